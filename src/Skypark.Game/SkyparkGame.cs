@@ -1,0 +1,29 @@
+using Skypark.Game.Scenes;
+using Skypark.Platform.Core;
+
+namespace Skypark.Game;
+
+/// <summary>Makes an engine that runs Skypark: its scenes, templates and fresh static state.</summary>
+public static class SkyparkGame
+{
+    public static Engine CreateEngine(PreferenceStore? prefs = null, GameLog? log = null, int? seed = null)
+    {
+        GameStatics.Reset();
+        var engine = new Engine(prefs, log, seed);
+        BuildTable.Register(engine);
+        TemplateTable.Register(engine);
+        return engine;
+    }
+}
+
+/// <summary>
+/// The static state the game keeps for the whole process (the picked level, single instances).
+/// A new engine in the same process (tests, a second run) starts it afresh: each piece of static
+/// state is put back here.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.UI;
+
+/// <summary>
+/// Small builders for screens, so scene builders read like the screen: a canvas, panels, labels and
+/// buttons named after the handler they call.
+/// </summary>
+public static class Ui
+{
+    public static GameObject Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go;
+    }
+
+    /// <summary>A full-screen background: the sky gradient, or a plain colour.</summary>
+    public static GameObject Backdrop(GameObject parent, string name = "Background", Color? color = null)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UIRect>().Fill();
+        var img = go.AddComponent<Image>();
+        if (color is { } c) { img.Color = c; img.Sprite = Theme.Square; }
+        else { img.Color = Theme.Background; img.Sprite = Theme.SkyGradient; }
+        return go;
+    }
+
+    public static GameObject Panel(GameObject parent, string name, float anchorX, float anchorY, float x, float y, float w, float h, Color? color = null, Sprite? sprite = null)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        var img = go.AddComponent<Image>();
+        img.Color = color ?? Theme.Panel;
+        img.Sprite = sprite ?? Theme.Rounded;
+        return go;
+    }
+
+    /// <summary>A dimmed full-screen layer that blocks clicks to what lies beneath (modal panels).</summary>
+    public static GameObject Shade(GameObject parent, string name)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UIRect>().Fill();
+        var img = go.AddComponent<Image>();
+        img.Color = Theme.Shade;
+        img.Sprite = Theme.Square;
+        return go;
+    }
+
+    public static Text Label(GameObject parent, string name, string text, float anchorX, float anchorY, float x, float y, float w, float h,
+        float size = Theme.BodySize, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        var t = go.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Color = color ?? Theme.Text;
+        t.Alignment = align;
+        return t;
+    }
+
+    /// <summary>A button named after its handler, with a label; the accent colour marks the main action.</summary>
+    public static Button Button(GameObject parent, string name, string label, float anchorX, float anchorY, float x, float y, float w, float h,
+        Action onClick, Color? color = null, float fontSize = Theme.BodySize, Color? textColor = null)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        var img = go.AddComponent<Image>();
+        img.Color = color ?? Theme.Accent;
+        img.Sprite = Theme.Pill;
+        var b = go.AddComponent<Button>();
+        b.OnClick.AddListener(onClick);
+        if (label.Length > 0)
+        {
+            var t = Label(go, "Label", label, 0.5f, 0.5f, 0, 0, w, h, fontSize, textColor ?? Theme.TextDark);
+            t.GameObject.GetComponent<UIRect>()!.Fill();
+        }
+        return b;
+    }
+
+    /// <summary>A small picture (icon) of a given shape.</summary>
+    public static Image Icon(GameObject parent, string name, Sprite sprite, float anchorX, float anchorY, float x, float y, float w, float h, Color color)
+    {
+        var go = parent.AddChild(name);
+        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A camera for screens without a 3D world, so the window is cleared to the theme colour.</summary>
+    public static Camera ScreenCamera()
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.LocalPosition = new Vector3(0, 1, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.Background = Theme.Background;
+        return cam;
+    }
+}

@@ -1,0 +1,461 @@
+using System.Numerics;
+
+namespace Skypark.Platform.Core;
+
+/// <summary>A system the engine advances once per fixed physics step (the physics world).</summary>
+public interface IPhysicsSystem
+{
+    /// <summary>Advances the simulation by one fixed step and delivers its contacts.</summary>
+    void Step(float dt);
+}
+
+/// <summary>A system the engine advances once a frame, after the timed sequences (tweens).</summary>
+public interface IFrameSystem
+{
+    void Advance(GameTime time);
+}
+
+/// <summary>
+/// The engine: objects, components and their moments, the frame loop, scenes, time, timed sequences,
+/// preferences, log, random numbers and templates. It runs without a window; a host feeds it input
+/// and frame times, and draws what it holds.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>The engine that static lookups of the game (single instances) search.</summary>
+    public static Engine? Current { get; private set; }
+
+    private readonly List<Component?> _live = new();
+    private readonly List<Component> _frameBuffer = new();
+    private readonly List<Component> _pendingFirstFrame = new();
+    private readonly List<Component> _firstFrameBuffer = new();
+    private readonly List<GameObject> _toDestroy = new();
+    private readonly List<Component> _componentsToDestroy = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<Action> _preFrame = new();
+    private int _liveHoles;
+    private int _constructionDepth;
+    private readonly List<GameObject> _constructed = new();
+    private float _physicsAccumulator;
+
+    public Engine(PreferenceStore? prefs = null, GameLog? log = null, int? seed = null)
+    {
+        Log = log ?? new GameLog();
+        Prefs = prefs ?? new PreferenceStore();
+        Random = new GameRandom(seed);
+        App = new AppControl(Log);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        Templates = new TemplateLibrary();
+        UI = new UI.UIEventSystem(this);
+        Current = this;
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public AppControl App { get; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public TemplateLibrary Templates { get; }
+    public IPhysicsSystem? Physics { get; set; }
+    /// <summary>Pointer and keyboard delivery to the UI.</summary>
+    public UI.UIEventSystem UI { get; }
+    /// <summary>Physics steps run in the last frame (at most <see cref="MaxPhysicsStepsPerFrame"/>).</summary>
+    public int LastPhysicsSteps { get; private set; }
+    public const int MaxPhysicsStepsPerFrame = 5;
+    /// <summary>Set while a full-screen view (an ad) holds the game suspended, the way a phone suspends an app.</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>Makes this engine the one static lookups search (tests that keep several engines).</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Adds a system advanced once a frame after the timed sequences.</summary>
+    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+    public T? GetFrameSystem<T>() where T : class, IFrameSystem => _frameSystems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Adds work run at the start of each frame's per-frame phase, before components (UI events).</summary>
+    public void AddPreFrame(Action action) => _preFrame.Add(action);
+
+    /// <summary>Starts the scene with build index 0, or the given one, at the next frame.</summary>
+    public void Start(string? scene = null)
+    {
+        if (scene is null) Scenes.LoadScene(0);
+        else
+        {
+            var def = Scenes.FindByIndexOrName(scene) ?? throw new ArgumentException($"No scene '{scene}' in the build");
+            Scenes.LoadScene(def.Name);
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame: scene load, physics steps, per-frame calls, timed sequences, tweens, destruction,
+    /// preference flush. <paramref name="dt"/> is the real time the frame took.
+    /// </summary>
+    public void Frame(float dt)
+    {
+        Current = this;
+        if (dt < 0 || float.IsNaN(dt)) dt = 0;
+        Time.Advance(Suspended ? 0 : dt);
+        Scenes.ApplyPendingLoad();
+
+        if (!Suspended)
+        {
+            RunPhysics(Time.DeltaTime);
+            UI.Process();
+            for (int i = 0; i < _preFrame.Count; i++) _preFrame[i]();
+            RunPendingFirstFrames();
+            RunFrameCalls();
+            Sequences.Resume();
+            for (int i = 0; i < _frameSystems.Count; i++) _frameSystems[i].Advance(Time);
+        }
+        FlushDestroyed();
+        Prefs.Flush();
+    }
+
+    private void RunPhysics(float scaledDt)
+    {
+        LastPhysicsSteps = 0;
+        if (scaledDt <= 0) return;
+        _physicsAccumulator += scaledDt;
+        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
+        {
+            if (LastPhysicsSteps == MaxPhysicsStepsPerFrame)
+            {
+                // A stalled frame: drop the backlog instead of spiralling into ever slower frames.
+                _physicsAccumulator = 0;
+                break;
+            }
+            _physicsAccumulator -= GameTime.FixedDeltaTime;
+            LastPhysicsSteps++;
+            Snapshot(_frameBuffer);
+            for (int i = 0; i < _frameBuffer.Count; i++)
+            {
+                var c = _frameBuffer[i];
+                if (c.IsEnabledState && !c.IsDestroyed) c.OnPhysicsStep();
+            }
+            Physics?.Step(GameTime.FixedDeltaTime);
+        }
+        if (_physicsAccumulator < 0) _physicsAccumulator = 0;
+    }
+
+    private void RunFrameCalls()
+    {
+        Snapshot(_frameBuffer);
+        for (int i = 0; i < _frameBuffer.Count; i++)
+        {
+            var c = _frameBuffer[i];
+            if (c.IsEnabledState && c.IsStarted && !c.IsDestroyed) c.OnFrame();
+        }
+        _frameBuffer.Clear();
+    }
+
+    private void Snapshot(List<Component> buffer)
+    {
+        if (_liveHoles > 64 && _liveHoles > _live.Count / 4) CompactLive();
+        buffer.Clear();
+        for (int i = 0; i < _live.Count; i++)
+            if (_live[i] is { } c) buffer.Add(c);
+    }
+
+    private void CompactLive()
+    {
+        int w = 0;
+        for (int r = 0; r < _live.Count; r++)
+        {
+            if (_live[r] is { } c) { c.LiveIndex = w; _live[w++] = c; }
+        }
+        _live.RemoveRange(w, _live.Count - w);
+        _liveHoles = 0;
+    }
+
+    /// <summary>Every enabled component on an active object, in the order they were enabled.</summary>
+    public IEnumerable<Component> LiveComponents()
+    {
+        foreach (var c in _live) if (c is not null) yield return c;
+    }
+
+    internal void RunPendingFirstFrames()
+    {
+        while (_pendingFirstFrame.Count > 0)
+        {
+            _firstFrameBuffer.Clear();
+            _firstFrameBuffer.AddRange(_pendingFirstFrame);
+            _pendingFirstFrame.Clear();
+            foreach (var c in _firstFrameBuffer)
+            {
+                if (c.IsStarted || c.IsDestroyed) continue;
+                if (!c.IsEnabledState) continue; // started when next enabled
+                c.IsStarted = true;
+                c.OnFirstFrame();
+            }
+        }
+        _firstFrameBuffer.Clear();
+    }
+
+    // ---- lifecycle ----
+
+    internal void BeginConstruction() => _constructionDepth++;
+
+    /// <summary>Ends a construction bracket; the caller activates the built trees itself.</summary>
+    internal void EndConstructionDeferred()
+    {
+        _constructionDepth--;
+        if (_constructionDepth == 0) _constructed.Clear();
+    }
+
+    internal bool IsConstructing => _constructionDepth > 0;
+
+    internal void ComponentAdded(Component c)
+    {
+        if (IsConstructing) return;
+        if (c.GameObject.ActiveInHierarchy && IsLoaded(c.GameObject)) Activate(c);
+    }
+
+    private bool IsLoaded(GameObject go) => go.Scene == Scenes.Active || go.Scene == Scenes.Persistent;
+
+    internal void HierarchyActivityChanged(GameObject go, bool wasActive)
+    {
+        if (IsConstructing || !IsLoaded(go)) return;
+        bool now = go.ActiveInHierarchy;
+        if (now == wasActive) return;
+        if (now) ActivateTree(go);
+        else DeactivateTree(go);
+    }
+
+    internal void ActivateTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!go.ActiveInHierarchy) return; // a handler switched it off again
+            Activate(comps[i]);
+        }
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) ActivateTree(children[i]);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            c.OnCreated();
+        }
+        if (c.Enabled && !c.IsEnabledState && c.GameObject.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.IsEnabledState = true;
+        c.LiveIndex = _live.Count;
+        _live.Add(c);
+        if (!c.IsStarted) _pendingFirstFrame.Add(c);
+        c.OnEnabled();
+    }
+
+    private void Disable(Component c)
+    {
+        c.IsEnabledState = false;
+        if (c.LiveIndex >= 0 && c.LiveIndex < _live.Count && _live[c.LiveIndex] == c)
+        {
+            _live[c.LiveIndex] = null;
+            _liveHoles++;
+        }
+        c.LiveIndex = -1;
+        c.OnDisabled();
+    }
+
+    internal void DeactivateTree(GameObject go)
+    {
+        go.ActivationEpoch++;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].IsEnabledState) Disable(comps[i]);
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) DeactivateTree(children[i]);
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (!c.IsCreated || c.IsDestroyed || IsConstructing) return;
+        if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsEnabledState) Enable(c);
+        else if (!c.Enabled && c.IsEnabledState) Disable(c);
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed || _toDestroy.Contains(go)) return;
+        _toDestroy.Add(go);
+    }
+
+    /// <summary>Destroys a component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        _componentsToDestroy.Add(c);
+    }
+
+    private void FlushDestroyed()
+    {
+        while (_toDestroy.Count > 0 || _componentsToDestroy.Count > 0)
+        {
+            for (int i = 0; i < _componentsToDestroy.Count; i++) DestroyComponentNow(_componentsToDestroy[i]);
+            _componentsToDestroy.Clear();
+            for (int i = 0; i < _toDestroy.Count; i++) DestroyImmediate(_toDestroy[i]);
+            _toDestroy.Clear();
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsEnabledState) Disable(c);
+        c.IsDestroyed = true;
+        if (c.IsCreated) c.OnDestroyed();
+        c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>Destroys an object and its children now: disabled, then destroyed calls.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.ActiveInHierarchy) DeactivateTree(go);
+        MarkDestroyed(go);
+        go.DetachForDestroy();
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c.IsEnabledState) Disable(c);
+            c.IsDestroyed = true;
+            if (c.IsCreated) c.OnDestroyed();
+        }
+        foreach (var child in go.Children.ToArray()) MarkDestroyed(child);
+    }
+
+    // ---- templates and copies ----
+
+    /// <summary>Builds a fresh object tree from a template, placed in the world, optionally under a parent (local values kept).</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        BeginConstruction();
+        GameObject root;
+        try { root = template.Build(this); }
+        finally { EndConstructionDeferred(); }
+        root.Name = template.Name + "(Clone)";
+        return Place(root, position, rotation, parent);
+    }
+
+    /// <summary>Copies an existing object with its children and components; references inside the copied tree point at the copies.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        BeginConstruction();
+        GameObject root;
+        try { root = ObjectCopier.Copy(original, this); }
+        finally { EndConstructionDeferred(); }
+        root.Name = original.Name + "(Clone)";
+        return Place(root, position, rotation, parent);
+    }
+
+    private GameObject Place(GameObject root, Vector3 position, Quaternion rotation, GameObject? parent)
+    {
+        BeginConstruction();
+        try
+        {
+            root.Transform.LocalPosition = position;
+            root.Transform.LocalRotation = rotation;
+            if (parent is not null) root.SetParent(parent);
+        }
+        finally { EndConstructionDeferred(); }
+        if (IsLoaded(root)) ActivateTree(root);
+        return root;
+    }
+
+    // ---- lookups: active objects of loaded scenes ----
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in Scenes.LoadedRoots())
+            if (FindIn(root, o => o.Name == name) is { } found) return found;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in Scenes.LoadedRoots())
+            if (FindIn(root, o => o.Tag == tag) is { } found) return found;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var root in Scenes.LoadedRoots()) CollectIn(root, o => o.Tag == tag, list);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in Scenes.LoadedRoots())
+            if (root.GetComponentInChildren<T>(includeInactive) is { } t) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in Scenes.LoadedRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>Every object of the loaded scenes, active or not, depth first.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<GameObject>();
+        foreach (var root in Scenes.LoadedRoots().Reverse()) stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    private static GameObject? FindIn(GameObject o, Func<GameObject, bool> match)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (match(o)) return o;
+        foreach (var c in o.Children)
+            if (FindIn(c, match) is { } f) return f;
+        return null;
+    }
+
+    private static void CollectIn(GameObject o, Func<GameObject, bool> match, List<GameObject> list)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (match(o)) list.Add(o);
+        foreach (var c in o.Children) CollectIn(c, match, list);
+    }
+
+    /// <summary>Destroys every object, so that their destroyed calls run, and lets go of static lookups.</summary>
+    public void Dispose()
+    {
+        foreach (var root in Scenes.LoadedRoots().ToArray()) DestroyImmediate(root);
+        Prefs.Flush();
+        if (Current == this) Current = null;
+    }
+}

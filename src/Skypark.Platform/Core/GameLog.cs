@@ -1,0 +1,67 @@
+namespace Skypark.Platform.Core;
+
+public enum LogLevel { Info, Warning, Error }
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>The engine's log: one line per call, sent to every sink.</summary>
+public sealed class GameLog
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly object _gate = new();
+
+    public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
+    public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Info(int number) => Write(LogLevel.Info, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void Write(LogLevel level, string message)
+    {
+        // A line is one line: embedded breaks would let one call look like two.
+        if (message.Contains('\n') || message.Contains('\r'))
+            message = message.Replace("\r", "\\r").Replace("\n", "\\n");
+        lock (_gate)
+            foreach (var sink in _sinks) sink.Write(level, message);
+    }
+}
+
+/// <summary>Keeps every line in memory, for tests.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries { get { lock (_lines) return _lines.ToArray(); } }
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.Select(l => l.Message).ToArray(); } }
+    public void Write(LogLevel level, string message) { lock (_lines) _lines.Add((level, message)); }
+    public void Clear() { lock (_lines) _lines.Clear(); }
+}
+
+/// <summary>Writes each line as it is, to a text writer (standard output for "--log -").</summary>
+public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        writer.WriteLine(message);
+        writer.Flush();
+    }
+}
+
+/// <summary>Appends lines to a file; warnings and errors carry their level so they stand out.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+    public FileLogSink(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+    public void Write(LogLevel level, string message) =>
+        _writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+    public void Dispose() => _writer.Dispose();
+}

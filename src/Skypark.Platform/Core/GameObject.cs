@@ -1,0 +1,170 @@
+namespace Skypark.Platform.Core;
+
+/// <summary>
+/// An object of a scene: a name, a tag, its own active flag, ordered children, a transform and
+/// components. Active in the hierarchy means itself and every parent active.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private GameObject? _parent;
+
+    /// <summary>Creates an object as a root of the scene being built, or of the active scene.</summary>
+    public GameObject(string name) : this(name, Engine.Current ?? throw new InvalidOperationException("No engine is running")) { }
+
+    public GameObject(string name, Engine engine)
+    {
+        Name = name;
+        Engine = engine;
+        Transform = new Transform(this);
+        Scene = engine.Scenes.SceneForNewObjects;
+        Scene.AddRoot(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Engine Engine { get; }
+    public Transform Transform { get; }
+    public Scene Scene { get; internal set; }
+    public GameObject? Parent => _parent;
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+    public bool IsDestroyed { get; internal set; }
+    /// <summary>Changes each time the object leaves the active hierarchy; timed sequences end with it.</summary>
+    internal int ActivationEpoch;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o._parent)
+                if (!o._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        Engine.HierarchyActivityChanged(this, was);
+    }
+
+    /// <summary>Makes this object a child of <paramref name="parent"/> (null: a root), keeping its world placement unless told otherwise.</summary>
+    public void SetParent(GameObject? parent, bool keepWorldPosition = false)
+    {
+        if (parent == _parent || parent == this) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'");
+        bool was = ActiveInHierarchy;
+        var worldPos = Transform.Position;
+        var worldRot = Transform.Rotation;
+        if (_parent is not null) _parent._children.Remove(this);
+        else Scene.RemoveRoot(this);
+        _parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            SetSceneRecursive(parent.Scene);
+        }
+        else Scene.AddRoot(this);
+        if (keepWorldPosition) { Transform.Position = worldPos; Transform.Rotation = worldRot; }
+        else Transform.LocalPosition = Transform.LocalPosition; // parent changed: world placement moved
+        Engine.HierarchyActivityChanged(this, was);
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in _children) c.SetSceneRecursive(scene);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent is not null) _parent._children.Remove(this);
+        else Scene.RemoveRoot(this);
+        _parent = null;
+    }
+
+    public GameObject AddChild(string name)
+    {
+        var child = new GameObject(name, Engine);
+        child.SetParent(this);
+        return child;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.GameObject is not null) throw new InvalidOperationException("A component belongs to one object");
+        component.GameObject = this;
+        _components.Add(component);
+        Engine.ComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (GetComponent<T>() is { } own) return own;
+        foreach (var c in _children)
+            if (c.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var c in _children) c.CollectInChildren(list, includeInactive);
+    }
+
+    public GameObject? FindChild(string name)
+    {
+        foreach (var c in _children) if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
+    public GameObject? FindDescendant(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            if (c.FindDescendant(name) is { } d) return d;
+        }
+        return null;
+    }
+
+    public int SiblingIndex => _parent is null ? Scene.IndexOfRoot(this) : _parent._children.IndexOf(this);
+
+    public override string ToString() => Name;
+}
