@@ -12,6 +12,7 @@ public static class SkyparkGame
         var engine = new Engine(prefs, log, seed);
         BuildTable.Register(engine);
         TemplateTable.Register(engine);
+        Platform.Tweening.TweenSystem.For(engine);
         return engine;
     }
 }
