@@ -26,5 +26,7 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        Flow.LevelSelectionHandler.levelNo = 0;
+        Ads.AdManager.ForgetInstance();
     }
 }

@@ -1,15 +1,62 @@
+using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>Scene 11: the eight-level screen, one button for each screen of the build, and the row of progress locks.</summary>
 public static class ExtrasScene
 {
+    private static readonly string[] Buttons =
+    [
+        "1   LEVEL SELECT",
+        "2   GAMEPLAY",
+        "3   TITLE  (01_Title)",
+        "4   STAGE LIST  (03_Stage)",
+        "5   COMPLETE  (05_Complete)",
+        "6   LOGIN",
+        "7   SETTINGS",
+        "8   FOUR-VEHICLE GARAGE",
+    ];
+
+    private const int LockImages = 10;
+
     public static void Build(Engine engine)
     {
         Ui.ScreenCamera();
+        var screens = new GameObject("levels").AddComponent<levels>();
+        var progress = new GameObject("code").AddComponent<code>();
+        var extras = new GameObject("ExtrasMenu").AddComponent<ExtrasMenu>();
+
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "Extras", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        Ui.Label(canvas, "Title", "EXTRAS", 0.5f, 0f, 0, 64, 700, 64, Theme.HeadingSize).Shadow = true;
+        var back = Ui.Button(canvas, "back", "", 0f, 0f, 70, 64, 76, 76, extras.back, Theme.BackgroundLight);
+        back.GetComponent<Image>()!.Sprite = Theme.Circle;
+        Ui.Icon(back.GameObject, "Arrow", Theme.ArrowLeft, 0.5f, 0.5f, 0, 0, 36, 36, Theme.Text);
+
+        var panel = Ui.Panel(canvas, "Screens", 0.5f, 0f, 0, 330, 1040, 340);
+        Action[] handlers = [screens.level1, screens.level2, screens.level3, screens.level4, screens.level5, screens.level6, screens.level7, screens.level8];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            float x = i % 2 == 0 ? -250 : 250, y = 50 + (i / 2) * 80;
+            var button = Ui.Button(panel, $"level{i + 1}", Buttons[i], 0.5f, 0f, x, y, 470, 62, handlers[i],
+                i < 2 ? Theme.Accent : Theme.BackgroundLight, Theme.SmallSize, i < 2 ? Theme.TextDark : Theme.Text);
+            button.GetComponent<Image>()!.Sprite = Theme.Rounded;
+        }
+
+        Ui.Label(canvas, "ProgressTitle", "PROGRESS STARS", 0.5f, 0f, 0, 540, 700, 40, Theme.BodySize, Theme.Text);
+        var row = Ui.Panel(canvas, "Progress", 0.5f, 0f, 0, 620, 1040, 96, Theme.Panel, Theme.Pill);
+        for (int i = 0; i < LockImages; i++)
+        {
+            float x = -450 + i * 100;
+            Ui.Icon(row, $"Star{i + 1}", Theme.Star, 0.5f, 0.5f, x, 0, 60, 60, Theme.Coin);
+            var lockImage = Ui.Panel(row, $"Lock{i + 1}", 0.5f, 0.5f, x, 0, 72, 72, Theme.LockShade, Theme.Circle);
+            lockImage.GetComponent<Image>()!.RaycastTarget = false;
+            Ui.Icon(lockImage, "LockIcon", Theme.Lock, 0.5f, 0.5f, 0, 0, 30, 36, Theme.TextDim);
+            progress.images.Add(lockImage);
+        }
+        Ui.Label(canvas, "ProgressHint", "Each level won after the first opens a star", 0.5f, 1f, 0, -22, 900, 30, Theme.SmallSize, Theme.TextDim);
     }
 }

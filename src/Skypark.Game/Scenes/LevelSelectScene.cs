@@ -1,15 +1,59 @@
+using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>Scene 3: fifty numbered level buttons in ten columns, each under a lock until progress reaches it.</summary>
 public static class LevelSelectScene
 {
+    private const int Columns = 10, Rows = 5;
+    private const float TileWidth = 96, TileHeight = 80, Gap = 16, GridTop = 168;
+
     public static void Build(Engine engine)
     {
         Ui.ScreenCamera();
+        var handler = new GameObject("LevelSelectionHandler").AddComponent<LevelSelectionHandler>();
+
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "LevelSelect", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        Ui.Label(canvas, "Title", "SELECT LEVEL", 0.5f, 0f, 0, 64, 700, 64, Theme.HeadingSize).Shadow = true;
+
+        var back = Ui.Button(canvas, "back", "", 0f, 0f, 70, 64, 76, 76, handler.back, Theme.BackgroundLight);
+        back.GetComponent<Image>()!.Sprite = Theme.Circle;
+        Ui.Icon(back.GameObject, "Arrow", Theme.ArrowLeft, 0.5f, 0.5f, 0, 0, 36, 36, Theme.Text);
+
+        var coins = Ui.Panel(canvas, "Coins", 1f, 0f, -140, 64, 220, 60, Theme.Panel, Theme.Pill);
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0f, 0.5f, 34, 0, 40, 40, Theme.Coin);
+        var balance = Ui.Label(coins, "Balance", "0", 0f, 0.5f, 130, 0, 140, 44, Theme.BodySize, Theme.Coin, TextAlign.Right);
+        coins.AddComponent<CoinBalance>().Label = balance;
+
+        var grid = canvas.AddChild("Levels");
+        grid.AddComponent<UIRect>().Fill();
+        float left = (UILayout.CanvasWidth - (Columns * TileWidth + (Columns - 1) * Gap)) / 2;
+        for (int level = 1; level <= Columns * Rows; level++)
+        {
+            int col = (level - 1) % Columns, row = (level - 1) / Columns;
+            float x = left + col * (TileWidth + Gap) + TileWidth / 2;
+            float y = GridTop + row * (TileHeight + Gap) + TileHeight / 2;
+            var tile = Ui.Button(grid, LevelSelectionHandler.ButtonName(level), level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                0f, 0f, x, y, TileWidth, TileHeight, handler.HandlerFor(level), Theme.Accent, Theme.HeadingSize);
+            tile.GetComponent<Image>()!.Sprite = Theme.Rounded;
+
+            // The lock shows progress without blocking the button: a fresh game locks every tile, level 1 too.
+            var lockOverlay = Ui.Panel(tile.GameObject, "Lock", 0.5f, 0.5f, 0, 0, TileWidth, TileHeight, Theme.LockShade, Theme.Rounded);
+            lockOverlay.GetComponent<Image>()!.RaycastTarget = false;
+            Ui.Icon(lockOverlay, "LockIcon", Theme.Lock, 0.5f, 0.5f, 0, 0, 34, 40, Theme.Text);
+            handler.LockLevel.Add(lockOverlay);
+        }
+
+        Ui.Label(canvas, "Hint", "Park in the bay to unlock the next level", 0.5f, 1f, 0, -44, 900, 34, Theme.SmallSize, Theme.TextDim);
+
+        var loadingPanel = Ui.Canvas("Loading", sortOrder: 10);
+        Ui.Shade(loadingPanel, "Shade");
+        Ui.Label(loadingPanel, "LoadingText", "LOADING", 0.5f, 0.5f, 0, 0, 600, 80, Theme.TitleSize).Shadow = true;
+        loadingPanel.SetActive(false);
+        handler.Loading = loadingPanel;
     }
 }

@@ -1,15 +1,38 @@
+using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>Scene 1: the game's name, play, more games, extras, settings and quit, and the quit dialog.</summary>
 public static class MainMenuScene
 {
     public static void Build(Engine engine)
     {
         Ui.ScreenCamera();
+        var menu = new GameObject("Main_menu").AddComponent<Main_menu>();
+
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "MainMenu", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        Ui.Road(canvas);
+        Ui.GameTitle(canvas, 0.17f, 104);
+        Ui.Label(canvas, "Subtitle", "FIFTY LEVELS   -   EIGHT VEHICLES   -   ONE PARKING BAY", 0.5f, 0.28f, 0, 0, 1000, 36, Theme.SmallSize, Theme.TextDim);
+
+        Ui.Button(canvas, "playGame", "PLAY", 0.5f, 0.42f, 0, 0, 380, 84, menu.playGame, Theme.Accent, Theme.HeadingSize);
+        Ui.Button(canvas, "more", "MORE GAMES", 0.5f, 0.55f, 0, 0, 320, 60, menu.more, Theme.Secondary);
+        Ui.Button(canvas, "extras", "EXTRAS", 0.5f, 0.645f, -84, 0, 152, 56, menu.extras, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "settings", "SETTINGS", 0.5f, 0.645f, 84, 0, 152, 56, menu.settings, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "Quit", "QUIT", 0.5f, 0.74f, 0, 0, 220, 52, menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
+
+        // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
+        var escape = Ui.Canvas("Escape", sortOrder: 10);
+        Ui.Shade(escape, "Shade");
+        var dialog = Ui.Panel(escape, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300);
+        Ui.Label(dialog, "Question", "Leave Skypark?", 0.5f, 0f, 0, 70, 500, 56, Theme.HeadingSize);
+        Ui.Label(dialog, "Note", "Your coins and levels are saved.", 0.5f, 0f, 0, 128, 500, 36, Theme.SmallSize, Theme.TextDim);
+        Ui.Button(dialog, "yes", "QUIT", 0.5f, 1f, -120, -70, 200, 64, menu.yes, Theme.Danger, Theme.BodySize, Theme.Text);
+        Ui.Button(dialog, "no", "STAY", 0.5f, 1f, 120, -70, 200, 64, menu.no, Theme.Accent);
+        escape.SetActive(false);
+        menu.Escape = escape;
     }
 }

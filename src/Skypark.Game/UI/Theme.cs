@@ -21,6 +21,8 @@ public static class Theme
     public static readonly Color TextDark = Color.FromHex("14213D");
     public static readonly Color Shade = new(0, 0, 0, 0.6f);
     public static readonly Color Coin = Color.FromHex("FFD23F");
+    public static readonly Color Asphalt = Color.FromHex("2B2D42");
+    public static readonly Color LockShade = Color.FromHex("0B1226D0");
 
     public static readonly Sprite Rounded = new("rounded", SpriteShape.RoundedRectangle, 0.35f);
     public static readonly Sprite Pill = new("pill", SpriteShape.RoundedRectangle, 1f);
@@ -29,6 +31,7 @@ public static class Theme
     public static readonly Sprite Lock = new("lock", SpriteShape.Lock);
     public static readonly Sprite Star = new("star", SpriteShape.Star);
     public static readonly Sprite CoinIcon = new("coin", SpriteShape.Coin);
+    public static readonly Sprite ArrowLeft = new("arrow-left", SpriteShape.ArrowLeft);
     public static readonly Sprite SkyGradient = new("sky", SpriteShape.Gradient, 0, Color.FromHex("355C9A"));
 
     public const float TitleSize = 64, HeadingSize = 40, BodySize = 28, SmallSize = 22;

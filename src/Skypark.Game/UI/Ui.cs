@@ -102,4 +102,23 @@ public static class Ui
         cam.Background = Theme.Background;
         return cam;
     }
+
+    /// <summary>A road along the bottom of a menu screen: a kerb, asphalt and dashed lane markings.</summary>
+    public static GameObject Road(GameObject parent, float height = 120)
+    {
+        var road = Panel(parent, "Road", 0.5f, 1f, 0, -height / 2, UILayout.CanvasWidth, height, Theme.Asphalt, Theme.Square);
+        road.GetComponent<Image>()!.RaycastTarget = false;
+        Icon(road, "Kerb", Theme.Square, 0.5f, 0f, 0, 4, UILayout.CanvasWidth, 8, Theme.Accent);
+        for (int i = 0; i < 8; i++)
+            Icon(road, $"Marking{i + 1}", Theme.Square, 0f, 0.55f, 80 + i * 160, 0, 90, 8, Theme.TextDim.WithAlpha(0.7f));
+        return road;
+    }
+
+    /// <summary>The game's name as a screen's heading, with a shadow so it reads over any background.</summary>
+    public static Text GameTitle(GameObject parent, float anchorY, float size)
+    {
+        var title = Label(parent, "Title", "SKYPARK", 0.5f, anchorY, 0, 0, 1000, size * 1.3f, size, Theme.Accent);
+        title.Shadow = true;
+        return title;
+    }
 }

@@ -1,0 +1,13 @@
+namespace Skypark.Game.Ads;
+
+/// <summary>Where the banner sits on the screen, numbered as the banner network numbers them.</summary>
+public enum BannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

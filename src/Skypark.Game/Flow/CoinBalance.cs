@@ -1,0 +1,16 @@
+using System.Globalization;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>Shows the player's coins ("score") on a screen that does not change them.</summary>
+public sealed class CoinBalance : Component
+{
+    public Text? Label;
+
+    protected override void OnFirstFrame()
+    {
+        if (Label is not null) Label.Value = Engine.Prefs.GetInt("score").ToString("N0", CultureInfo.InvariantCulture);
+    }
+}

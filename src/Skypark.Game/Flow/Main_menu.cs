@@ -1,0 +1,37 @@
+using Skypark.Game.Ads;
+using Skypark.Game.Scenes;
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>The main menu: play, more games, extras, settings, and quitting through a confirmation dialog.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+public sealed class Main_menu : Component
+{
+    /// <summary>The quit-confirmation dialog, hidden until <see cref="Quit"/>.</summary>
+    public GameObject? Escape;
+
+    public const int ExtrasScene = 11, SettingsScene = 9;
+
+    public void playGame() => Engine.Scenes.LoadScene(BuildTable.Garage);
+
+    public void more() => Engine.App.OpenUrl(BuildSettings.MoreGamesUrl);
+
+    public void Quit()
+    {
+        Escape?.SetActive(true);
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    public void yes() => Engine.App.Quit();
+
+    public void no()
+    {
+        Escape?.SetActive(false);
+        Engine.Time.TimeScale = 1;
+    }
+
+    public void extras() => Engine.Scenes.LoadScene(ExtrasScene);
+
+    public void settings() => Engine.Scenes.LoadScene(SettingsScene);
+}

@@ -1,0 +1,22 @@
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>The lock-image display: hides one lock image fewer than the levels unlocked.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+#pragma warning disable CS8981 // the game's rules name this component in lower case
+public sealed class code : Component
+#pragma warning restore CS8981
+{
+    /// <summary>Lock images in order.</summary>
+    public List<GameObject> images = new();
+
+    private int a;
+
+    protected override void OnFirstFrame()
+    {
+        Engine.Time.TimeScale = 1;
+        a = Engine.Prefs.GetInt("levels");
+        for (int i = 0; i + 2 <= a && i < images.Count; i++) images[i]?.SetActive(false);
+    }
+}

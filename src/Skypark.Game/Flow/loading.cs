@@ -1,0 +1,28 @@
+using System.Collections;
+using Skypark.Game.Ads;
+using Skypark.Game.Scenes;
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>The loading screen: the banner and a first ad request, then the main menu after 2 seconds.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+#pragma warning disable CS8981 // the game's rules name this component in lower case
+public sealed class loading : Component
+#pragma warning restore CS8981
+{
+    public const float Duration = 2f;
+
+    protected override void OnFirstFrame()
+    {
+        StartSequence(OpenMainMenu());
+        AdManager.Instance?.ShowBanner();
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    private IEnumerator OpenMainMenu()
+    {
+        yield return Wait.Seconds(Duration);
+        Engine.Scenes.LoadScene(BuildTable.MainMenu);
+    }
+}

@@ -1,0 +1,83 @@
+using Skypark.Game.Ads;
+using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
+
+namespace Skypark.Tests.Game.Flow;
+
+public class LevelSelectTests
+{
+    [Theory]
+    [InlineData("Level01", 1, true)]
+    [InlineData("Level02", 2, true)]
+    [InlineData("Level03", 3, true)]
+    [InlineData("Level04", 4, false)]
+    [InlineData("Level07", 7, false)]
+    [InlineData("Level50", 50, false)]
+    public void ALevelButtonPicksItsLevelAndLoadsTheGameplayScene(string button, int level, bool showsLoading)
+    {
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString());
+
+        game.Click(button);
+
+        Assert.Equal(showsLoading, game.FindAny("Loading").ActiveSelf);
+        Assert.Equal(level, LevelSelectionHandler.levelNo);
+        Assert.Equal(BuildTable.LevelSelect, game.SceneIndex);
+        game.Frame();
+        Assert.Equal(BuildTable.GamePlay, game.SceneIndex);
+        Assert.Equal(level, LevelSelectionHandler.levelNo);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 5)]
+    [InlineData(51, 50)]
+    [InlineData(-2, 0)]
+    public void TheFirstLevelsValueLockOverlaysAreHidden(int levels, int hidden)
+    {
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", levels));
+        var locks = game.Engine.FindObjectOfType<LevelSelectionHandler>()!.LockLevel;
+
+        Assert.Equal(50, locks.Count);
+        Assert.All(locks.Take(hidden), l => Assert.False(l.ActiveSelf));
+        Assert.All(locks.Skip(hidden), l => Assert.True(l.ActiveSelf));
+        Assert.Contains(levels.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Log.Lines);
+    }
+
+    [Fact]
+    public void TheScreenShowsFiftyNumberedButtonsAndTheCoinBalance()
+    {
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("score", 12000));
+
+        for (int level = 1; level <= 50; level++)
+            Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                game.Find($"Level{level:00}").FindChild("Label")!.GetComponent<Skypark.Platform.UI.Text>()!.Value);
+        Assert.Equal("12,000", game.Find("Balance").GetComponent<Skypark.Platform.UI.Text>()!.Value);
+    }
+
+    [Fact]
+    public void BackGoesToTheGarageAndAsksForTheNextTurn()
+    {
+        using var game = TestGame.Start();
+        game.Engine.Scenes.LoadScene(BuildTable.LevelSelect);
+        game.Frame();
+        game.Log.Clear();
+
+        game.Click("back");
+        game.Frame();
+
+        Assert.Equal(BuildTable.Garage, game.SceneIndex);
+        Assert.Equal(new[] { "1", "FACEBOOKINTERSTITIAL" }, game.Log.Lines.Where(l => l != "initialize called...").ToArray());
+        Assert.NotNull(AdManager.Instance);
+    }
+
+    [Fact]
+    public void BackWithoutAnAdManagerStillGoesToTheGarage()
+    {
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString());
+
+        game.Click("back");
+        game.Frame();
+
+        Assert.Equal(BuildTable.Garage, game.SceneIndex);
+    }
+}
