@@ -13,6 +13,8 @@ public static class SkyparkGame
         BuildTable.Register(engine);
         TemplateTable.Register(engine);
         Platform.Tweening.TweenSystem.For(engine);
+        Flow.GameSettings.Load(engine);
+        Content.Sounds.Register(engine);
         return engine;
     }
 }
@@ -28,5 +30,6 @@ public static class GameStatics
     {
         Flow.LevelSelectionHandler.levelNo = 0;
         Ads.AdManager.ForgetInstance();
+        Flow.GameSettings.Reset();
     }
 }

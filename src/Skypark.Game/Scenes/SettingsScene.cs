@@ -1,15 +1,92 @@
+using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>Settings: sound on the left, the switches under it, the controls on the right.</summary>
 public static class SettingsScene
 {
+    private const float PanelWidth = 580, PanelHeight = 580, PanelY = 30, PanelX = 315;
+    private const float RowLeft = -PanelWidth / 2 + 40, SliderWidth = 500;
+
     public static void Build(Engine engine)
     {
         Ui.ScreenCamera();
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "Settings", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        var menu = canvas.AddComponent<SettingsMenu>();
+        Ui.Label(canvas, "Title", "Settings", 0.5f, 0, 0, 48, 600, 70, Theme.HeadingSize + 8);
+
+        // Sound and switches
+        var sound = Ui.Panel(canvas, "SoundPanel", 0.5f, 0.5f, -PanelX, PanelY, PanelWidth, PanelHeight);
+        Heading(sound, "SoundHeading", "Sound");
+        menu.masterSlider = VolumeSlider(sound, "MasterVolume", "Master", -190, menu.MasterVolumeChange, out menu.masterValue);
+        menu.masterBar = MasterBar(sound, menu.masterSlider);
+        menu.effectsSlider = VolumeSlider(sound, "EffectsVolume", "Effects", -75, menu.EffectsVolumeChange, out menu.effectsValue);
+        menu.musicSlider = VolumeSlider(sound, "MusicVolume", "Music", 5, menu.MusicVolumeChange, out menu.musicValue);
+        var muted = Ui.Label(sound, "MutedNote", "Sound is off for this run", 0.5f, 0.5f, 0, 68, SliderWidth, 30, Theme.SmallSize, Theme.Accent);
+        menu.mutedNote = muted;
+        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen", 125, menu.ToggleFullScreen);
+        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 190, menu.ToggleCamera);
+        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 255, menu.ToggleNoAds);
+
+        // Controls
+        var controls = Ui.Panel(canvas, "ControlsPanel", 0.5f, 0.5f, PanelX, PanelY, PanelWidth, PanelHeight);
+        Heading(controls, "ControlsHeading", "Controls");
+        Ui.Label(controls, "ControlsHint", "Click a key, then press the new one", 0.5f, 0.5f, 0, -212, SliderWidth, 30, Theme.SmallSize, Theme.TextDim);
+        for (int i = 0; i < GameSettings.Actions.Count; i++)
+        {
+            var action = GameSettings.Actions[i];
+            float y = -168 + i * 45;
+            Ui.Label(controls, $"Action_{action}", GameSettings.Label(action), 0.5f, 0.5f, RowLeft + 150, y, 300, 40, Theme.BodySize - 2, align: TextAlign.Left);
+            var key = Ui.Button(controls, $"Rebind_{action}", "", 0.5f, 0.5f, 160, y, 200, 38, () => menu.Rebind(action), Theme.BackgroundLight);
+            menu.keyLabels.Add(Ui.Label(key.GameObject, "Key", "", 0.5f, 0.5f, 0, 0, 200, 38, Theme.BodySize - 4));
+        }
+        Ui.Button(controls, "DefaultControls", "Default keys", 0.5f, 0.5f, 0, 250, 260, 50, menu.DefaultControls, Theme.Secondary, Theme.BodySize - 4);
+
+        Ui.Button(canvas, "Back", "Back", 0, 0, 110, 48, 170, 58, menu.Back);
+    }
+
+    private static void Heading(GameObject panel, string name, string text) =>
+        Ui.Label(panel, name, text, 0.5f, 0.5f, 0, -250, PanelWidth - 80, 50, Theme.HeadingSize, Theme.Accent, TextAlign.Left);
+
+    /// <summary>A volume row: its name and value above, the slider (0 to 1) below.</summary>
+    private static Slider VolumeSlider(GameObject panel, string name, string label, float y, Action<float> onChange, out Text value)
+    {
+        Ui.Label(panel, name + "Label", label, 0.5f, 0.5f, RowLeft + 150, y, 300, 36, Theme.BodySize, align: TextAlign.Left);
+        value = Ui.Label(panel, name + "Value", "", 0.5f, 0.5f, SliderWidth / 2 - 60, y, 120, 36, Theme.BodySize, Theme.TextDim, TextAlign.Right);
+        var go = panel.AddChild(name);
+        go.AddComponent<UIRect>().At(0.5f, 0.5f, 0, y + 40, SliderWidth, 26);
+        var slider = go.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        slider.FillColor = Theme.Accent;
+        slider.TrackColor = Theme.BackgroundLight;
+        slider.OnValueChanged.AddListener(onChange);
+        return slider;
+    }
+
+    /// <summary>A drag bar under the master slider that sets it too.</summary>
+    private static ScrollBar MasterBar(GameObject panel, Slider master)
+    {
+        var go = panel.AddChild("MasterVolumeBar");
+        go.AddComponent<UIRect>().At(0.5f, 0.5f, 0, -115, SliderWidth, 16);
+        var bar = go.AddComponent<ScrollBar>();
+        bar.HandleSize = 0.12f;
+        var control = go.AddComponent<VolumeBarControl>();
+        control.slider = master;
+        control.scrollbar = bar;
+        bar.OnValueChanged.AddListener(_ => control.ScrollBarValueChange());
+        return bar;
+    }
+
+    /// <summary>A switch row: its name on the left, a button showing its state on the right.</summary>
+    private static Text Switch(GameObject panel, string name, string label, float y, Action onClick)
+    {
+        Ui.Label(panel, name + "Label", label, 0.5f, 0.5f, RowLeft + 150, y, 300, 44, Theme.BodySize, align: TextAlign.Left);
+        var button = Ui.Button(panel, name, "", 0.5f, 0.5f, 160, y, 200, 48, onClick);
+        return Ui.Label(button.GameObject, "State", "", 0.5f, 0.5f, 0, 0, 200, 48, Theme.BodySize - 2, Theme.TextDark);
     }
 }

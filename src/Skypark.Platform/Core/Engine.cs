@@ -61,6 +61,8 @@ public sealed class Engine : IDisposable
     public SequenceRunner Sequences { get; }
     public TemplateLibrary Templates { get; }
     public IPhysicsSystem? Physics { get; set; }
+    /// <summary>Sound; silent until a host with a sound device swaps in its own.</summary>
+    public IAudioService Audio { get; set; } = new SilentAudio();
     /// <summary>Pointer and keyboard delivery to the UI.</summary>
     public UI.UIEventSystem UI { get; }
     /// <summary>Physics steps run in the last frame (at most <see cref="MaxPhysicsStepsPerFrame"/>).</summary>

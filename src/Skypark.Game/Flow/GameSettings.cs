@@ -1,0 +1,187 @@
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>What the player can do with a key; each has one key, which the settings screen rebinds.</summary>
+public enum ControlAction { Accelerate, BrakeReverse, SteerLeft, SteerRight, HandBrake, Camera, TiltLeft, TiltRight, Fly }
+
+/// <summary>The view a level starts in.</summary>
+public enum CameraView { Chase, TopDown }
+
+/// <summary>
+/// The player's settings: volumes, full screen, the starting camera, no ads and the key of every
+/// control. Read from the preference store when the engine starts and written back at each change,
+/// under keys of their own ("settings_master" 0 to 100 ...). A muted run silences sound without
+/// touching what is saved.
+/// </summary>
+public static class GameSettings
+{
+    public const string MasterKey = "settings_master";
+    public const string EffectsKey = "settings_effects";
+    public const string MusicKey = "settings_music";
+    public const string FullScreenKey = "settings_fullscreen";
+    public const string CameraKey = "settings_camera";
+    public const string NoAdsKey = "settings_noads";
+    /// <summary>Followed by the action's name in lower case: "settings_key_accelerate".</summary>
+    public const string KeyPrefix = "settings_key_";
+
+    public const int DefaultMaster = 80, DefaultEffects = 100, DefaultMusic = 60;
+
+    public static readonly IReadOnlyList<ControlAction> Actions = Enum.GetValues<ControlAction>();
+
+    private static readonly Key[] DefaultKeys =
+    [
+        Key.W, Key.S, Key.A, Key.D, Key.Space, Key.C, Key.Q, Key.E, Key.F,
+    ];
+    private static readonly string[] PrefKeys = Actions.Select(a => KeyPrefix + a.ToString().ToLowerInvariant()).ToArray();
+
+    private static readonly Key[] _keys = (Key[])DefaultKeys.Clone();
+    private static Engine? _engine;
+    private static int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
+    private static bool _fullScreen, _noAds;
+    private static CameraView _camera;
+
+    /// <summary>Raised after any setting changes (the window host follows full screen with it).</summary>
+    public static event Action? Changed;
+
+    /// <summary>Sound off for this run only (the command line's mute); nothing of it is saved.</summary>
+    public static bool Muted { get; set; }
+
+    public static int MasterVolume { get => _master; set => SetVolume(ref _master, MasterKey, value); }
+    public static int EffectsVolume { get => _effects; set => SetVolume(ref _effects, EffectsKey, value); }
+    public static int MusicVolume { get => _music; set => SetVolume(ref _music, MusicKey, value); }
+
+    public static bool FullScreen
+    {
+        get => _fullScreen;
+        set { if (_fullScreen == value) return; _fullScreen = value; Save(FullScreenKey, value ? 1 : 0); }
+    }
+
+    /// <summary>The camera a level starts with; the camera switch still changes it during play.</summary>
+    public static CameraView DefaultCamera
+    {
+        get => _camera;
+        set { if (_camera == value || !Enum.IsDefined(value)) return; _camera = value; Save(CameraKey, (int)value); }
+    }
+
+    public static bool NoAds
+    {
+        get => _noAds;
+        set { if (_noAds == value) return; _noAds = value; Save(NoAdsKey, value ? 1 : 0); }
+    }
+
+    /// <summary>The key bound to an action.</summary>
+    public static Key KeyFor(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] : Key.None;
+
+    /// <summary>The default key of an action.</summary>
+    public static Key DefaultKeyFor(ControlAction action) => (uint)action < (uint)DefaultKeys.Length ? DefaultKeys[(int)action] : Key.None;
+
+    /// <summary>Whether a key may be bound: Escape stays the back key.</summary>
+    public static bool CanBind(Key key) => key != Key.None && key != Key.Escape && Enum.IsDefined(key);
+
+    /// <summary>
+    /// Binds a key to an action. An action that held the key takes the old key instead, so every
+    /// action keeps a key of its own. False, and nothing changes, for a key that cannot be bound.
+    /// </summary>
+    public static bool Rebind(ControlAction action, Key key)
+    {
+        if (!Enum.IsDefined(action) || !CanBind(key)) return false;
+        int i = (int)action;
+        var old = _keys[i];
+        if (old == key) return true;
+        int other = Array.IndexOf(_keys, key);
+        _keys[i] = key;
+        if (other >= 0) { _keys[other] = old; Write(PrefKeys[other], (int)old); }
+        Write(PrefKeys[i], (int)key);
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Puts every control back on its default key.</summary>
+    public static void DefaultControls()
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _keys[i] = DefaultKeys[i];
+            Write(PrefKeys[i], (int)DefaultKeys[i]);
+        }
+        Changed?.Invoke();
+    }
+
+    /// <summary>How the settings screen names an action.</summary>
+    public static string Label(ControlAction action) => action switch
+    {
+        ControlAction.Accelerate => "Accelerate",
+        ControlAction.BrakeReverse => "Brake / reverse",
+        ControlAction.SteerLeft => "Steer left",
+        ControlAction.SteerRight => "Steer right",
+        ControlAction.HandBrake => "Hand brake",
+        ControlAction.Camera => "Camera",
+        ControlAction.TiltLeft => "Tilt left",
+        ControlAction.TiltRight => "Tilt right",
+        ControlAction.Fly => "Fly",
+        _ => action.ToString(),
+    };
+
+    /// <summary>Reads every setting from the engine's preference store and gives the volumes to its sound.</summary>
+    public static void Load(Engine engine)
+    {
+        _engine = engine;
+        var prefs = engine.Prefs;
+        _master = ReadVolume(prefs, MasterKey, DefaultMaster);
+        _effects = ReadVolume(prefs, EffectsKey, DefaultEffects);
+        _music = ReadVolume(prefs, MusicKey, DefaultMusic);
+        _fullScreen = prefs.GetInt(FullScreenKey) == 1;
+        _noAds = prefs.GetInt(NoAdsKey) == 1;
+        var cam = prefs.GetInt(CameraKey);
+        _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            // A hand-edited or stale value falls back to the default rather than leaving a control without a key.
+            var k = (Key)prefs.GetInt(PrefKeys[i]);
+            _keys[i] = prefs.HasKey(PrefKeys[i]) && CanBind(k) ? k : DefaultKeys[i];
+        }
+        ApplyAudio(engine);
+    }
+
+    /// <summary>Gives the volumes to the engine's sound; the host calls it again after swapping in a device.</summary>
+    public static void ApplyAudio(Engine engine)
+    {
+        var audio = engine.Audio;
+        audio.MasterVolume = Muted ? 0 : _master / 100f;
+        audio.EffectsVolume = _effects / 100f;
+        audio.MusicVolume = _music / 100f;
+    }
+
+    /// <summary>Back to the defaults, bound to no engine (a new engine in the same process).</summary>
+    public static void Reset()
+    {
+        _engine = null;
+        _master = DefaultMaster; _effects = DefaultEffects; _music = DefaultMusic;
+        _fullScreen = _noAds = false;
+        _camera = CameraView.Chase;
+        Muted = false;
+        DefaultKeys.CopyTo(_keys, 0);
+        Changed = null;
+    }
+
+    private static int ReadVolume(PreferenceStore prefs, string key, int fallback) =>
+        prefs.HasKey(key) ? Math.Clamp(prefs.GetInt(key), 0, 100) : fallback;
+
+    private static void SetVolume(ref int field, string key, int value)
+    {
+        value = Math.Clamp(value, 0, 100);
+        if (field == value) return;
+        field = value;
+        Save(key, value);
+    }
+
+    private static void Save(string key, int value)
+    {
+        Write(key, value);
+        if (_engine is not null) ApplyAudio(_engine);
+        Changed?.Invoke();
+    }
+
+    private static void Write(string key, int value) => _engine?.Prefs.SetInt(key, value);
+}

@@ -1,0 +1,121 @@
+using Skypark.Game.Flow;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Tests.Game.Settings;
+
+public class SettingsSceneTests
+{
+    private static Slider SliderOf(TestGame g, string name) => g.Find(name).GetComponent<Slider>()!;
+
+    [Fact]
+    public void SettingsSurviveThePreferenceFileAndAFreshEngine()
+    {
+        var dir = Directory.CreateTempSubdirectory("skypark-settings");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "prefs.json");
+            using (var g = TestGame.Start("Settings", prefs: new PreferenceStore(path)))
+            {
+                SliderOf(g, "MasterVolume").Value = 0.35f;
+                SliderOf(g, "EffectsVolume").Value = 0.5f;
+                SliderOf(g, "MusicVolume").Value = 0f;
+                g.Click("ToggleFullScreen");
+                g.Click("ToggleCamera");
+                g.Click("ToggleNoAds");
+                g.Click("Rebind_Accelerate");
+                g.Frame();
+                g.Hold(Key.I);
+                g.Frame();
+            }
+
+            using var fresh = TestGame.Start("MainMenu", prefs: new PreferenceStore(path));
+            Assert.Equal((35, 50, 0), (GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.MusicVolume));
+            Assert.True(GameSettings.FullScreen);
+            Assert.True(GameSettings.NoAds);
+            Assert.Equal(CameraView.TopDown, GameSettings.DefaultCamera);
+            Assert.Equal(Key.I, GameSettings.KeyFor(ControlAction.Accelerate));
+            Assert.Equal(0.35f, fresh.Engine.Audio.MasterVolume, 3);
+            Assert.Equal(35, fresh.Prefs.GetInt(GameSettings.MasterKey));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void AVolumeSliderChangesTheSoundAtOnce()
+    {
+        using var g = TestGame.Start("Settings");
+        SliderOf(g, "MusicVolume").Value = 0.2f;
+        SliderOf(g, "MasterVolume").Value = 0.5f;
+        Assert.Equal(0.2f, g.Engine.Audio.MusicVolume, 3);
+        Assert.Equal(0.5f, g.Engine.Audio.MasterVolume, 3);
+        Assert.Equal("50%", g.Find("MasterVolumeValue").GetComponent<Text>()!.Value);
+        Assert.Equal(0.5f, g.Find("MasterVolumeBar").GetComponent<ScrollBar>()!.Value, 3);
+    }
+
+    [Fact]
+    public void AKeyTakenFromAnotherActionSwapsWithIt()
+    {
+        using var g = TestGame.Start("Settings");
+        g.Click("Rebind_Fly");
+        g.Frame();
+        g.Hold(Key.W);
+        g.Frame();
+        Assert.Equal(Key.W, GameSettings.KeyFor(ControlAction.Fly));
+        Assert.Equal(Key.F, GameSettings.KeyFor(ControlAction.Accelerate));
+        Assert.Equal("W", g.Find("Rebind_Fly").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal((int)Key.F, g.Prefs.GetInt("settings_key_accelerate"));
+    }
+
+    [Fact]
+    public void EscapeCancelsARebindAndThenLeavesTheScreen()
+    {
+        using var g = TestGame.Start("Settings");
+        g.Click("Rebind_SteerLeft");
+        Assert.Equal("Press a key", g.Find("Rebind_SteerLeft").GetComponentInChildren<Text>()!.Value);
+        g.Frame();
+        g.Hold(Key.Escape);
+        g.Frame();
+        Assert.Equal(Key.A, GameSettings.KeyFor(ControlAction.SteerLeft));
+        Assert.Equal("Settings", g.SceneName);
+        g.Release(Key.Escape);
+        g.Frame();
+        g.Hold(Key.Escape);
+        g.Frames(2);
+        Assert.Equal("MainMenu", g.SceneName);
+    }
+
+    [Theory]
+    [InlineData(GameSettings.MasterKey, 500, 100)]
+    [InlineData(GameSettings.MasterKey, -3, 0)]
+    [InlineData(GameSettings.MusicKey, 0, 0)]
+    [InlineData("settings_key_fly", 0, (int)Key.F)]
+    [InlineData("settings_key_fly", (int)Key.Escape, (int)Key.F)]
+    [InlineData("settings_key_fly", 99999, (int)Key.F)]
+    [InlineData(GameSettings.CameraKey, 7, (int)CameraView.Chase)]
+    public void StoredValuesAreReadSafely(string key, int stored, int expected)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(key, stored);
+        using var g = TestGame.Start("MainMenu", prefs: prefs);
+        int read = key switch
+        {
+            GameSettings.MasterKey => GameSettings.MasterVolume,
+            GameSettings.MusicKey => GameSettings.MusicVolume,
+            GameSettings.CameraKey => (int)GameSettings.DefaultCamera,
+            _ => (int)GameSettings.KeyFor(ControlAction.Fly),
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void AMutedRunIsSilentButKeepsTheSavedVolume()
+    {
+        using var g = TestGame.Start("Settings", setup: _ => GameSettings.Muted = true);
+        GameSettings.ApplyAudio(g.Engine);
+        SliderOf(g, "MasterVolume").Value = 0.9f;
+        Assert.Equal(0f, g.Engine.Audio.MasterVolume);
+        Assert.Equal(90, g.Prefs.GetInt(GameSettings.MasterKey));
+        Assert.True(g.Find("MutedNote").ActiveSelf);
+    }
+}
