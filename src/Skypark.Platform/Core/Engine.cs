@@ -16,6 +16,15 @@ public interface IFrameSystem
 }
 
 /// <summary>
+/// A frame system that owns the view which suspends the game (a full-screen ad): while the engine is
+/// suspended only these run, on real time, so the view can count down and take its clicks.
+/// </summary>
+public interface ISuspendingFrameSystem : IFrameSystem
+{
+    void AdvanceSuspended(float realDeltaTime);
+}
+
+/// <summary>
 /// The engine: objects, components and their moments, the frame loop, scenes, time, timed sequences,
 /// preferences, log, random numbers and templates. It runs without a window; a host feeds it input
 /// and frame times, and draws what it holds.
@@ -101,10 +110,10 @@ public sealed class Engine : IDisposable
         Current = this;
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
         Time.Advance(Suspended ? 0 : dt);
-        Scenes.ApplyPendingLoad();
 
         if (!Suspended)
         {
+            Scenes.ApplyPendingLoad();
             RunPhysics(Time.DeltaTime);
             UI.Process();
             for (int i = 0; i < _preFrame.Count; i++) _preFrame[i]();
@@ -112,6 +121,15 @@ public sealed class Engine : IDisposable
             RunFrameCalls();
             Sequences.Resume();
             for (int i = 0; i < _frameSystems.Count; i++) _frameSystems[i].Advance(Time);
+        }
+        else
+        {
+            // Suspended like an app behind a full-screen view: scene loads, physics, per-frame calls and
+            // waits hold still; only the view's UI and its own clock run. The view blocks the game's UI.
+            LastPhysicsSteps = 0;
+            UI.Process();
+            for (int i = 0; i < _frameSystems.Count; i++)
+                if (_frameSystems[i] is ISuspendingFrameSystem s) s.AdvanceSuspended(dt);
         }
         FlushDestroyed();
         Prefs.Flush();

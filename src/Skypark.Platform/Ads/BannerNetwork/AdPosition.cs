@@ -1,0 +1,13 @@
+namespace Skypark.Platform.Ads.BannerNetwork;
+
+/// <summary>Where the banner network places a banner on the screen.</summary>
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}
