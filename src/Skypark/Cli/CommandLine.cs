@@ -1,0 +1,158 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Skypark.Platform.Core;
+
+namespace Skypark.Cli;
+
+/// <summary>The result of reading the command line: options to run with, or an exit with a message.</summary>
+public sealed record ParsedCommandLine(ProgramOptions? Options, int ExitCode, string? Error, ParseResult? Result)
+{
+    /// <summary>Help or version was asked for: print it and stop.</summary>
+    public bool IsInformational => Options is null && Error is null;
+}
+
+/// <summary>The program's options, with help, and the checks that make a bad command line a one-line error.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, at a fixed frame time" };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
+    private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame time in seconds (headless default 1/60; the window uses the real frame time)", HelpName = "SECONDS", CustomParser = ParseDt };
+    private static readonly Option<string> Prefs = new("--prefs") { Description = "Preference file", HelpName = "PATH", DefaultValueFactory = _ => PreferenceStore.DefaultPath() };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start scene, by build index or name", HelpName = "N" };
+    private static readonly Option<int?> Level = new("--level") { Description = "Level to play, 1 to 50 (starts in the gameplay scene unless --scene says otherwise)", HelpName = "N", CustomParser = r => ParseInt(r, 1, 50) };
+    private static readonly Option<int?> Vehicle = new("--vehicle") { Description = "Vehicle to drive, stored as \"selectedcar\" (starts in the gameplay scene unless --scene says otherwise)", HelpName = "K", CustomParser = r => ParseInt(r, 0, 999) };
+    private static readonly Option<string?> Input = new("--input") { Description = "Input script: one 'FRAME click NAME', 'FRAME hold KEY', 'FRAME release KEY' or 'FRAME axis vertical VALUE' a line", HelpName = "FILE" };
+    private static readonly Option<string?> Log = new("--log") { Description = "Write the game's log to a file, or '-' for standard output", HelpName = "PATH" };
+    private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report of the final state at the end", HelpName = "PATH" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG screenshot of the window", HelpName = "PATH" };
+    private static readonly Option<int?> ScreenshotFrame = new("--screenshot-frame") { Description = "Frame to take the screenshot at (default: the last frame)", HelpName = "N", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
+    private static readonly Option<(int W, int H)?> Windowed = new("--windowed") { Description = "Window size (default 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    private static readonly Option<int?> Fps = new("--fps") { Description = "Frame cap in the window; 0 for none (default: the display's rate)", HelpName = "N", CustomParser = r => ParseInt(r, 0, 1000) };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue, int.MaxValue) };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autopilot drive" };
+    private static readonly Option<bool> NoAds = new("--no-ads") { Description = "Show no ads" };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Play no sound" };
+
+    public static RootCommand CreateCommand()
+    {
+        var root = new RootCommand("Skypark: drive, fly or tip your vehicle onto two wheels to reach the parking bay.")
+        {
+            Headless, Frames, Dt, Prefs, Scene, Level, Vehicle, Input, Log, Report, Screenshot, ScreenshotFrame,
+            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute,
+        };
+        return root;
+    }
+
+    /// <summary>Reads the command line. <paramref name="sceneExists"/> tells whether a --scene value names a scene of the build.</summary>
+    public static ParsedCommandLine Parse(string[] args, Func<string, bool> sceneExists)
+    {
+        var result = CreateCommand().Parse(args);
+        if (result.Errors.Count > 0)
+            return Fail(result.Errors[0].Message);
+        if (result.Action is not null)
+            return new ParsedCommandLine(null, 0, null, result);
+
+        bool headless = result.GetValue(Headless);
+        var scene = result.GetValue(Scene);
+        if (scene is not null && !sceneExists(scene))
+            return Fail($"--scene: no scene '{scene}' in the build");
+        var screenshot = result.GetValue(Screenshot);
+        if (screenshot is not null && headless)
+            return Fail("--screenshot needs a window: drop --headless (under a virtual screen, run with xvfb-run)");
+        if (screenshot is null && result.GetValue(ScreenshotFrame) is not null)
+            return Fail("--screenshot-frame needs --screenshot PATH");
+        if (screenshot is not null && result.GetValue(ScreenshotFrame) is { } sf && result.GetValue(Frames) is { } fr && sf > fr)
+            return Fail($"--screenshot-frame {sf} comes after the last frame ({fr})");
+
+        InputScript? script = null;
+        if (result.GetValue(Input) is { } inputPath)
+        {
+            try { script = InputScript.Load(inputPath); }
+            catch (InputScriptException e) { return Fail(e.Message); }
+        }
+
+        var size = result.GetValue(Windowed) ?? (ProgramOptions.DefaultWidth, ProgramOptions.DefaultHeight);
+        var options = new ProgramOptions
+        {
+            Headless = headless,
+            Frames = result.GetValue(Frames),
+            FrameTime = result.GetValue(Dt),
+            PrefsPath = result.GetValue(Prefs),
+            Scene = scene,
+            Level = result.GetValue(Level),
+            Vehicle = result.GetValue(Vehicle),
+            Input = script,
+            LogPath = result.GetValue(Log),
+            ReportPath = result.GetValue(Report),
+            ScreenshotPath = screenshot,
+            ScreenshotFrame = result.GetValue(ScreenshotFrame),
+            WindowWidth = size.W,
+            WindowHeight = size.H,
+            Fullscreen = result.GetValue(Fullscreen),
+            Fps = result.GetValue(Fps),
+            Seed = result.GetValue(Seed),
+            Autoplay = result.GetValue(Autoplay),
+            NoAds = result.GetValue(NoAds),
+            Mute = result.GetValue(Mute),
+        };
+        return new ParsedCommandLine(options, 0, null, result);
+    }
+
+    private static ParsedCommandLine Fail(string message) =>
+        new(null, UsageError, OneLine(message), null);
+
+    /// <summary>An error is one line, so scripts can show it as it is.</summary>
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    private static string Name(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "value";
+
+    private static string? SingleToken(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 1) { r.AddError($"{Name(r)} needs one value"); return null; }
+        return r.Tokens[0].Value;
+    }
+
+    private static int? ParseInt(ArgumentResult r, int min, int max)
+    {
+        var s = SingleToken(r);
+        if (s is null) return null;
+        if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        {
+            r.AddError(max == int.MaxValue
+                ? $"{Name(r)}: '{s}' is not a whole number of at least {min}"
+                : $"{Name(r)}: '{s}' is not a whole number from {min} to {max}");
+            return null;
+        }
+        return v;
+    }
+
+    private static float? ParseDt(ArgumentResult r)
+    {
+        var s = SingleToken(r);
+        if (s is null) return null;
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v <= 0 || v > 1)
+        {
+            r.AddError($"{Name(r)}: '{s}' is not a frame time in seconds (more than 0, at most 1)");
+            return null;
+        }
+        return v;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult r)
+    {
+        var s = SingleToken(r);
+        if (s is null) return null;
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+            return (w, h);
+        r.AddError($"{Name(r)}: '{s}' is not a window size WIDTHxHEIGHT (at least 320x180)");
+        return null;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Skypark.Cli;
+
+/// <summary>Everything the command line asked for, checked and ready to run.</summary>
+public sealed record ProgramOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Run without a window, at a fixed frame time.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Stop after this many frames; none runs until the game quits or the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>A fixed frame time in seconds; none uses the real frame time (window) or 1/60 s (headless).</summary>
+    public float? FrameTime { get; init; }
+    /// <summary>The preference file; none keeps preferences in memory only.</summary>
+    public string? PrefsPath { get; init; }
+    /// <summary>The first scene, by build index or name; none starts at the loading screen.</summary>
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    public InputScript? Input { get; init; }
+    /// <summary>Where the game's log goes: "-" for standard output, a file path, or none.</summary>
+    public string? LogPath { get; init; }
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? ScreenshotFrame { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    /// <summary>Frame cap in the window; 0 for none; none uses the display's rate.</summary>
+    public int? Fps { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Let the autopilot drive.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Show no ads.</summary>
+    public bool NoAds { get; init; }
+    /// <summary>Play no sound.</summary>
+    public bool Mute { get; init; }
+
+    public float HeadlessDt => FrameTime ?? HeadlessFrameTime;
+
+    /// <summary>The scene the run starts in: the one asked for, the gameplay scene when only a level or vehicle was given, else the loading screen.</summary>
+    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null ? "4" : null);
+
+    /// <summary>The frame the screenshot is taken at: the one asked for, else the last frame, else the first second.</summary>
+    public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 60;
+
+    /// <summary>The last frame to run, if any: a screenshot run without a frame count ends with its screenshot.</summary>
+    public int? LastFrame => Frames ?? (ScreenshotPath is not null ? EffectiveScreenshotFrame : null);
+}

@@ -1,0 +1,59 @@
+using System.CommandLine;
+using Skypark.Cli;
+using Skypark.Game.Scenes;
+using Skypark.Hosting;
+using Skypark.Platform.Core;
+
+namespace Skypark;
+
+/// <summary>The program: reads the command line, then runs the game headless or in a window.</summary>
+public static class GameProgram
+{
+    public const string Name = "skypark";
+
+    /// <returns>The exit code: 0 when the run ended normally, 2 for a bad command line or input script, 1 when the run failed.</returns>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var parsed = CommandLine.Parse(args, SceneExists);
+        if (parsed.Error is { } error)
+        {
+            errors.WriteLine($"{Name}: {error}");
+            return parsed.ExitCode;
+        }
+        if (parsed.IsInformational)
+            return parsed.Result!.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+
+        var options = parsed.Options!;
+        try
+        {
+            return options.Headless ? RunHeadless(options, output, errors) : Rendering.WindowHost.Run(options, output, errors);
+        }
+        catch (StartupException e)
+        {
+            errors.WriteLine($"{Name}: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{Name}: {e.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(ProgramOptions options, TextWriter output, TextWriter errors)
+    {
+        using var host = new HeadlessHost(options, output, errors);
+        host.Run();
+        return 0;
+    }
+
+    private static bool SceneExists(string key)
+    {
+        using var probe = new Engine();
+        BuildTable.Register(probe);
+        return probe.Scenes.FindByIndexOrName(key) is not null;
+    }
+}
+
+/// <summary>A run that cannot start for a reason the person starting it can fix (a log file that cannot be written).</summary>
+public sealed class StartupException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,0 +1,107 @@
+using Skypark.Cli;
+using Skypark.Game;
+using Skypark.Input;
+using Skypark.Platform.Core;
+
+namespace Skypark.Hosting;
+
+/// <summary>
+/// One run of the game as the command line asked for it: the engine with its preference file and log
+/// sinks, the start scene, and the input script. Hosts (headless, window) feed it frames.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly InputScriptPlayer? _script;
+    private readonly FileLogSink? _fileLog;
+
+    /// <param name="output">Standard output: only the game's log lines go there, and only with "--log -".</param>
+    /// <param name="errors">Standard error: the program's own messages.</param>
+    public GameSession(ProgramOptions options, TextWriter output, TextWriter errors)
+    {
+        Options = options;
+        Errors = errors;
+        var log = new GameLog();
+        if (options.LogPath == "-") log.AddSink(new TextWriterLogSink(output));
+        else
+        {
+            if (options.LogPath is not null) log.AddSink(_fileLog = Open("--log", () => new FileLogSink(options.LogPath)));
+            log.AddSink(new WarningSink(errors));
+        }
+        var prefs = options.PrefsPath is null ? new PreferenceStore() : Open("--prefs", () => new PreferenceStore(options.PrefsPath, log));
+
+        LevelChoice.Reset();
+        Engine = SkyparkGame.CreateEngine(prefs, log, options.Seed);
+        if (options.Headless)
+            Engine.App.LinkOpener = uri => { errors.WriteLine($"headless run: not opening {uri.AbsoluteUri}"); return true; };
+        SessionSetup.Apply(Engine, options);
+
+        if (options.Input is { } script)
+        {
+            _script = new InputScriptPlayer(script, errors);
+            Engine.AddPreFrame(() => _script.DeliverClicks(Engine, Engine.Time.FrameCount));
+        }
+        Engine.Start(options.StartScene);
+    }
+
+    private static T Open<T>(string option, Func<T> open)
+    {
+        try { return open(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupException($"{option}: {e.Message.ReplaceLineEndings(" ")}", e);
+        }
+    }
+
+    public ProgramOptions Options { get; }
+    public Engine Engine { get; }
+    public TextWriter Errors { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame => Engine.Time.FrameCount;
+
+    /// <summary>The number the next frame will have.</summary>
+    public long NextFrame => Engine.Time.FrameCount + 1;
+
+    /// <summary>The run is over: the game quit, or the last frame asked for has run.</summary>
+    public bool Finished => Engine.App.QuitRequested || (Options.LastFrame is { } last && Frame >= last);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds. <paramref name="devices"/> writes the window's
+    /// keyboard, mouse and gamepad into the fresh frame's input; the script then writes over it.
+    /// </summary>
+    public void Step(float dt, Action<InputState>? devices = null)
+    {
+        var input = Engine.Input;
+        input.BeginFrame();
+        devices?.Invoke(input);
+        if (_script is not null)
+        {
+            _script.ApplyKeys(input, NextFrame);
+            // A suspended frame runs no per-frame work; let its clicks reach the view that holds the game.
+            if (Engine.Suspended) _script.DeliverClicks(Engine, NextFrame);
+        }
+        Engine.Frame(dt);
+    }
+
+    /// <summary>Writes the report, if one was asked for.</summary>
+    public void WriteReport(double? averageFps = null)
+    {
+        if (Options.ReportPath is not { } path) return;
+        RunReport.Write(path, RunReport.Build(Engine, averageFps));
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        _fileLog?.Dispose();
+    }
+
+    /// <summary>Shows the game's warnings and errors on standard error when its log goes nowhere else.</summary>
+    private sealed class WarningSink(TextWriter errors) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Info) errors.WriteLine($"{level.ToString().ToLowerInvariant()}: {message}");
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Skypark.Platform.Core;
+
+namespace Skypark.Hosting;
+
+/// <summary>
+/// The JSON report a run writes at its end: where the game stands (frame, scene, time scale, level,
+/// every preference), and the frame rate when it ran in a window. Subsystems add their own parts with
+/// <see cref="AddField"/>, for example a "player" object with the vehicle's state.
+/// </summary>
+public static class RunReport
+{
+    private static readonly List<(string Name, Func<Engine, JsonNode?> Value)> Fields = [];
+
+    /// <summary>Adds a field every report carries; a later field of the same name replaces the earlier one.</summary>
+    public static void AddField(string name, Func<Engine, JsonNode?> value)
+    {
+        Fields.RemoveAll(f => f.Name == name);
+        Fields.Add((name, value));
+    }
+
+    internal static void RemoveField(string name) => Fields.RemoveAll(f => f.Name == name);
+
+    public static JsonObject Build(Engine engine, double? averageFps = null)
+    {
+        var scene = engine.Scenes.Active;
+        var prefs = new JsonObject();
+        foreach (var (key, value) in engine.Prefs.Values) prefs[key] = value;
+        var report = new JsonObject
+        {
+            ["frame"] = engine.Time.FrameCount,
+            ["scene"] = scene.BuildIndex,
+            ["sceneName"] = scene.Name,
+            ["timeScale"] = engine.Time.TimeScale,
+            ["levelNo"] = LevelChoice.LevelNo,
+            ["prefs"] = prefs,
+        };
+        if (averageFps is { } fps) report["averageFps"] = Math.Round(fps, 1);
+        foreach (var (name, value) in Fields) report[name] = value(engine);
+        return report;
+    }
+
+    public static void Write(string path, JsonObject report)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}

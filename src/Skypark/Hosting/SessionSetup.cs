@@ -1,0 +1,33 @@
+using Skypark.Cli;
+using Skypark.Platform.Core;
+
+namespace Skypark.Hosting;
+
+/// <summary>
+/// What the command line sets in the fresh game before its first scene. Each step runs once, in order,
+/// after the engine is made and before the first frame.
+/// </summary>
+public static class SessionSetup
+{
+    private static readonly List<Action<Engine, ProgramOptions>> Steps =
+    [
+        ChooseLevelAndVehicle,
+    ];
+
+    /// <summary>Adds a step (a subsystem that reads its own option: the autopilot, ads, sound).</summary>
+    public static void Add(Action<Engine, ProgramOptions> step)
+    {
+        if (!Steps.Contains(step)) Steps.Add(step);
+    }
+
+    internal static void Apply(Engine engine, ProgramOptions options)
+    {
+        foreach (var step in Steps) step(engine, options);
+    }
+
+    private static void ChooseLevelAndVehicle(Engine engine, ProgramOptions options)
+    {
+        if (options.Level is { } level) LevelChoice.LevelNo = level;
+        if (options.Vehicle is { } vehicle) engine.Prefs.SetInt("selectedcar", vehicle);
+    }
+}
