@@ -29,7 +29,6 @@ public sealed class GameSession : IDisposable
         }
         var prefs = options.PrefsPath is null ? new PreferenceStore() : Open("--prefs", () => new PreferenceStore(options.PrefsPath, log));
 
-        LevelChoice.Reset();
         Engine = SkyparkGame.CreateEngine(prefs, log, options.Seed);
         if (options.Headless)
             Engine.App.LinkOpener = uri => { errors.WriteLine($"headless run: not opening {uri.AbsoluteUri}"); return true; };

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 
 namespace Skypark.Hosting;
@@ -33,7 +34,7 @@ public static class RunReport
             ["scene"] = scene.BuildIndex,
             ["sceneName"] = scene.Name,
             ["timeScale"] = engine.Time.TimeScale,
-            ["levelNo"] = LevelChoice.LevelNo,
+            ["levelNo"] = LevelSelectionHandler.levelNo,
             ["prefs"] = prefs,
         };
         if (averageFps is { } fps) report["averageFps"] = Math.Round(fps, 1);

@@ -1,4 +1,5 @@
 using Skypark.Cli;
+using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 
 namespace Skypark.Hosting;
@@ -27,7 +28,7 @@ public static class SessionSetup
 
     private static void ChooseLevelAndVehicle(Engine engine, ProgramOptions options)
     {
-        if (options.Level is { } level) LevelChoice.LevelNo = level;
+        if (options.Level is { } level) LevelSelectionHandler.levelNo = level;
         if (options.Vehicle is { } vehicle) engine.Prefs.SetInt("selectedcar", vehicle);
     }
 }
