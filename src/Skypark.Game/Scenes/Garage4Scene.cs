@@ -1,8 +1,13 @@
 using Skypark.Game.UI;
+using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>
+/// Scene 10, the four-vehicle garage: the first four vehicles of the garage on the same turntable,
+/// bought with the same coins; a choice here opens a panel that leads on to the level select.
+/// </summary>
 public static class Garage4Scene
 {
     public static void Build(Engine engine)
@@ -11,5 +16,32 @@ public static class Garage4Scene
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
         Ui.Label(canvas, "Title", "Garage4", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+    }
+
+    /// <summary>Builds the garage around the given vehicle models (numbers 1 to 4).</summary>
+    public static void Build(Engine engine, Func<int, GameObject> vehicleModel)
+    {
+        var vehicles = GarageScene.Showroom(vehicleModel, 4, out var garageRoot);
+        var garage = garageRoot.AddComponent<car_selection>();
+        garage.p1 = vehicles[0]; garage.p2 = vehicles[1]; garage.p3 = vehicles[2]; garage.p4 = vehicles[3];
+        // The same vehicles at the same indices as the big garage, so they cost the same.
+        garage.busesprices = new List<int>(GarageScene.Prices[..3]);
+
+        var canvas = Ui.Canvas();
+        GarageScene.TopBar(canvas, "CITY DEPOT", garage);
+        GarageScene.BrowseButtons(canvas, garage);
+        GarageScene.StatsPanel(canvas, garageRoot, 4);
+        GarageScene.ShopButtons(canvas, garage, garage.select_btn);
+
+        // Shown over the garage once a vehicle is chosen; its own canvas takes the clicks while it is up.
+        var chosen = Ui.Canvas("select_level", sortOrder: 10);
+        Ui.Shade(chosen, "Shade");
+        var panel = Ui.Panel(chosen, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300);
+        var link = panel.AddComponent<VehicleChosenPanel>();
+        Ui.Label(panel, "Heading", "Vehicle chosen", 0.5f, 0f, 0, 70, 500, 56, Theme.HeadingSize);
+        Ui.Label(panel, "Note", "Pick a level and take it for a drive.", 0.5f, 0f, 0, 128, 500, 36, Theme.SmallSize, Theme.TextDim);
+        Ui.Button(panel, "LevelSelect", "CHOOSE A LEVEL", 0.5f, 1f, 0, -70, 340, 68, link.LevelSelect, Theme.Accent);
+        chosen.SetActive(false);
+        garage.select_level = chosen;
     }
 }

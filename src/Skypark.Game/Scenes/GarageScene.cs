@@ -1,15 +1,194 @@
+using System.Globalization;
+using System.Numerics;
 using Skypark.Game.UI;
+using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>
+/// Scene 2, the eight-vehicle garage: one vehicle at a time on a lit turntable, browse arrows, the
+/// coin balance, the price, buy or select, and the vehicle's name and stats underneath.
+/// </summary>
 public static class GarageScene
 {
+    /// <summary>What each vehicle costs, from vehicle 2 on: the first takes one won level, the last about fifteen.</summary>
+    public static readonly int[] Prices = [2000, 5000, 8000, 12000, 17000, 23000, 30000];
+
     public static void Build(Engine engine)
     {
         Ui.ScreenCamera();
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
         Ui.Label(canvas, "Title", "Garage", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+    }
+
+    /// <summary>Builds the garage around the given vehicle models (numbers 1 to 8).</summary>
+    public static void Build(Engine engine, Func<int, GameObject> vehicleModel)
+    {
+        var vehicles = Showroom(vehicleModel, 8, out var garageRoot);
+        var garage = garageRoot.AddComponent<car_selection2>();
+        garage.p1 = vehicles[0]; garage.p2 = vehicles[1]; garage.p3 = vehicles[2]; garage.p4 = vehicles[3];
+        garage.p5 = vehicles[4]; garage.p6 = vehicles[5]; garage.p7 = vehicles[6]; garage.p8 = vehicles[7];
+        garage.busesprices = new List<int>(Prices);
+
+        var canvas = Ui.Canvas();
+        TopBar(canvas, "GARAGE", garage);
+        Ui.Button(canvas, "back_btn", "BACK", 0f, 0f, 110, 52, 170, 56, garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        BrowseButtons(canvas, garage);
+        StatsPanel(canvas, garageRoot, 8);
+
+        // One price tag per vehicle, in the same place; browsing shows the one that belongs to the vehicle.
+        for (int i = 0; i < 8; i++)
+        {
+            var tag = PriceTag(canvas, $"Price{i + 1}", i == 0 ? null : Prices[i - 1]);
+            tag.SetActive(i == 0);
+            garage.car_price_show.Add(tag);
+        }
+        ShopButtons(canvas, garage, garage.select_btn);
+    }
+
+    // ---- shared with the four-vehicle garage ----
+
+    /// <summary>
+    /// The 3D room: camera, light, floor and back wall, and the turntable carrying the garage root with
+    /// the first <paramref name="count"/> vehicle models as its children.
+    /// </summary>
+    internal static GameObject[] Showroom(Func<int, GameObject> vehicleModel, int count, out GameObject garageRoot)
+    {
+        var camera = new GameObject("Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 3.1f, -8.6f);
+        camera.Transform.LocalEulerAngles = new Vector3(13, 0, 0);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 50;
+        cam.Background = Color.FromHex("0B1226");
+
+        var sun = new GameObject("Light").AddComponent<DirectionalLight>();
+        sun.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+        sun.Ambient = 0.5f;
+
+        Block("Floor", PrimitiveKind.Box, new Vector3(0, -0.05f, 4), new Vector3(40, 0.1f, 30), Color.FromHex("1C2541"));
+        Block("BackWall", PrimitiveKind.Box, new Vector3(0, 4, 9), new Vector3(40, 8, 0.2f), Color.FromHex("16213E"));
+        for (int i = -2; i <= 2; i++)
+            Block($"WallLamp{i + 3}", PrimitiveKind.Box, new Vector3(i * 4.2f, 5.6f, 8.85f), new Vector3(2.4f, 0.14f, 0.1f), Theme.Secondary, unlit: true);
+
+        var turntable = new GameObject("Turntable");
+        turntable.AddComponent<Turntable>();
+        var plinth = Block("Plinth", PrimitiveKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(6.4f, 0.24f, 6.4f), Color.FromHex("3D5A99"));
+        plinth.SetParent(turntable);
+        var rim = Block("Rim", PrimitiveKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(6.8f, 0.1f, 6.8f), Theme.Accent, unlit: true);
+        rim.SetParent(turntable);
+
+        garageRoot = turntable.AddChild("Vehicles");
+        garageRoot.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
+        var vehicles = new GameObject[count];
+        for (int k = 1; k <= count; k++)
+        {
+            vehicles[k - 1] = vehicleModel(k);
+            vehicles[k - 1].SetParent(garageRoot);
+        }
+        return vehicles;
+    }
+
+    internal static void TopBar(GameObject canvas, string title, VehicleGarage garage)
+    {
+        var heading = Ui.Label(canvas, "Title", title, 0.5f, 0f, 0, 56, 600, 70, Theme.HeadingSize, Theme.Accent);
+        heading.Shadow = true;
+        var coins = Ui.Panel(canvas, "Coins", 1f, 0f, -140, 52, 230, 60);
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0f, 0.5f, 34, 0, 40, 40, Theme.Coin);
+        garage.scoretext = Ui.Label(coins, "scoretext", "0", 0f, 0.5f, 130, 0, 150, 50, Theme.BodySize, Theme.Coin, TextAlign.Right);
+    }
+
+    internal static void BrowseButtons(GameObject canvas, VehicleGarage garage)
+    {
+        garage.left = ArrowButton(canvas, "Toggle_Left", ArrowLeft, 0f, 90, garage.Toggle_Left);
+        garage.right = ArrowButton(canvas, "Toggle_right", ArrowRight, 1f, -90, garage.Toggle_right);
+    }
+
+    /// <summary>The vehicle's name, kind and bars for speed, grip and flight, at the bottom left.</summary>
+    internal static void StatsPanel(GameObject canvas, GameObject garageRoot, int count)
+    {
+        var panel = Ui.Panel(canvas, "VehicleStats", 0f, 1f, 250, -118, 440, 196);
+        var stats = panel.AddComponent<VehicleStatsPanel>();
+        stats.garage = garageRoot;
+        stats.vehiclename = Ui.Label(panel, "VehicleName", "", 0f, 0f, 220, 34, 400, 44, Theme.HeadingSize - 6, Theme.Text, TextAlign.Left);
+        stats.vehiclekind = Ui.Label(panel, "VehicleKind", "", 0f, 0f, 220, 68, 400, 26, Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
+        stats.speedbar = StatBar(panel, "Speed", "SPEED", 104, Theme.Accent);
+        stats.gripbar = StatBar(panel, "Grip", "GRIP", 136, Theme.Secondary);
+        stats.fliesbar = StatBar(panel, "Flies", "FLIES", 168, Theme.Success);
+        stats.fliestext = Ui.Label(panel, "FliesValue", "", 1f, 0f, -34, 168, 60, 24, Theme.SmallSize - 4, Theme.Text);
+        for (int k = 1; k <= count; k++) stats.vehicles.Add(StatsOf(k));
+    }
+
+    /// <summary>Buy and select share one spot: the garage shows one of them. The notice sits just above.</summary>
+    internal static void ShopButtons(GameObject canvas, VehicleGarage garage, Action select)
+    {
+        var buy = Ui.Button(canvas, "buy_btn", "BUY", 1f, 1f, -200, -70, 300, 76, garage.buy_btn, Theme.Accent, Theme.HeadingSize - 4);
+        buy.GameObject.SetActive(false);
+        garage.buy = buy.GameObject;
+        garage.select_button = Ui.Button(canvas, "select_btn", "SELECT", 1f, 1f, -200, -70, 300, 76, select, Theme.Success, Theme.HeadingSize - 4).GameObject;
+
+        var notice = Ui.Panel(canvas, "No_Cash", 0.5f, 1f, 0, -250, 420, 64, Theme.Danger, Theme.Pill);
+        notice.GetComponent<Image>()!.RaycastTarget = false;
+        Ui.Label(notice, "Message", "Not enough coins", 0.5f, 0.5f, 0, 0, 400, 56, Theme.BodySize, Theme.Text);
+        notice.SetActive(false);
+        garage.No_Cash = notice;
+    }
+
+    /// <summary>A price tag above the buy button: a coin and the price, or "Owned" for the vehicle every player has.</summary>
+    internal static GameObject PriceTag(GameObject canvas, string name, int? price)
+    {
+        var tag = Ui.Panel(canvas, name, 1f, 1f, -200, -150, 300, 52, Theme.Panel, Theme.Pill);
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        if (price is { } p)
+        {
+            Ui.Icon(tag, "CoinIcon", Theme.CoinIcon, 0.5f, 0.5f, -70, 0, 32, 32, Theme.Coin);
+            Ui.Label(tag, "Amount", p.ToString("N0", CultureInfo.InvariantCulture), 0.5f, 0.5f, 30, 0, 170, 44, Theme.BodySize, Theme.Coin);
+        }
+        else Ui.Label(tag, "Amount", "Owned", 0.5f, 0.5f, 0, 0, 280, 44, Theme.BodySize, Theme.Success);
+        return tag;
+    }
+
+    private static readonly Sprite ArrowLeft = new("arrow-left", SpriteShape.ArrowLeft);
+    private static readonly Sprite ArrowRight = new("arrow-right", SpriteShape.ArrowRight);
+
+    private static GameObject ArrowButton(GameObject canvas, string name, Sprite arrow, float anchorX, float x, Action onClick)
+    {
+        var b = Ui.Button(canvas, name, "", anchorX, 0.45f, x, 0, 104, 104, onClick, Theme.Accent);
+        b.GameObject.GetComponent<Image>()!.Sprite = Theme.Circle;
+        Ui.Icon(b.GameObject, "Arrow", arrow, 0.5f, 0.5f, 0, 0, 52, 52, Theme.TextDark);
+        return b.GameObject;
+    }
+
+    private static Image StatBar(GameObject panel, string name, string label, float y, Color color)
+    {
+        Ui.Label(panel, name + "Label", label, 0f, 0f, 64, y, 100, 24, Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
+        var track = Ui.Panel(panel, name + "Track", 0f, 0f, 250, y, 240, 14, Theme.BackgroundLight, Theme.Pill);
+        track.GetComponent<Image>()!.RaycastTarget = false;
+        var fill = Ui.Panel(track, name + "Bar", 0f, 0f, 0, 0, 0, 0, color, Theme.Pill);
+        fill.GetComponent<UIRect>()!.Fill();
+        var img = fill.GetComponent<Image>()!;
+        img.RaycastTarget = false;
+        img.FillAmount = 0;
+        return img;
+    }
+
+    private static GameObject Block(string name, PrimitiveKind kind, Vector3 position, Vector3 size, Color color, bool unlit = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
+        var shape = go.AddComponent<Shape>();
+        shape.Kind = kind;
+        shape.Color = color;
+        shape.Unlit = unlit;
+        return go;
+    }
+
+    private static VehicleStats StatsOf(int number)
+    {
+        // Filled from the vehicle catalogue once it is wired.
+        return new VehicleStats($"Vehicle {number}", "", 0, 0, false);
     }
 }

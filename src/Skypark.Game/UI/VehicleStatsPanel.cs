@@ -1,0 +1,50 @@
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.UI;
+
+/// <summary>What the stats panel says about one vehicle: bars run from 0 to 1.</summary>
+public readonly record struct VehicleStats(string Name, string Kind, float Speed, float Grip, bool Flies);
+
+/// <summary>
+/// The name and stats bars of the vehicle on display in a garage. It watches which child of the
+/// garage root is shown, so it follows every browse step without the garage knowing of it.
+/// </summary>
+public sealed class VehicleStatsPanel : Component
+{
+    public GameObject? garage;
+    public Text? vehiclename;
+    public Text? vehiclekind;
+    public Image? speedbar;
+    public Image? gripbar;
+    public Image? fliesbar;
+    public Text? fliestext;
+    /// <summary>One entry per child of the garage root, in child order.</summary>
+    public List<VehicleStats> vehicles = new();
+
+    private int _shown = -1;
+
+    protected override void OnFrame()
+    {
+        int on = ShownIndex();
+        if (on == _shown) return;
+        _shown = on;
+        if (on < 0 || on >= vehicles.Count) return;
+        var v = vehicles[on];
+        if (vehiclename is not null) vehiclename.Value = v.Name;
+        if (vehiclekind is not null) vehiclekind.Value = v.Kind;
+        if (speedbar is not null) speedbar.FillAmount = Math.Clamp(v.Speed, 0, 1);
+        if (gripbar is not null) gripbar.FillAmount = Math.Clamp(v.Grip, 0, 1);
+        if (fliesbar is not null) fliesbar.FillAmount = v.Flies ? 1 : 0;
+        if (fliestext is not null) fliestext.Value = v.Flies ? "YES" : "NO";
+    }
+
+    private int ShownIndex()
+    {
+        if (garage is null) return -1;
+        var children = garage.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) return i;
+        return -1;
+    }
+}
