@@ -42,6 +42,18 @@ public class SettingsSceneTests
     }
 
     [Fact]
+    public void TheMainMenuLeadsHereAndBackLeadsBack()
+    {
+        using var g = TestGame.Start("MainMenu");
+        g.Click("settings");
+        g.Frame();
+        Assert.Equal((9, "Settings"), (g.SceneIndex, g.SceneName));
+        g.Click("Back");
+        g.Frame();
+        Assert.Equal("MainMenu", g.SceneName);
+    }
+
+    [Fact]
     public void AVolumeSliderChangesTheSoundAtOnce()
     {
         using var g = TestGame.Start("Settings");
