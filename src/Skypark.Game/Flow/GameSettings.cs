@@ -1,3 +1,4 @@
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Flow;
@@ -64,10 +65,17 @@ public static class GameSettings
         set { if (_camera == value || !Enum.IsDefined(value)) return; _camera = value; Save(CameraKey, (int)value); }
     }
 
+    /// <summary>Switches the simulated ad networks off: no ad fills while it is on.</summary>
     public static bool NoAds
     {
         get => _noAds;
-        set { if (_noAds == value) return; _noAds = value; Save(NoAdsKey, value ? 1 : 0); }
+        set
+        {
+            if (_noAds == value) return;
+            _noAds = value;
+            if (_engine is not null) AdSimulation.Of(_engine).Settings.NoAds = value;
+            Save(NoAdsKey, value ? 1 : 0);
+        }
     }
 
     /// <summary>The key bound to an action.</summary>
@@ -133,6 +141,7 @@ public static class GameSettings
         _music = ReadVolume(prefs, MusicKey, DefaultMusic);
         _fullScreen = prefs.GetInt(FullScreenKey) == 1;
         _noAds = prefs.GetInt(NoAdsKey) == 1;
+        if (_noAds) AdSimulation.Of(engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
         for (int i = 0; i < _keys.Length; i++)

@@ -23,6 +23,7 @@ public class SettingsSceneTests
                 g.Click("ToggleFullScreen");
                 g.Click("ToggleCamera");
                 g.Click("ToggleNoAds");
+                Assert.True(Skypark.Platform.Ads.AdSimulation.Of(g.Engine).Settings.NoAds);
                 g.Click("Rebind_Accelerate");
                 g.Frame();
                 g.Hold(Key.I);
@@ -33,6 +34,7 @@ public class SettingsSceneTests
             Assert.Equal((35, 50, 0), (GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.MusicVolume));
             Assert.True(GameSettings.FullScreen);
             Assert.True(GameSettings.NoAds);
+            Assert.True(Skypark.Platform.Ads.AdSimulation.Of(fresh.Engine).Settings.NoAds);
             Assert.Equal(CameraView.TopDown, GameSettings.DefaultCamera);
             Assert.Equal(Key.I, GameSettings.KeyFor(ControlAction.Accelerate));
             Assert.Equal(0.35f, fresh.Engine.Audio.MasterVolume, 3);
