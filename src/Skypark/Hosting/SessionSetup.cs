@@ -13,6 +13,7 @@ public static class SessionSetup
     private static readonly List<Action<Engine, ProgramOptions>> Steps =
     [
         ChooseLevelAndVehicle,
+        Audio.AudioSetup.ApplyMute,
     ];
 
     /// <summary>Adds a step (a subsystem that reads its own option: the autopilot, ads, sound).</summary>

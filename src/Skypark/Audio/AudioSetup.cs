@@ -1,0 +1,33 @@
+using Skypark.Cli;
+using Skypark.Game.Flow;
+using Skypark.Platform.Core;
+
+namespace Skypark.Audio;
+
+/// <summary>How a run gets its sound: the device for a window run, the silent stand-in otherwise or when muted.</summary>
+public static class AudioSetup
+{
+    /// <summary>A muted run keeps every saved volume but plays nothing.</summary>
+    public static void ApplyMute(Engine engine, ProgramOptions options)
+    {
+        if (!options.Mute) return;
+        GameSettings.Muted = true;
+        GameSettings.ApplyAudio(engine);
+    }
+
+    /// <summary>
+    /// Opens the sound device once the window is up and gives it the saved volumes. Returns what the
+    /// host closes at exit, or null when the run stays silent.
+    /// </summary>
+    public static IDisposable? Open(Engine engine, ProgramOptions options, TextWriter errors)
+    {
+        if (options.Mute)
+        {
+            engine.Log.Info("Sound is off for this run");
+            return null;
+        }
+        engine.Audio = RaylibAudio.Open(engine.Log, errors);
+        GameSettings.ApplyAudio(engine);
+        return engine.Audio as IDisposable;
+    }
+}
