@@ -475,6 +475,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         foreach (var root in Scenes.LoadedRoots().ToArray()) DestroyImmediate(root);
+        (Physics as IDisposable)?.Dispose();
         Prefs.Flush();
         if (Current == this) Current = null;
     }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Skypark.Game.Content;
+using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
+using Skypark.Platform.Physics;
+
+namespace Skypark.Game.Vehicles;
+
+/// <summary>
+/// Builds the driving versions of the eight vehicles: the model with a rigid body, colliders that match
+/// what is seen, ray-cast wheels and the controller; its on-screen control set; its minimap; and the
+/// chase camera that follows whichever vehicle is active.
+/// </summary>
+public static class VehicleFactory
+{
+    /// <summary>The shape layer drawn only by minimap cameras (the main camera hides it).</summary>
+    public const int MinimapLayer = 1;
+
+    /// <summary>
+    /// Vehicle <paramref name="number"/> (1 to 8) ready to drive, named "p{number}", under
+    /// <paramref name="parent"/> when given. Its local position lifts it so that its wheels stand on
+    /// the ground at the parent's origin. Children: the model's parts, the wheels "Wheel_FL" ... with
+    /// <see cref="VehicleWheel"/>, and the centre-of-mass marker "COM" that the controller copies into
+    /// the body every physics step. Components on the root: <see cref="RigidBody"/>, box colliders, and
+    /// <see cref="VehicleController"/> (set <c>PlayerControlled = false</c> and its Throttle, Brake,
+    /// Steer and HandBrake to drive it from code).
+    /// </summary>
+    public static GameObject BuildVehicle(int number, GameObject? parent = null)
+    {
+        var spec = VehicleCatalog.Get(number);
+        var root = VehicleModels.Build(number);
+        root.Name = $"p{number}";
+        if (parent is not null) root.SetParent(parent);
+        root.Transform.LocalPosition = new Vector3(0, spec.RideHeight + 0.02f, 0);
+
+        AddColliders(root, spec);
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = spec.Mass;
+        body.CenterOfMass = VehicleModels.CenterOfMass(number);
+        body.AngularDamping = 0.01f;
+        body.Friction = 0.5f;
+
+        var controller = root.AddComponent<VehicleController>();
+        controller.CenterOfMassMarker = root.FindChild("COM");
+        controller.TopSpeed = spec.TopSpeed;
+        controller.ReverseSpeed = MathF.Min(7f, spec.TopSpeed * 0.4f);
+        controller.AccelerationTime = spec.Acceleration;
+        controller.Grip = spec.Grip;
+        controller.MaxSteerAngle = number == 5 ? 40f : 35f;
+        foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
+        {
+            var go = root.FindChild(name)!;
+            var wheel = go.AddComponent<VehicleWheel>();
+            wheel.Radius = spec.WheelRadius;
+            wheel.Travel = number is 5 or 6 ? 0.22f : 0.2f;
+            bool front = name[^2] == 'F';
+            wheel.Steers = front;
+            wheel.Driven = !front || number is 2 or 7; // the SUV and the jeep drive all four
+            wheel.HandBraked = !front;
+            controller.Wheels.Add(wheel);
+        }
+
+        var marker = root.AddChild("MapMarker");
+        marker.Transform.LocalPosition = new Vector3(0, spec.Height + 2f, 0);
+        marker.Transform.LocalScale = new Vector3(spec.Width + 1.2f, 0.2f, spec.Length + 1.2f);
+        var arrow = marker.AddComponent<Shape>();
+        arrow.Kind = PrimitiveKind.Cone;
+        arrow.Color = new Color(0.2f, 0.9f, 1f);
+        arrow.Unlit = true;
+        arrow.Layer = MinimapLayer;
+        marker.Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        return root;
+    }
+
+    /// <summary>
+    /// The on-screen control set of vehicle <paramref name="number"/>, named "Controls{number}": a canvas
+    /// with the held buttons "SteerLeft", "SteerRight", "Accelerate", "Brake" and "HandBrake", and the
+    /// camera button "SwitchCamera". When <paramref name="vehicle"/> is given its controller is wired to it.
+    /// </summary>
+    public static GameObject BuildControls(int number, GameObject? vehicle = null)
+    {
+        var controls = VehicleControls.Build(number);
+        if (vehicle?.GetComponent<VehicleController>() is { } c) c.Buttons = controls.GetComponent<DriveButtons>();
+        return controls;
+    }
+
+    /// <summary>The minimap of vehicle <paramref name="number"/>, named "Map{number}": a top-down camera in the top-right corner following <paramref name="vehicle"/>.</summary>
+    public static GameObject BuildMinimap(int number, GameObject vehicle)
+    {
+        var go = new GameObject($"Map{number}");
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 28;
+        cam.Depth = 10;
+        cam.Viewport = new Vector4(0.78f, 0.03f, 0.2f, 0.32f);
+        cam.Background = new Color(0.2f, 0.28f, 0.22f);
+        cam.Near = 0.5f;
+        cam.Far = 200;
+        var map = go.AddComponent<Minimap>();
+        map.Target = vehicle;
+        return go;
+    }
+
+    /// <summary>The scene's main camera, following whichever of <paramref name="vehicles"/> is active; C or the SwitchCamera button toggles chase and top-down views.</summary>
+    public static GameObject BuildCamera(IEnumerable<GameObject> vehicles)
+    {
+        var go = new GameObject("Main Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60;
+        cam.HiddenLayers = 1 << MinimapLayer;
+        var chase = go.AddComponent<ChaseCamera>();
+        chase.Targets.AddRange(vehicles);
+        return go;
+    }
+
+    /// <summary>Colliders that follow the body's visible shape: the lower body, the cabin or cargo box.</summary>
+    private static void AddColliders(GameObject root, VehicleSpec spec)
+    {
+        float ride = spec.RideHeight;
+        float floor = spec.WheelRadius + 0.05f; // above the wheels' lowest point, so tyres, not the body, meet the ground
+        float belt = spec.Number switch { 4 => 0.74f, 8 => 0.80f, 5 => spec.Height, 6 => 0.70f, _ => spec.Number is 2 or 3 ? 1.12f : spec.Number == 7 ? 1.22f : 0.92f };
+        Box(root, new Vector3(0, (floor + belt) / 2 - ride, 0), new Vector3(spec.Width, belt - floor, spec.Length));
+        switch (spec.Number)
+        {
+            case 1: Box(root, new Vector3(0, 1.21f - ride, -0.65f), new Vector3(1.57f, 0.58f, 2.3f)); break;
+            case 2: Box(root, new Vector3(0, 1.46f - ride, -0.65f), new Vector3(1.82f, 0.68f, 3.1f)); break;
+            case 3: Box(root, new Vector3(0, 1.475f - ride, 0.475f), new Vector3(1.83f, 0.75f, 1.55f)); break;
+            case 4: Box(root, new Vector3(0, 0.97f - ride, -0.2f), new Vector3(1.45f, 0.46f, 1.8f)); break;
+            case 6:
+                Box(root, new Vector3(0, 1.62f - ride, 2.55f), new Vector3(2.3f, 1.85f, 1.4f));
+                Box(root, new Vector3(0, 1.85f - ride, -0.75f), new Vector3(2.3f, 2.3f, 5.0f));
+                break;
+            case 7: Box(root, new Vector3(0, 1.6f - ride, -0.74f), new Vector3(1.74f, 0.76f, 0.12f)); break;
+            case 8:
+                Box(root, new Vector3(0, 1.05f - ride, -0.1f), new Vector3(1.4f, 0.5f, 1.8f));
+                Box(root, new Vector3(0, 0.67f - ride, -0.4f), new Vector3(4.4f, 0.12f, 1.6f));
+                break;
+        }
+    }
+
+    private static void Box(GameObject root, Vector3 center, Vector3 size)
+    {
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+    }
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using Skypark.Platform.Core;
+using Skypark.Platform.Physics;
+
+namespace Skypark.Platform.Driving;
+
+/// <summary>
+/// Drives a vehicle: ray-cast wheels on springs, engine, brakes, reverse, hand brake and steering that
+/// narrows with speed. Every physics step it first copies its centre-of-mass marker's local position
+/// into the rigid body. Controls are <see cref="Throttle"/>, <see cref="Brake"/>, <see cref="Steer"/>
+/// and <see cref="HandBrake"/>: set by code, or read from the keyboard, gamepad and on-screen buttons
+/// each step while <see cref="PlayerControlled"/> is on.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    /// <summary>The marker whose local position is the body's centre of mass; none keeps the body's own.</summary>
+    public GameObject? CenterOfMassMarker;
+    public DriveButtons? Buttons;
+    public List<VehicleWheel> Wheels = new();
+
+    /// <summary>Top speed forward and in reverse, m/s.</summary>
+    public float TopSpeed = 18f;
+    public float ReverseSpeed = 6f;
+    /// <summary>Seconds from standing to near top speed.</summary>
+    public float AccelerationTime = 6f;
+    /// <summary>Braking deceleration, m/s².</summary>
+    public float BrakeDeceleration = 9f;
+    /// <summary>Steering lock at walking pace, and at top speed, in degrees.</summary>
+    public float MaxSteerAngle = 35f;
+    public float HighSpeedSteerAngle = 10f;
+    /// <summary>Tyre grip, 0 to 1: the friction coefficient runs from 0.7 to 1.3.</summary>
+    public float Grip = 0.75f;
+    /// <summary>Share of the spring rate that resists body roll between left and right wheels.</summary>
+    public float AntiRoll = 0.15f;
+    /// <summary>Damping ratio of the suspension.</summary>
+    public float DampingRatio = 0.45f;
+
+    /// <summary>When on, the keyboard, gamepad and on-screen buttons set the controls each step.</summary>
+    public bool PlayerControlled = true;
+
+    private RigidBody? _body;
+    private float _steerSmoothed;
+    private int _grounded;
+
+    /// <summary>Accelerator, 0 to 1.</summary>
+    public float Throttle { get; set; }
+    /// <summary>Brake, 0 to 1: brakes while rolling forward, reverses once nearly stopped.</summary>
+    public float Brake { get; set; }
+    /// <summary>Steering, -1 (full left) to 1 (full right).</summary>
+    public float Steer { get; set; }
+    public bool HandBrake { get; set; }
+
+    /// <summary>Speed along the vehicle's forward axis, m/s (negative in reverse).</summary>
+    public float ForwardSpeed { get; private set; }
+    /// <summary>Ground speed, m/s.</summary>
+    public float Speed => _body?.Velocity.Length() ?? 0;
+    public int WheelsOnGround => _grounded;
+    public RigidBody? Body => _body;
+
+    private const float MinimumSteerSpeed = 0.2f;
+
+    protected internal override void OnCreated()
+    {
+        _body = GetComponent<RigidBody>();
+        if (Wheels.Count == 0) Wheels.AddRange(GameObject.GetComponentsInChildren<VehicleWheel>(true));
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (_body is null || !_body.IsActiveAndEnabled) return;
+        CopyCenterOfMass();
+        if (PlayerControlled) ReadPlayerInput();
+        Drive(GameTime.FixedDeltaTime);
+    }
+
+    protected internal override void OnFrame()
+    {
+        for (int i = 0; i < Wheels.Count; i++) ShowWheel(Wheels[i]);
+    }
+
+    /// <summary>The marker's position, in the body's local axes, becomes the centre of mass.</summary>
+    private void CopyCenterOfMass()
+    {
+        if (CenterOfMassMarker is not { } marker || marker.IsDestroyed) return;
+        var local = marker.Parent == GameObject ? marker.Transform.LocalPosition : Transform.InverseTransformPoint(marker.Transform.Position);
+        _body!.CenterOfMass = local;
+    }
+
+    private void ReadPlayerInput()
+    {
+        var input = Engine.Input;
+        float vertical = input.VerticalAxis;
+        float throttle = MathF.Max(MathF.Max(vertical, 0), input.GamepadThrottle);
+        float brake = MathF.Max(MathF.Max(-vertical, 0), input.GamepadBrake);
+        float steer = input.HorizontalAxis;
+        bool hand = input.GetKey(Key.Space) || input.GamepadFaceButton;
+        if (Buttons is { Any: true } b)
+        {
+            if (b.Accelerate?.IsHeld == true) throttle = 1;
+            if (b.Brake?.IsHeld == true) brake = 1;
+            if (b.SteerLeft?.IsHeld == true) steer -= 1;
+            if (b.SteerRight?.IsHeld == true) steer += 1;
+            if (b.HandBrake?.IsHeld == true) hand = true;
+        }
+        Throttle = Math.Clamp(throttle, 0, 1);
+        Brake = Math.Clamp(brake, 0, 1);
+        Steer = Math.Clamp(steer, -1, 1);
+        HandBrake = hand;
+    }
+
+    private void Drive(float dt)
+    {
+        var body = _body!;
+        var t = Transform;
+        Quaternion rot = t.Rotation;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rot);
+        ForwardSpeed = Vector3.Dot(body.Velocity, forward);
+        float speed = MathF.Abs(ForwardSpeed);
+
+        float throttle = Sanitize(Throttle, 0, 1), brake = Sanitize(Brake, 0, 1), steer = Sanitize(Steer, -1, 1);
+
+        // Steering narrows with speed, and eases towards the wanted lock so keys do not snap the wheels.
+        float lockAngle = Lerp(MaxSteerAngle, HighSpeedSteerAngle, Math.Clamp(speed / MathF.Max(TopSpeed, 1), 0, 1));
+        float steerRate = 2.5f * dt;
+        _steerSmoothed += Math.Clamp(steer - _steerSmoothed, -steerRate, steerRate);
+        float steerAngle = _steerSmoothed * lockAngle;
+
+        // Brake/reverse: one pedal. Rolling forward it brakes; stopped or rolling back it reverses.
+        float drive = 0, braking = 0;
+        if (throttle > 0)
+        {
+            if (ForwardSpeed < -0.5f) braking = throttle;
+            else drive = throttle;
+        }
+        if (brake > 0)
+        {
+            if (ForwardSpeed > 0.5f) braking = MathF.Max(braking, brake);
+            else if (throttle <= 0) drive = -brake;
+        }
+
+        float mass = body.Mass;
+        int count = Math.Max(Wheels.Count, 1);
+        float wheelMass = mass / count;
+        float gravity = 9.81f;
+        // A spring that sits at mid travel under the vehicle's weight.
+        float travel = Wheels.Count > 0 ? Wheels[0].Travel : 0.2f;
+        float springRate = wheelMass * gravity / MathF.Max(travel, 0.05f);
+        float damper = 2 * DampingRatio * MathF.Sqrt(springRate * wheelMass);
+        float mu = 0.7f + 0.6f * Math.Clamp(Grip, 0, 1);
+
+        int driven = 0;
+        for (int i = 0; i < Wheels.Count; i++) if (Wheels[i].Driven) driven++;
+        driven = Math.Max(driven, 1);
+        float engineForce = mass * (TopSpeed / MathF.Max(AccelerationTime, 0.5f)) * 1.6f / driven;
+        float limit = drive >= 0 ? TopSpeed : ReverseSpeed;
+        float taper = Math.Clamp(1f - MathF.Abs(ForwardSpeed) / MathF.Max(limit, 0.1f), 0, 1);
+        if (MathF.Sign(drive) != MathF.Sign(ForwardSpeed) && MathF.Abs(ForwardSpeed) > 0.1f) taper = 1;
+
+        _grounded = 0;
+        var world = body.World!;
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            var w = Wheels[i];
+            if (!w.HasRest) { w.RestPosition = w.Transform.LocalPosition; w.HasRest = true; }
+            w.LastLength = w.Length;
+            float maxLength = 2 * w.Travel;
+            Vector3 origin = t.TransformPoint(w.RestPosition + Vector3.UnitY * w.Travel);
+            w.SteerAngle = w.Steers ? steerAngle : 0;
+            if (!world.Raycast(origin, -up, maxLength + w.Radius, out var hit, body))
+            {
+                w.IsGrounded = false;
+                w.Ground = null;
+                w.Length = maxLength;
+                w.Compression = 0;
+                w.SideSlip = 0;
+                w.SpinRate = w.Driven && !(HandBrake && w.HandBraked) ? w.SpinRate + drive * 30 * dt : w.SpinRate * 0.99f;
+                continue;
+            }
+            _grounded++;
+            w.IsGrounded = true;
+            w.Ground = hit.GameObject;
+            w.ContactPoint = hit.Point;
+            w.ContactNormal = hit.Normal;
+            float length = MathF.Max(hit.Distance - w.Radius, 0);
+            w.Length = length;
+            w.Compression = 1 - length / maxLength;
+        }
+
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            var w = Wheels[i];
+            if (!w.IsGrounded) continue;
+            float maxLength = 2 * w.Travel;
+            float compression = maxLength - w.Length;
+            float compressionSpeed = (w.LastLength - w.Length) / dt;
+            float spring = springRate * compression + damper * compressionSpeed;
+            // Bump stop: the last few centimetres get much stiffer, so heavy landings do not bottom out.
+            if (w.Length < 0.05f) spring += springRate * 6 * (0.05f - w.Length);
+            float roll = AntiRollForce(w, springRate);
+            float load = MathF.Max(spring + roll, 0);
+
+            Vector3 n = w.ContactNormal;
+            Vector3 point = w.ContactPoint;
+            float steerRad = w.SteerAngle * MathF.PI / 180f;
+            Vector3 wheelForward = Vector3.Transform(new Vector3(MathF.Sin(steerRad), 0, MathF.Cos(steerRad)), rot);
+            wheelForward = Vector3.Normalize(wheelForward - n * Vector3.Dot(wheelForward, n));
+            Vector3 wheelRight = Vector3.Cross(n, wheelForward);
+            Vector3 v = body.GetPointVelocity(point);
+            float vLong = Vector3.Dot(v, wheelForward);
+            float vLat = Vector3.Dot(v, wheelRight);
+            w.SideSlip = vLat;
+
+            bool locked = HandBrake && w.HandBraked;
+            float maxGrip = mu * load;
+            // Sideways: cancel most of the slip each step, within the tyre's grip.
+            float lateralGrip = locked ? 0.35f : 1f;
+            float lateral = -vLat * wheelMass / dt * 0.6f;
+            float fLat = Math.Clamp(lateral, -maxGrip * lateralGrip, maxGrip * lateralGrip);
+
+            float fLong = 0;
+            if (w.Driven && drive != 0 && !locked) fLong += drive * engineForce * taper;
+            float stopForce = MathF.Abs(vLong) * wheelMass / dt * 0.5f;
+            if (braking > 0) fLong -= MathF.Sign(vLong) * MathF.Min(braking * BrakeDeceleration * wheelMass * 1.2f, stopForce);
+            if (locked) fLong -= MathF.Sign(vLong) * MathF.Min(0.8f * maxGrip, stopForce);
+            // Rolling resistance, and holding still on a slope when nothing is pressed.
+            if (drive == 0 && braking == 0 && !locked)
+                fLong -= MathF.Sign(vLong) * MathF.Min(MathF.Abs(vLong) < 0.6f ? 0.5f * maxGrip : 0.015f * load, stopForce);
+            float longGrip = locked ? 0.8f * maxGrip : maxGrip;
+            fLong = Math.Clamp(fLong, -longGrip, longGrip);
+
+            // The friction circle: grip shared between driving and cornering.
+            float total = MathF.Sqrt(fLong * fLong + fLat * fLat);
+            if (total > maxGrip && total > 0)
+            {
+                float s = maxGrip / total;
+                fLong *= s;
+                fLat *= s;
+            }
+
+            body.AddForceAtPosition(up * (spring + roll), point);
+            body.AddForceAtPosition(wheelForward * fLong + wheelRight * fLat, point);
+
+            w.SpinRate = locked ? 0 : vLong / MathF.Max(w.Radius, 0.05f);
+        }
+    }
+
+    /// <summary>A soft anti-roll bar: pushes the more compressed side of an axle down less than the other.</summary>
+    private float AntiRollForce(VehicleWheel w, float springRate)
+    {
+        if (AntiRoll <= 0) return 0;
+        VehicleWheel? partner = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < Wheels.Count; i++)
+        {
+            var o = Wheels[i];
+            if (o == w || MathF.Sign(o.RestPosition.X) == MathF.Sign(w.RestPosition.X)) continue;
+            float dz = MathF.Abs(o.RestPosition.Z - w.RestPosition.Z);
+            if (dz < best) { best = dz; partner = o; }
+        }
+        if (partner is null || !partner.IsGrounded) return 0;
+        return AntiRoll * springRate * (partner.Length - w.Length);
+    }
+
+    private void ShowWheel(VehicleWheel w)
+    {
+        if (!w.HasRest) return;
+        float dt = Engine.Time.DeltaTime;
+        w.SpinAngle = (w.SpinAngle + w.SpinRate * dt * 180f / MathF.PI) % 360f;
+        w.Transform.LocalPosition = w.RestPosition + Vector3.UnitY * (w.Travel - w.Length);
+        w.Transform.LocalRotation = Transform.Euler(w.SpinAngle, w.SteerAngle, 0);
+    }
+
+    private static float Sanitize(float v, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : 0;
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}
