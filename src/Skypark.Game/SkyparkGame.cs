@@ -13,6 +13,7 @@ public static class SkyparkGame
         BuildTable.Register(engine);
         TemplateTable.Register(engine);
         Platform.Tweening.TweenSystem.For(engine);
+        Ads.HouseAds.Install(engine);
         Flow.GameSettings.Load(engine);
         Content.Sounds.Register(engine);
         return engine;
