@@ -1,0 +1,21 @@
+namespace Skypark.Platform.Kit;
+
+/// <summary>
+/// What the kit needs of the game's shared play manager: scene loads by name, the title screen's
+/// first-showing flag and the level-up popup's medal counter. The game wires a lookup of its own into
+/// each kit component, so the kit never knows the game's types.
+/// </summary>
+public interface IPlayManager
+{
+    void InIt();
+    void SceneLoad(string sceneName);
+    bool IsFirstPlay { get; set; }
+    int MedalCount { get; set; }
+}
+
+/// <summary>The tags by which screens and popups find the kit's controllers.</summary>
+public static class KitTags
+{
+    public const string ElementsComponentController = "ElementsComponentController";
+    public const string StageController = "StageController";
+}
