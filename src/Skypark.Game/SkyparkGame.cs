@@ -32,5 +32,6 @@ public static class GameStatics
         Flow.LevelSelectionHandler.levelNo = 0;
         Ads.AdManager.ForgetInstance();
         Flow.GameSettings.Reset();
+        UI.Singleton<UI.PlayManager>.ResetStatics();
     }
 }

@@ -3,13 +3,21 @@ using Skypark.Platform.Core;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>Scene 7, "05_Complete": a results screen whose controller opens the level-complete popup as it starts.</summary>
 public static class CompleteScene
 {
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
+        new GameObject("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
+
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "Complete", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        Ui.Road(canvas);
+        Ui.Label(canvas, "Title", "RESULTS", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize).Shadow = true;
+        Ui.Label(canvas, "Hint", "Pick a screen below, or replay the results", 0.5f, 0.3f, 0, 80, 900, 40, Theme.BodySize, Theme.TextDim);
+
+        // The popup's own canvas, so it covers the demo bar too.
+        var controller = Ui.Canvas("CompleteController", sortOrder: 20).AddComponent<CompleteController>();
+        controller.completePopup = engine.Templates.Load("CompletePopup");
     }
 }

@@ -1,15 +1,51 @@
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>Scene 8, "Login": an e-mail and password form whose icons light up with the field in use.</summary>
 public static class LoginScene
 {
+    private static readonly Sprite Ring = new("ring", SpriteShape.Ring);
+
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
+        new GameObject("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
+
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "Login", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        Ui.GameTitle(canvas, 0.14f, Theme.TitleSize);
+
+        var panel = Ui.Panel(canvas, "LoginPanel", 0.5f, 0.5f, 0, 30, 620, 420);
+        var form = panel.AddComponent<InputFieldControl>();
+        form.defultColor = Theme.TextDim;
+        form.activeColor = Theme.Accent;
+        Ui.Label(panel, "Heading", "SIGN IN", 0.5f, 0f, 0, 52, 500, 56, Theme.HeadingSize);
+
+        form.iconEmail = Ui.Icon(panel, "IconEmail", Ring, 0f, 0f, 70, 150, 44, 44, form.defultColor);
+        form.emailText = Field(panel, "EmailText", "E-mail", 150, isPassword: false);
+        form.iconPassword = Ui.Icon(panel, "IconPassword", Theme.Lock, 0f, 0f, 70, 240, 40, 44, form.defultColor);
+        form.passwordText = Field(panel, "PasswordText", "Password", 240, isPassword: true);
+
+        form.emailText.OnSelect.AddListener(form.ClickEmail);
+        form.passwordText.OnSelect.AddListener(form.ClickPassword);
+        form.emailText.OnEndEdit.AddListener(_ => form.InputCheck());
+        form.passwordText.OnEndEdit.AddListener(_ => form.InputCheck());
+
+        Ui.Button(panel, "InputCheck", "SIGN IN", 0.5f, 1f, 0, -60, 300, 70, form.InputCheck);
+    }
+
+    private static InputField Field(GameObject panel, string name, string placeholder, float y, bool isPassword)
+    {
+        var go = panel.AddChild(name);
+        go.AddComponent<UIRect>().At(0.5f, 0f, 40, y, 440, 64);
+        var box = go.AddComponent<Image>();
+        box.Color = Theme.Text;
+        box.Sprite = Theme.Rounded;
+        var field = go.AddComponent<InputField>();
+        field.Placeholder = placeholder;
+        field.IsPassword = isPassword;
+        return field;
     }
 }

@@ -7,5 +7,6 @@ public static class TemplateTable
 {
     public static void Register(Engine engine)
     {
+        KitTemplates.Register(engine);
     }
 }

@@ -3,17 +3,20 @@ using Skypark.Platform.UI;
 
 namespace Skypark.Platform.Kit;
 
-/// <summary>Makes a label follow the alpha of the picture it belongs to, so a faded picture takes its caption along.</summary>
+/// <summary>Makes a caption or an icon follow the alpha of the picture it belongs to, so fading the picture takes them along.</summary>
 public sealed class AlphaLink : Component
 {
     public Image? source;
-    public Text? target;
+    public Text? text;
+    public Image? image;
 
     protected internal override void OnFirstFrame() => Follow();
     protected internal override void OnFrame() => Follow();
 
     private void Follow()
     {
-        if (source is not null && target is not null) target.Alpha = source.Alpha;
+        if (source is null) return;
+        if (text is not null) text.Alpha = source.Alpha;
+        if (image is not null) image.Alpha = source.Alpha;
     }
 }

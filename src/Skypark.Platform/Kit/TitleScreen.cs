@@ -12,6 +12,7 @@ public sealed class TitleScreen : Component
     public GameObject? logo;
     public Text? subtitle;
     public GameObject? startButton;
+    public string startScene = "03_Stage";
 
     protected internal override void OnCreated()
     {
@@ -42,4 +43,6 @@ public sealed class TitleScreen : Component
         if (startButton is not null) Tween.ScaleY(startButton, 1f, 0.25f).SetEase(Ease.OutCubic).SetDelay(delay + 0.2f).SetIgnoreTimeScale();
         if (pm is not null) pm.IsFirstPlay = false;
     }
+
+    public void StartGame() => playManager?.Invoke()?.SceneLoad(startScene);
 }

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Skypark.Game.UI;
+using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.Scenes;
+
+/// <summary>The popups and the kit's resource templates: the complete and pause popups, the level-up panel, the demo bar and the background camera.</summary>
+public static class KitTemplates
+{
+    /// <summary>The kit's screens: where the demo bar and the background camera show.</summary>
+    public static readonly string[] KitScreens = ["01_Title", "03_Stage", "05_Complete", "Login"];
+
+    private static readonly Color PanelFill = Color.FromHex("1B2B4F");
+    private static readonly Color CounterFill = Color.FromHex("12203D");
+    private static readonly Sprite Dusk = new("dusk", SpriteShape.Gradient, 0, Color.FromHex("0B1226"));
+    private static readonly Sprite Cross = new("cross", SpriteShape.Cross);
+    private static readonly Sprite Medal = new("medal", SpriteShape.Medal);
+    private static readonly Sprite Ring = new("ring", SpriteShape.Ring);
+    private static readonly Sprite PauseIcon = new("pause", SpriteShape.Pause);
+    private static readonly Sprite Gear = new("gear", SpriteShape.Gear);
+
+    public static void Register(Engine engine)
+    {
+        engine.Templates.Register("CompletePopup", _ => CompletePopup());
+        engine.Templates.Register("PausePopup", _ => PausePopup());
+        engine.Templates.Register("5_Panel_07_Levelup", _ => LevelupPanel());
+        engine.Templates.Register("Canvas_WebDemo", _ => DemoBar());
+        engine.Templates.Register("Camera_Background", _ => BackgroundCamera());
+    }
+
+    /// <summary>The level-complete popup: a dusk backdrop, the panel with its ribbon, three stars, the score, three counters and the buttons.</summary>
+    public static GameObject CompletePopup()
+    {
+        var root = new GameObject("CompletePopup");
+        root.AddComponent<UIRect>().Fill();
+        var popup = root.AddComponent<CompletePopup>();
+
+        // Reaches past the screen's edges, because the popup sits 60 units above the centre.
+        var fade = Ui.Backdrop(root, "BackFade", Theme.Background).GetComponent<Image>()!;
+        fade.GameObject.GetComponent<UIRect>()!.Fill(-80);
+        fade.Sprite = Dusk;
+        popup.backFade = fade;
+
+        var panel = Ui.Panel(root, "PopupPanel", 0.5f, 0.5f, 0, 40, 720, 500, PanelFill);
+        popup.popupPanel = panel;
+        Outline(panel, Theme.PanelBorder);
+
+        var ribbon = Ui.Panel(panel, "Ribbon", 0.5f, 0f, 0, 0, 470, 78, Theme.Accent, Theme.Pill);
+        Ui.Label(ribbon, "Heading", "LEVEL COMPLETE", 0.5f, 0.5f, 0, 0, 460, 70, Theme.HeadingSize, Theme.TextDark);
+
+        var close = Ui.Button(panel, "ClosePanel", "", 1f, 0f, -6, 6, 60, 60, popup.ClosePanel, Theme.Danger);
+        close.GetComponent<Image>()!.Sprite = Theme.Circle;
+        Ui.Icon(close.GameObject, "Cross", Cross, 0.5f, 0.5f, 0, 0, 26, 26, Theme.Text);
+
+        // Dim slots under the stars, so the row reads as "three to win" before they light up.
+        var starList = new List<GameObject>();
+        float[] xs = [-140, 0, 140], ys = [128, 112, 128], sizes = [88, 112, 88];
+        for (int i = 0; i < 3; i++)
+            Ui.Icon(panel, $"StarSlot{i + 1}", Theme.Star, 0.5f, 0f, xs[i], ys[i], sizes[i], sizes[i], Theme.TextDim.WithAlpha(0.25f));
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Ui.Icon(panel, $"Star{i + 1}", Theme.Star, 0.5f, 0f, xs[i], ys[i], sizes[i], sizes[i], Theme.Coin).GameObject;
+            star.SetActive(false);
+            starList.Add(star);
+        }
+        popup.stars = starList.ToArray();
+
+        Ui.Label(panel, "ScoreCaption", "SCORE", 0.5f, 0f, 0, 196, 300, 30, Theme.SmallSize, Theme.TextDim);
+        popup.gameScore = Ui.Label(panel, "GameScore", "0", 0.5f, 0f, 0, 240, 420, 64, 56, Theme.Coin);
+        popup.gameScore.Shadow = true;
+
+        popup.textKillScore = Counter(panel, "Kills", "KILLS", Cross, Theme.Danger, -220);
+        popup.textTimeScore = Counter(panel, "Time", "TIME", Ring, Theme.Secondary, 0);
+        popup.textCoinScore = Counter(panel, "Coins", "COINS", Theme.CoinIcon, Theme.Coin, 220);
+
+        Ui.Button(panel, "RePlay", "REPLAY", 0.5f, 1f, -130, -52, 230, 64, popup.RePlay, Theme.Secondary);
+        Ui.Button(panel, "GoStage", "STAGES", 0.5f, 1f, 130, -52, 230, 64, popup.GoStage);
+        return root;
+    }
+
+    private static Text Counter(GameObject panel, string name, string caption, Sprite icon, Color tint, float x)
+    {
+        var box = Ui.Panel(panel, name, 0.5f, 0f, x, 340, 200, 92, CounterFill);
+        Ui.Icon(box, "Icon", icon, 0f, 0.5f, 36, 0, 36, 36, tint);
+        Ui.Label(box, "Caption", caption, 0f, 0f, 120, 22, 130, 26, Theme.SmallSize - 4, Theme.TextDim);
+        return Ui.Label(box, "Value", "0", 0f, 0f, 120, 58, 130, 40, 34, Theme.Text);
+    }
+
+    /// <summary>The pause popup, on its own canvas above everything else of the screen.</summary>
+    public static GameObject PausePopup()
+    {
+        var root = Ui.Canvas("PausePopup", sortOrder: 20);
+        var popup = root.AddComponent<PausePopup>();
+
+        var fade = Ui.Backdrop(root, "FadeImage", Theme.Background).GetComponent<Image>()!;
+        fade.Sprite = Dusk;
+        popup.fadeImage = fade;
+
+        var deco = Ui.Panel(root, "TitleDeco", 0.5f, 0.5f, 0, -190, 920, 79, Theme.AccentDark, Theme.Pill).GetComponent<Image>()!;
+        deco.RaycastTarget = false;
+        popup.titleDeco = deco;
+
+        var pauseIcon = Ui.Icon(root, "ImagePause", PauseIcon, 0.5f, 0.5f, -120, -190, 60, 60, Theme.Text);
+        var caption = Ui.Label(pauseIcon.GameObject, "Caption", "PAUSED", 0.5f, 0.5f, 150, 0, 240, 70, Theme.HeadingSize, Theme.Text);
+        caption.Shadow = true;
+        var link = pauseIcon.GameObject.AddComponent<AlphaLink>();
+        link.source = pauseIcon;
+        link.text = caption;
+        popup.imagePause = pauseIcon;
+
+        popup.buttonRestart = Ui.Button(root, "ClickRestart_Resume2", "RESTART", 0.5f, 0.5f, 0, -50, 400, 84, popup.ClickRestart_Resume, Theme.Secondary).GameObject;
+        popup.buttonResum = Ui.Button(root, "ClickRestart_Resume", "RESUME", 0.5f, 0.5f, 0, 55, 400, 84, popup.ClickRestart_Resume).GameObject;
+        popup.buttonExit = Ui.Button(root, "ClickExit", "EXIT", 0.5f, 0.5f, 0, 160, 400, 84, popup.ClickExit, Theme.Danger, textColor: Theme.Text).GameObject;
+
+        popup.buttonSettings = Ui.Icon(root, "SettingsIcon", Gear, 1f, 0f, -70, 70, 64, 64, Theme.TextDim);
+        return root;
+    }
+
+    /// <summary>The level-up card: pops in beside the result panel and shows three medals, one after another; a tap puts it away.</summary>
+    public static GameObject LevelupPanel()
+    {
+        var root = new GameObject("5_Panel_07_Levelup");
+        root.AddComponent<UIRect>().At(0.5f, 0.5f, 505, 100, 240, 340);
+        var popup = root.AddComponent<LevelupPopup>();
+        popup.playManager = PlayManager.Find;
+        var effect = root.AddComponent<LevelupEffect>();
+        effect._LevelupPopup = popup;
+        root.AddComponent<ClickFalse>();
+
+        popup.glow = Ui.Icon(root, "Glow", Theme.Circle, 0.5f, 0.5f, 0, 0, 330, 330, Theme.Coin.WithAlpha(0.35f));
+        var card = Ui.Panel(root, "Card", 0.5f, 0.5f, 0, 0, 240, 340, PanelFill);
+        Outline(card, Theme.Accent);
+        popup.card = card;
+        popup.title = Ui.Label(card, "Heading", "LEVEL UP!", 0.5f, 0f, 0, 48, 220, 50, 36, Theme.Accent);
+        popup.title.Shadow = true;
+        Ui.Label(card, "Caption", "NEW MEDALS", 0.5f, 0f, 0, 92, 220, 30, Theme.SmallSize - 2, Theme.TextDim);
+
+        Color[] metals = [Color.FromHex("CD7F32"), Color.FromHex("D7DEE8"), Theme.Coin];
+        var medals = new List<GameObject>();
+        for (int i = 0; i < metals.Length; i++)
+        {
+            Ui.Icon(card, $"MedalSlot{i + 1}", Medal, 0.5f, 0f, -72 + i * 72, 178, 62, 62, Theme.TextDim.WithAlpha(0.2f));
+            medals.Add(Ui.Icon(card, $"Medal{i + 1}", Medal, 0.5f, 0f, -72 + i * 72, 178, 62, 62, metals[i]).GameObject);
+        }
+        popup.medals = medals.ToArray();
+        Ui.Label(card, "Hint", "tap to close", 0.5f, 1f, 0, -34, 220, 28, Theme.SmallSize - 4, Theme.TextDim);
+
+        // The card's little timeline: open, then a medal every 0.3 s.
+        root.AddComponent<AnimationEvents>()
+            .At(0f, effect.InAnimation)
+            .At(0.5f, effect.MedalActive)
+            .At(0.8f, effect.MedalActive)
+            .At(1.1f, effect.MedalActive);
+        return root;
+    }
+
+    /// <summary>The demo navigation bar along the bottom of the kit's screens.</summary>
+    public static GameObject DemoBar()
+    {
+        var root = Ui.Canvas("Canvas_WebDemo", sortOrder: 10);
+        root.AddComponent<DontDestory>();
+        var nav = root.AddComponent<DemoNavigationBar>();
+        nav.playManager = PlayManager.Find;
+        nav.mainMenuScene = BuildTable.MainMenu;
+
+        var bar = Ui.Panel(root, "Bar", 0.5f, 1f, 0, -40, 1000, 62, Theme.Panel, Theme.Pill);
+        var show = root.AddComponent<ShowOnScreens>();
+        show.content = bar;
+        show.screens = KitScreens;
+
+        (string Name, string Label, Action Go)[] buttons =
+        [
+            ("GoTitle", "TITLE", nav.GoTitle),
+            ("GoStage", "STAGES", nav.GoStage),
+            ("GoComplete", "RESULT", nav.GoComplete),
+            ("GoLogin", "LOGIN", nav.GoLogin),
+            ("GoMainMenu", "MAIN MENU", nav.GoMainMenu),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            bool home = i == buttons.Length - 1;
+            Ui.Button(bar, buttons[i].Name, buttons[i].Label, 0.5f, 0.5f, -392 + i * 196, 0, 180, 46, buttons[i].Go,
+                home ? Theme.Accent : Theme.BackgroundLight, Theme.SmallSize, home ? Theme.TextDark : Theme.Text);
+        }
+        return root;
+    }
+
+    /// <summary>A camera that clears the window behind the kit's screens.</summary>
+    public static GameObject BackgroundCamera()
+    {
+        var root = new GameObject("Camera_Background");
+        root.AddComponent<DontDestory>();
+        var lens = root.AddChild("Camera");
+        var cam = lens.AddComponent<Camera>();
+        cam.Background = Theme.Background;
+        cam.Depth = -10;
+        var show = root.AddComponent<ShowOnScreens>();
+        show.content = lens;
+        show.screens = KitScreens;
+        return root;
+    }
+
+    private static void Outline(GameObject panel, Color color)
+    {
+        var border = Ui.Icon(panel, "Border", Theme.Rounded, 0.5f, 0.5f, 0, 0, 0, 0, color);
+        border.GameObject.GetComponent<UIRect>()!.Fill();
+        border.Outline = 3;
+    }
+}
