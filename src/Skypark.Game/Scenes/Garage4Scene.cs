@@ -12,20 +12,11 @@ public static class Garage4Scene
 {
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var canvas = Ui.Canvas();
-        Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "Garage4", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
-    }
-
-    /// <summary>Builds the garage around the given vehicle models (numbers 1 to 4).</summary>
-    public static void Build(Engine engine, Func<int, GameObject> vehicleModel)
-    {
-        var vehicles = GarageScene.Showroom(vehicleModel, 4, out var garageRoot);
+        var vehicles = GarageScene.Showroom(4, out var garageRoot);
         var garage = garageRoot.AddComponent<car_selection>();
         garage.p1 = vehicles[0]; garage.p2 = vehicles[1]; garage.p3 = vehicles[2]; garage.p4 = vehicles[3];
         // The same vehicles at the same indices as the big garage, so they cost the same.
-        garage.busesprices = new List<int>(GarageScene.Prices[..3]);
+        garage.busesprices = GarageScene.Prices.Take(3).ToList();
 
         var canvas = Ui.Canvas();
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skypark.Game.Content;
 using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
@@ -14,20 +15,11 @@ namespace Skypark.Game.Scenes;
 public static class GarageScene
 {
     /// <summary>What each vehicle costs, from vehicle 2 on: the first takes one won level, the last about fifteen.</summary>
-    public static readonly int[] Prices = [2000, 5000, 8000, 12000, 17000, 23000, 30000];
+    public static IReadOnlyList<int> Prices { get; } = [2000, 5000, 8000, 12000, 17000, 23000, 30000];
 
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var canvas = Ui.Canvas();
-        Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "Garage", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
-    }
-
-    /// <summary>Builds the garage around the given vehicle models (numbers 1 to 8).</summary>
-    public static void Build(Engine engine, Func<int, GameObject> vehicleModel)
-    {
-        var vehicles = Showroom(vehicleModel, 8, out var garageRoot);
+        var vehicles = Showroom(8, out var garageRoot);
         var garage = garageRoot.AddComponent<car_selection2>();
         garage.p1 = vehicles[0]; garage.p2 = vehicles[1]; garage.p3 = vehicles[2]; garage.p4 = vehicles[3];
         garage.p5 = vehicles[4]; garage.p6 = vehicles[5]; garage.p7 = vehicles[6]; garage.p8 = vehicles[7];
@@ -51,11 +43,13 @@ public static class GarageScene
 
     // ---- shared with the four-vehicle garage ----
 
+    private const float DisplayLength = 5.6f;
+
     /// <summary>
     /// The 3D room: camera, light, floor and back wall, and the turntable carrying the garage root with
-    /// the first <paramref name="count"/> vehicle models as its children.
+    /// vehicles 1 to <paramref name="count"/> as its children.
     /// </summary>
-    internal static GameObject[] Showroom(Func<int, GameObject> vehicleModel, int count, out GameObject garageRoot)
+    internal static GameObject[] Showroom(int count, out GameObject garageRoot)
     {
         var camera = new GameObject("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0, 3.1f, -8.6f);
@@ -85,8 +79,14 @@ public static class GarageScene
         var vehicles = new GameObject[count];
         for (int k = 1; k <= count; k++)
         {
-            vehicles[k - 1] = vehicleModel(k);
-            vehicles[k - 1].SetParent(garageRoot);
+            var vehicle = VehicleModels.Build(k);
+            vehicle.SetParent(garageRoot);
+            // Long vehicles are shown smaller, so the bus fits the platform and the view like the hatchback.
+            var spec = VehicleCatalog.Get(k);
+            float scale = MathF.Min(1f, DisplayLength / spec.Length);
+            vehicle.Transform.LocalScale = new Vector3(scale);
+            vehicle.Transform.LocalPosition = new Vector3(0, spec.RideHeight * scale, 0);
+            vehicles[k - 1] = vehicle;
         }
         return vehicles;
     }
@@ -188,7 +188,7 @@ public static class GarageScene
 
     private static VehicleStats StatsOf(int number)
     {
-        // Filled from the vehicle catalogue once it is wired.
-        return new VehicleStats($"Vehicle {number}", "", 0, 0, false);
+        var v = VehicleCatalog.Get(number);
+        return new VehicleStats(v.Name.ToUpperInvariant(), v.Kind, VehicleCatalog.SpeedRating(v), v.Grip, v.Flies);
     }
 }

@@ -118,16 +118,17 @@ public class EightVehicleGarageTests
     [Fact]
     public void BackOpensTheMainMenuAndAsksForOneAdPerPress()
     {
-        using var game = TestGame.Start(setup: g => GarageScenes.Register(g.Engine));
+        using var game = TestGame.Start();
         game.Seconds(2.1f);
-        game.Engine.Scenes.LoadScene(GarageScenes.Eight);
+        game.Click("playGame");
         game.Frame();
+        Assert.Equal(BuildTable.Garage, game.SceneIndex);
         game.Log.Clear();
 
         game.Click("back_btn");
 
         Assert.Equal(new[] { "1", "FACEBOOKINTERSTITIAL" }, game.Log.Lines.Where(l => l != "initialize called...").ToArray());
-        Assert.Equal(GarageScenes.Eight, game.SceneName);
+        Assert.Equal(BuildTable.Garage, game.SceneIndex);
         game.Frame();
         Assert.Equal(BuildTable.MainMenu, game.SceneIndex);
     }

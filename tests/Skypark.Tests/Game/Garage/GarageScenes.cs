@@ -1,4 +1,3 @@
-using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
@@ -8,28 +7,14 @@ namespace Skypark.Tests.Game.Garage;
 /// <summary>Starts the two garage screens with a given coin balance and purchases.</summary>
 internal static class GarageScenes
 {
-    public const string Eight = "GarageUnderTest", Four = "Garage4UnderTest";
+    public const string Eight = "Garage", Four = "Garage4";
 
     public static TestGame Start(string scene, int score = 0, params int[] bought) =>
         TestGame.Start(scene, g =>
         {
-            Register(g.Engine);
             g.Prefs.SetInt("score", score);
             foreach (var i in bought) g.Prefs.SetInt(VehicleGarage.PurchaseKey(i), 1);
         });
-
-    public static void Register(Engine engine)
-    {
-        engine.Scenes.Register(-1, Eight, e => GarageScene.Build(e, StandIn));
-        engine.Scenes.Register(-1, Four, e => Garage4Scene.Build(e, StandIn));
-    }
-
-    private static GameObject StandIn(int number)
-    {
-        var go = new GameObject($"Vehicle{number}");
-        go.AddComponent<Shape>();
-        return go;
-    }
 
     public static T Garage<T>(this TestGame game) where T : VehicleGarage =>
         game.FindAny("Vehicles").GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in {game.SceneName}");

@@ -1,0 +1,29 @@
+using Skypark.Game.Content;
+using Skypark.Platform.UI;
+
+namespace Skypark.Tests.Game.Garage;
+
+public class VehicleStatsPanelTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 5)]
+    [InlineData(7, 8)]
+    public void ThePanelNamesTheShownVehicleAndBarsItsStats(int index, int number)
+    {
+        using var game = GarageScenes.Start(GarageScenes.Eight);
+        game.Browse("Toggle_right", index);
+        game.Frame();
+
+        var v = VehicleCatalog.Get(number);
+        Assert.Equal(v.Name.ToUpperInvariant(), Text(game, "VehicleName"));
+        Assert.Equal(v.Kind, Text(game, "VehicleKind"));
+        Assert.Equal(VehicleCatalog.SpeedRating(v), Bar(game, "SpeedBar"), 3);
+        Assert.Equal(v.Grip, Bar(game, "GripBar"), 3);
+        Assert.Equal(v.Flies ? 1f : 0f, Bar(game, "FliesBar"));
+        Assert.Equal(v.Flies ? "YES" : "NO", Text(game, "FliesValue"));
+    }
+
+    private static string Text(TestGame game, string name) => game.Find(name).GetComponent<Text>()!.Value;
+    private static float Bar(TestGame game, string name) => game.Find(name).GetComponent<Image>()!.FillAmount;
+}
