@@ -77,7 +77,7 @@ public class MonkeyTests(ITestOutputHelper output)
                 if (fault is null)
                 {
                     engine.Prefs.Flush();
-                    var onDisk = PreferenceStore.Parse(File.ReadAllText(path));
+                    var onDisk = File.Exists(path) ? PreferenceStore.Parse(File.ReadAllText(path)) : new Dictionary<string, int>();
                     if (!onDisk.OrderBy(p => p.Key).SequenceEqual(engine.Prefs.Values.OrderBy(p => p.Key)))
                         fault = "the preference file on disk differs from the store in memory";
                 }
