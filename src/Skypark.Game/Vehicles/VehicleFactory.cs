@@ -46,6 +46,7 @@ public static class VehicleFactory
         controller.ReverseSpeed = MathF.Min(7f, spec.TopSpeed * 0.4f);
         controller.AccelerationTime = spec.Acceleration;
         controller.Grip = spec.Grip;
+        root.AddComponent<EngineSound>().Kind = EngineSound.KindOf(spec);
         controller.MaxSteerAngle = number == 5 ? 40f : 35f;
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
