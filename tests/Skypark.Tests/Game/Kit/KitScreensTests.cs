@@ -1,0 +1,90 @@
+using Skypark.Game.UI;
+using Skypark.Platform.Core;
+
+namespace Skypark.Tests.Game.Kit;
+
+public class KitScreensTests
+{
+    [Theory]
+    [InlineData("level3", 5, "01_Title")]
+    [InlineData("level4", 6, "03_Stage")]
+    [InlineData("level5", 7, "05_Complete")]
+    [InlineData("level6", 8, "Login")]
+    public void EachKitScreenOpensFromTheExtrasScreenWithTheDemoBar(string button, int index, string name)
+    {
+        var g = TestGame.Start("Extras");
+        using var _ = g;
+        g.Click(button);
+        g.Frames(2);
+        Assert.Equal(index, g.SceneIndex);
+        Assert.Equal(name, g.SceneName);
+        Assert.True(g.FindAny("Canvas_WebDemo").FindChild("Bar")!.ActiveSelf);
+        Assert.NotNull(g.Engine.Find("Camera_Background"));
+    }
+
+    [Fact]
+    public void TheDemoBarAndCameraAreMadeOnceAndOnlyShowOnTheKitsScreens()
+    {
+        var g = TestGame.Start("01_Title");
+        using var _ = g;
+        foreach (var button in new[] { "GoStage", "GoComplete", "GoLogin", "GoTitle" })
+        {
+            g.Click(button);
+            g.Frames(2);
+        }
+        Assert.Equal("01_Title", g.SceneName);
+        Assert.Single(g.Engine.AllObjects(), o => o.Name == "Canvas_WebDemo");
+        Assert.Single(g.Engine.AllObjects(), o => o.Name == "Camera_Background");
+        var pm = PlayManager.Instance!;
+        Assert.True(pm._isDemoBarOn && pm._isBackgroundOn);
+
+        g.Click("GoMainMenu");
+        g.Frames(2);
+        Assert.Equal(1, g.SceneIndex);
+        Assert.False(g.FindAny("Canvas_WebDemo").FindChild("Bar")!.ActiveSelf);
+        Assert.False(g.FindAny("Camera_Background").FindChild("Camera")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASetFlagKeepsTheCopyFromBeingMadeAgainEvenAfterItWasRemoved()
+    {
+        var g = TestGame.Start("01_Title");
+        using var _ = g;
+        g.Engine.DestroyImmediate(g.FindAny("Canvas_WebDemo"));
+        g.Engine.Scenes.LoadScene("03_Stage");
+        g.Frame();
+        Assert.DoesNotContain(g.Engine.AllObjects(), o => o.Name == "Canvas_WebDemo");
+    }
+
+    [Fact]
+    public void TheTitleDropsItsLogoOnTheFirstShowingOnly()
+    {
+        var g = TestGame.Start("01_Title");
+        using var _ = g;
+        Assert.False(PlayManager.Instance!._isFirstPlay);
+        var logo = g.Find("Logo");
+        Assert.True(logo.Transform.LocalPosition.Y > 100);
+        g.Seconds(1f);
+        Assert.Equal(0f, logo.Transform.LocalPosition.Y, 2);
+
+        g.Click("StartGame");
+        g.Frame();
+        Assert.Equal("03_Stage", g.SceneName);
+        g.Click("GoTitle");
+        g.Frame();
+        Assert.Equal(0f, g.Find("Logo").Transform.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void LeavingAPausedScreenByTheDemoBarRunsTheNextAtNormalSpeed()
+    {
+        var g = TestGame.Start("03_Stage");
+        using var _ = g;
+        g.Click("OpenPopup");
+        g.Seconds(1f);
+        g.Click("GoLogin");
+        g.Frame();
+        Assert.Equal("Login", g.SceneName);
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
+    }
+}
