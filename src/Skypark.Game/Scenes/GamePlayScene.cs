@@ -1,15 +1,175 @@
+using System.Numerics;
+using Skypark.Game.Flow;
+using Skypark.Game.Levels;
 using Skypark.Game.UI;
+using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
+/// <summary>
+/// The gameplay scene: nine spawn points with the fifty levels built at theirs, the player's eight
+/// vehicles with their controls and maps, the HUD, and the outcome, pause and exit panels.
+/// </summary>
 public static class GamePlayScene
 {
+    /// <summary>Spawn points sit this far apart, so no level reaches another's ground.</summary>
+    public const float SpawnSpacing = 500f;
+
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var canvas = Ui.Canvas();
-        Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "GamePlay", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize);
+        // ---- the world: sun, spawn points, the fifty levels (hidden until one is picked)
+        new GameObject("Sun").AddComponent<DirectionalLight>();
+
+        var spawns = new List<GameObject?>();
+        for (int k = 0; k < 9; k++)
+        {
+            var spawn = new GameObject($"SpawnPoint{k}");
+            spawn.Transform.Position = SpawnPosition(k);
+            spawn.Transform.Rotation = Transform.Euler(0, k * 40f, 0);
+            spawns.Add(spawn);
+        }
+
+        var gamePlay = new GameObject("GamePlay").AddComponent<GamePlay>();
+        for (int n = 1; n <= LevelLibrary.Count; n++)
+        {
+            var level = new GameObject($"level{n}");
+            level.SetActive(false);
+            var spawn = spawns[PlayerSpawnObjects.SpawnPointOfLevel[n]]!;
+            level.Transform.Position = spawn.Transform.Position;
+            level.Transform.Rotation = spawn.Transform.Rotation;
+            LevelBuilder.Build(LevelLibrary.Get(n), level);
+            gamePlay.SetLevel(n, level);
+        }
+
+        // ---- the player: eight vehicles under one object, each with its controls and map
+        var player = new GameObject("Player");
+        var setup = new GameObject("Game_Play_car").AddComponent<Game_Play_car>();
+        var spawner = new GameObject("PlayerSpawnObjects").AddComponent<PlayerSpawnObjects>();
+        spawner.PlayerObject = player;
+        spawner.SpawnsObjects = spawns;
+        var vehicles = GamePlayVehicles.Build(engine, player, setup);
+
+        // ---- HUD
+        var hudCanvas = Ui.Canvas("HUD", 1);
+        var hud = BuildHud(hudCanvas, gamePlay, vehicles);
+
+        // ---- panels over everything: outcome, pause, exit, help
+        var panels = Ui.Canvas("Panels", 5);
+        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup);
+        complete.AddComponent<unlock>();
+        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup);
+        setup.pausepanel = PauseScreen(panels, setup);
+        setup.exitpanel = ExitScreen(panels, setup);
+        foreach (var v in vehicles)
+        {
+            var rules = v.GetComponent<parking>()!;
+            rules.Complete_level = complete;
+            rules.Fail_level = fail;
+        }
+        HelpCard(panels, hud, gamePlay.LevelNumber);
+    }
+
+    public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
+
+    private static GameHud BuildHud(GameObject canvas, GamePlay gamePlay, IReadOnlyList<GameObject> vehicles)
+    {
+        var hud = canvas.AddComponent<GameHud>();
+        hud.LevelNumber = gamePlay.LevelNumber;
+        hud.Vehicles = vehicles.Cast<GameObject?>().ToList();
+        hud.SpeedOf = GamePlayVehicles.SpeedOf;
+        hud.ReverseOf = GamePlayVehicles.InReverse;
+
+        var level = Ui.Panel(canvas, "LevelBadge", 0, 0, 20, 20, 220, 64);
+        hud.LevelText = Ui.Label(level, "LevelText", "Level", 0.5f, 0.5f, 0, 0, 200, 56, Theme.HeadingSize);
+
+        var coins = Ui.Panel(canvas, "CoinBadge", 0.5f, 0, -80, 20, 160, 64);
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0, 0.5f, 14, -20, 40, 40, Theme.Coin);
+        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", 0, 0.5f, 60, -28, 90, 56, Theme.HeadingSize, Theme.Coin);
+
+        var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -240, 20, 220, 64);
+        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 10, -28, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
+        Ui.Label(meter, "SpeedUnit", "km/h", 0, 0.5f, 104, -20, 60, 40, Theme.SmallSize, Theme.TextDim, TextAlign.Left);
+        var gear = Ui.Panel(meter, "GearBadge", 1, 0.5f, -56, -24, 48, 48, Theme.BackgroundLight);
+        hud.GearText = Ui.Label(gear, "GearText", "D", 0.5f, 0.5f, 0, 0, 48, 48, Theme.HeadingSize, Theme.Success);
+
+        Ui.Button(canvas, "restart", "Retry", 0, 0, 256, 24, 110, 56, gamePlay.restart, Theme.BackgroundLight, Theme.BodySize, Theme.Text);
+        return hud;
+    }
+
+    private static GameObject Modal(GameObject canvas, string name, string title, Color titleColor, float height)
+    {
+        var screen = Ui.Shade(canvas, name);
+        var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, -300, -height / 2, 600, height);
+        Ui.Label(card, "Title", title, 0.5f, 0, -280, 24, 560, 72, Theme.TitleSize, titleColor);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup)
+    {
+        var screen = Modal(canvas, name, title, color, 420);
+        var card = screen.FindChild("Card")!;
+        var outcome = screen.AddComponent<OutcomePanel>();
+        outcome.Won = won;
+        outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, -280, 104, 560, 40, Theme.BodySize, Theme.TextDim);
+        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -150, 160, 48, 48, Theme.Coin);
+        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, -90, 156, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
+        outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, -280, 220, 560, 36, Theme.SmallSize, Theme.TextDim);
+        if (won)
+        {
+            Ui.Button(card, "next", "Next", 0.5f, 1, -260, -120, 520, 64, setup.next);
+            Ui.Button(card, "restart", "Restart", 0.5f, 1, -260, -44, 250, 52, setup.restart, Theme.Secondary);
+            Ui.Button(card, "main", "Main menu", 0.5f, 1, 10, -44, 250, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+        }
+        else
+        {
+            Ui.Button(card, "restart", "Try again", 0.5f, 1, -260, -120, 520, 64, setup.restart);
+            Ui.Button(card, "main", "Main menu", 0.5f, 1, -260, -44, 520, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+        }
+        return screen;
+    }
+
+    private static GameObject PauseScreen(GameObject canvas, Game_Play_car setup)
+    {
+        var screen = Modal(canvas, "pausepanel", "Paused", Theme.Accent, 440);
+        var card = screen.FindChild("Card")!;
+        Ui.Button(card, "resume", "Resume", 0.5f, 0, -220, 120, 440, 64, setup.resume);
+        Ui.Button(card, "restart", "Restart", 0.5f, 0, -220, 200, 440, 56, setup.restart, Theme.Secondary);
+        Ui.Button(card, "main", "Main menu", 0.5f, 0, -220, 272, 440, 56, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+        Ui.Button(card, "exit", "Quit game", 0.5f, 0, -220, 344, 440, 56, setup.exit, Theme.Danger, textColor: Theme.Text);
+        return screen;
+    }
+
+    private static GameObject ExitScreen(GameObject canvas, Game_Play_car setup)
+    {
+        var screen = Modal(canvas, "exitpanel", "Quit Skypark?", Theme.Text, 280);
+        var card = screen.FindChild("Card")!;
+        Ui.Label(card, "Question", "Your progress is saved.", 0.5f, 0, -280, 100, 560, 40, Theme.BodySize, Theme.TextDim);
+        Ui.Button(card, "yes", "Quit", 0.5f, 1, -260, -92, 250, 60, setup.yes, Theme.Danger, textColor: Theme.Text);
+        Ui.Button(card, "no", "Keep playing", 0.5f, 1, 10, -92, 250, 60, setup.no);
+        return screen;
+    }
+
+    private static void HelpCard(GameObject canvas, GameHud hud, int levelNumber)
+    {
+        var help = canvas.AddComponent<HelpOverlay>();
+        help.LevelNumber = levelNumber;
+        var card = Ui.Panel(canvas, "HelpCard", 0.5f, 0, -330, 100, 660, 300);
+        Ui.Label(card, "Title", "Controls", 0.5f, 0, -310, 14, 620, 52, Theme.HeadingSize, Theme.Accent);
+        string[] lines =
+        [
+            "W / Up — accelerate        S / Down — brake, then reverse",
+            "A D / Left Right — steer        Space — hand brake",
+            "Esc — pause        F1 — show or hide this card",
+            "Park in the glowing bay. Touch nothing else!",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            Ui.Label(card, $"Line{i + 1}", lines[i], 0.5f, 0, -310, 78 + i * 44, 620, 40, Theme.SmallSize);
+        Ui.Button(card, "help_close", "Got it", 0.5f, 1, -90, -64, 180, 48, help.help, Theme.Secondary);
+        card.SetActive(false);
+        help.Card = card;
+        Ui.Button(hud.GameObject, "help", "?", 0, 0, 378, 24, 56, 56, help.help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
     }
 }

@@ -1,0 +1,75 @@
+using Skypark.Game.Ads;
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>
+/// Shows the chosen vehicle with its control set and map, and owns the ways out of a level: the back
+/// key's pause, and the buttons of the pause panel, the exit dialog and the outcome panels.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+public sealed class Game_Play_car : Component
+{
+    public GameObject? p1, p2, p3, p4, p5, p6, p7, p8;
+    /// <summary>Entry K - 1 holds the on-screen controls of vehicle K.</summary>
+    public List<GameObject?> btns_control = new();
+    /// <summary>Entry K - 1 is the minimap of vehicle K.</summary>
+    public List<GameObject?> map = new();
+    public GameObject? pausepanel;
+    public GameObject? exitpanel;
+
+    protected internal override void OnCreated()
+    {
+        int k = Engine.Prefs.GetInt("selectedcar");
+        if (k < 1 || k > 8) return;
+        GameObject?[] vehicles = [p1, p2, p3, p4, p5, p6, p7, p8];
+        for (int i = 0; i < vehicles.Length; i++) vehicles[i]?.SetActive(i == k - 1);
+        if (k - 1 < btns_control.Count) btns_control[k - 1]?.SetActive(true);
+        if (k - 1 < map.Count) map[k - 1]?.SetActive(true);
+    }
+
+    protected internal override void OnFrame()
+    {
+        // Held, not just pressed: every frame of a long press pauses and asks for an ad again.
+        if (!Engine.Input.BackKey) return;
+        pausepanel?.SetActive(true);
+        Engine.Time.TimeScale = 0;
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    public void resume()
+    {
+        pausepanel?.SetActive(false);
+        Engine.Time.TimeScale = 1;
+    }
+
+    public void restart()
+    {
+        Engine.Time.TimeScale = 1;
+        Engine.Scenes.LoadScene(Engine.Scenes.Active.BuildIndex);
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    public void next()
+    {
+        Engine.Time.TimeScale = 1;
+        Engine.Scenes.LoadScene(3);
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    public void main()
+    {
+        Engine.Time.TimeScale = 1;
+        Engine.Scenes.LoadScene(0);
+    }
+
+    public void exit()
+    {
+        exitpanel?.SetActive(true);
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    public void yes() => Engine.App.Quit();
+
+    public void no() => exitpanel?.SetActive(false);
+}

@@ -1,0 +1,48 @@
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>On the player's vehicle: the goal pays and wins, an obstacle fails, the fifth coin wins unpaid.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+public sealed class parking : Component
+{
+    /// <summary>Coins picked up in the current level.</summary>
+    public static int coin;
+
+    public GameObject? Complete_level;
+    public GameObject? Fail_level;
+
+    protected internal override void OnFirstFrame() => coin = 0;
+
+    protected internal override void OnCollisionBegin(Collision collision)
+    {
+        var other = collision.Other;
+        if (other.Tag == "complete")
+        {
+            Engine.Prefs.SetInt("score", Engine.Prefs.GetInt("score") + 2000);
+            Complete_level?.SetActive(true);
+            Engine.Time.TimeScale = 0;
+        }
+        if (other.Tag == "park")
+        {
+            Fail_level?.SetActive(true);
+            Engine.Time.TimeScale = 0;
+        }
+    }
+
+    protected internal override void OnTriggerEnter(GameObject other)
+    {
+        if (other.Tag != "coin") return;
+        // A vehicle of several colliders can enter one coin more than once before it is gone.
+        if (!other.ActiveSelf || other.IsDestroyed) return;
+        coin++;
+        Engine.Log.Info(coin);
+        other.SetActive(false);
+        Engine.Destroy(other);
+        if (coin == 5)
+        {
+            Complete_level?.SetActive(true);
+            Engine.Time.TimeScale = 0;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>On the level-complete panel: raises "levels" past the level just won when the panel shows.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+public sealed class unlock : Component
+{
+    protected internal override void OnEnabled()
+    {
+        int stored = Engine.Prefs.GetInt("levels");
+        int next = LevelSelectionHandler.levelNo + 1;
+        if (stored < next)
+        {
+            Engine.Prefs.SetInt("levels", next);
+            Engine.Log.Info("unlockbox");
+        }
+        Engine.Log.Info(Engine.Prefs.GetInt("levels"));
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Skypark.Platform.Core;
+using Skypark.Platform.Physics;
+
+namespace Skypark.Game.Levels;
+
+/// <summary>
+/// Builds a level's objects under its level object from its file. Every solid thing the player sees
+/// has a collider of the same shape and size; paint on the ground has none.
+/// </summary>
+public static class LevelBuilder
+{
+    public const string Obstacle = "park", Goal = "complete", CoinTag = "coin", FlyTag = "fly", GroundTag = "ground";
+
+    private static readonly Color Asphalt = Color.FromHex("3A3F47");
+    private static readonly Color Concrete = Color.FromHex("9AA0A8");
+    private static readonly Color WallGrey = Color.FromHex("B8B2A7");
+    private static readonly Color Paint = Color.FromHex("F4F4F0");
+    private static readonly Color ConeOrange = Color.FromHex("FF7A1A");
+    private static readonly Color BarrierRed = Color.FromHex("D7263D");
+    private static readonly Color GoalGreen = Color.FromHex("3DDC84");
+    private static readonly Color BayTint = Color.FromHex("2F5D8A");
+    private static readonly Color CoinGold = Color.FromHex("FFD23F");
+    private static readonly Color FlyBlue = Color.FromHex("4CC9F0");
+    private static readonly Color LandingTint = Color.FromHex("8AC926");
+    private static readonly Color Glass = Color.FromHex("26323F");
+    private static readonly Color Tyre = Color.FromHex("1B1B1E");
+
+    public const float GoalHeight = 1.2f, GoalDepth = 0.5f, CoinHeight = 1.0f, CoinSize = 0.9f;
+
+    /// <summary>Builds <paramref name="level"/>'s pieces and its route under <paramref name="root"/>.</summary>
+    public static void Build(LevelDefinition level, GameObject root)
+    {
+        foreach (var p in level.Pieces)
+        {
+            switch (p.Kind)
+            {
+                case PieceKind.Ground: Ground(root, p); break;
+                case PieceKind.Deck: Deck(root, p); break;
+                case PieceKind.Ramp: Ramp(root, p); break;
+                case PieceKind.Cone: Cone(root, p); break;
+                case PieceKind.Barrier: Barrier(root, p); break;
+                case PieceKind.Car: ParkedCar(root, p); break;
+                case PieceKind.Wall: Wall(root, p); break;
+                case PieceKind.Bay: Bay(root, p); break;
+                case PieceKind.Coin: Coin(root, p); break;
+                case PieceKind.FlyPad: Volume(root, p, "fly pad", FlyTag, FlyBlue, 3f); break;
+                case PieceKind.Landing: Volume(root, p, "landing", GroundTag, LandingTint, 2f); break;
+            }
+        }
+        root.AddComponent<LevelRoute>().Waypoints = level.Route;
+    }
+
+    private static GameObject Place(GameObject parent, string name, LevelPiece p, float y = 0)
+    {
+        var go = parent.AddChild(name);
+        go.Transform.LocalPosition = new Vector3(p.X, p.Raised + y, p.Z);
+        go.Transform.LocalRotation = Transform.Euler(0, p.Turn, 0);
+        return go;
+    }
+
+    private static void Ground(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "ground", p);
+        Solid(go, "slab", new Vector3(0, -0.25f, 0), new Vector3(p.Width, 0.5f, p.Length), Asphalt);
+    }
+
+    private static void Deck(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "deck", p);
+        Solid(go, "slab", new Vector3(0, p.Height / 2, 0), new Vector3(p.Width, p.Height, p.Length), Concrete);
+    }
+
+    private static void Ramp(GameObject root, LevelPiece p)
+    {
+        // A slab tilted so its top runs from the floor at the back to the rise at the front.
+        const float thickness = 0.4f;
+        var go = Place(root, "ramp", p);
+        float angle = MathF.Atan2(p.Height, p.Length);
+        float slope = MathF.Sqrt(p.Length * p.Length + p.Height * p.Height);
+        var slab = go.AddChild("slab");
+        slab.Transform.LocalRotation = Transform.Euler(-angle * 180f / MathF.PI, 0, 0);
+        slab.Transform.LocalPosition = new Vector3(0, p.Height / 2 - thickness / 2 * MathF.Cos(angle), thickness / 2 * MathF.Sin(angle));
+        Solid(slab, "top", Vector3.Zero, new Vector3(p.Width, thickness, slope), Concrete);
+        // Yellow chevrons on the slope: paint only.
+        for (int i = 0; i < 3; i++)
+            Paintwork(slab, "stripe", new Vector3(0, thickness / 2 + 0.01f, -slope / 3 + i * slope / 3), new Vector3(p.Width * 0.8f, 0.02f, 0.3f), Color.FromHex("F2C14E"));
+    }
+
+    private static void Cone(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "cone", p);
+        go.Tag = Obstacle;
+        var look = go.AddChild("look");
+        look.Transform.LocalPosition = new Vector3(0, 0.375f, 0);
+        look.Transform.LocalScale = new Vector3(0.45f, 0.75f, 0.45f);
+        look.AddComponent<Shape>().Kind = PrimitiveKind.Cone;
+        look.GetComponent<Shape>()!.Color = ConeOrange;
+        Paintwork(go, "band", new Vector3(0, 0.42f, 0), new Vector3(0.3f, 0.1f, 0.3f), Paint, PrimitiveKind.Cylinder);
+        var c = go.AddComponent<CylinderCollider>();
+        c.Radius = 0.2f;
+        c.Height = 0.75f;
+        c.Center = new Vector3(0, 0.375f, 0);
+    }
+
+    private static void Barrier(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "barrier", p);
+        var body = Solid(go, "rail", new Vector3(0, 0.5f, 0), new Vector3(p.Length, 1f, 0.3f), BarrierRed);
+        body.Tag = Obstacle;
+        go.Tag = Obstacle;
+        // White stripes painted on the rail's faces.
+        int stripes = Math.Max(1, (int)(p.Length / 1.2f));
+        for (int i = 0; i < stripes; i++)
+        {
+            float x = -p.Length / 2 + (i + 0.5f) * p.Length / stripes;
+            Paintwork(go, "stripe", new Vector3(x, 0.5f, 0), new Vector3(0.4f, 0.6f, 0.32f), Paint);
+        }
+    }
+
+    private static readonly Vector3 CarBody = new(1.9f, 0.95f, 4.4f), CarCabin = new(1.7f, 0.6f, 2.3f);
+
+    private static void ParkedCar(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "parked car", p);
+        go.Tag = Obstacle;
+        var paint = LevelReader.CarColors.TryGetValue(p.Color, out var hex) ? Color.FromHex(hex) : Color.FromHex("AEB6BF");
+        Solid(go, "body", new Vector3(0, 0.05f + CarBody.Y / 2, 0), CarBody, paint).Tag = Obstacle;
+        Solid(go, "cabin", new Vector3(0, 1f + CarCabin.Y / 2, -0.2f), CarCabin, Glass).Tag = Obstacle;
+        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
+        {
+            var wheel = Paintwork(go, "wheel", new Vector3(x, 0.33f, z), new Vector3(0.66f, 0.2f, 0.66f), Tyre, PrimitiveKind.Cylinder);
+            wheel.Transform.LocalRotation = Transform.Euler(0, 0, 90);
+        }
+    }
+
+    private static void Wall(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "wall", p);
+        go.Tag = Obstacle;
+        Solid(go, "block", new Vector3(0, p.Height / 2, 0), new Vector3(p.Length, p.Height, 0.4f), WallGrey).Tag = Obstacle;
+    }
+
+    private static void Bay(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "bay", p);
+        float w = p.Width, l = p.Length;
+        Paintwork(go, "floor", new Vector3(0, 0.005f, 0), new Vector3(w, 0.01f, l), BayTint);
+        Paintwork(go, "line left", new Vector3(-w / 2, 0.012f, 0), new Vector3(0.15f, 0.02f, l), Paint);
+        Paintwork(go, "line right", new Vector3(w / 2, 0.012f, 0), new Vector3(0.15f, 0.02f, l), Paint);
+        Paintwork(go, "line head", new Vector3(0, 0.012f, l / 2), new Vector3(w, 0.02f, 0.15f), Paint);
+        // The goal: a glowing stop across the head of the bay, touched once the vehicle is in.
+        var goal = Solid(go, "goal", new Vector3(0, GoalHeight / 2, l / 2 - GoalDepth / 2), new Vector3(w - 0.4f, GoalHeight, GoalDepth), GoalGreen);
+        goal.Tag = Goal;
+        goal.GetComponent<Shape>()!.Unlit = true;
+    }
+
+    private static void Coin(GameObject root, LevelPiece p)
+    {
+        var go = Place(root, "coin", p, CoinHeight);
+        go.Tag = CoinTag;
+        var look = go.AddChild("look");
+        look.Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        look.Transform.LocalScale = new Vector3(CoinSize, 0.12f, CoinSize);
+        var shape = look.AddComponent<Shape>();
+        shape.Kind = PrimitiveKind.Cylinder;
+        shape.Color = CoinGold;
+        shape.Unlit = true;
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.Radius = CoinSize / 2;
+        trigger.IsTrigger = true;
+        look.AddComponent<CoinSpin>();
+    }
+
+    private static void Volume(GameObject root, LevelPiece p, string name, string tag, Color color, float height)
+    {
+        var go = Place(root, name, p);
+        go.Tag = tag;
+        Paintwork(go, "pad", new Vector3(0, 0.015f, 0), new Vector3(p.Width, 0.02f, p.Length), color).GetComponent<Shape>()!.Unlit = true;
+        var trigger = go.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(p.Width, height, p.Length);
+        trigger.Center = new Vector3(0, height / 2, 0);
+        trigger.IsTrigger = true;
+    }
+
+    /// <summary>A visible box with a box collider of exactly its size.</summary>
+    private static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var go = Paintwork(parent, name, position, Vector3.One, color);
+        go.Transform.LocalScale = size;
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
+        return go;
+    }
+
+    /// <summary>Something seen but never touched: paint, stripes, wheels of parked cars inside their collider.</summary>
+    private static GameObject Paintwork(GameObject parent, string name, Vector3 position, Vector3 size, Color color, PrimitiveKind kind = PrimitiveKind.Box)
+    {
+        var go = parent.AddChild(name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = size;
+        var shape = go.AddComponent<Shape>();
+        shape.Kind = kind;
+        shape.Color = color;
+        return go;
+    }
+}

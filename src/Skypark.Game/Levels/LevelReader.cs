@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Skypark.Game.Levels;
+
+/// <summary>
+/// Reads a level file: one object a line, a word for the object followed by its attributes, in metres
+/// and degrees ("cone at 2 10", "wall at 0 40 length 20 turn 90"). '#' starts a comment.
+/// Every line is checked as it is read; the level as a whole is checked by <see cref="LevelValidator"/>.
+/// </summary>
+public static class LevelReader
+{
+    private sealed record Form(PieceKind? Kind, string[] Required, string[] Optional);
+
+    private static readonly Dictionary<string, Form> Forms = new()
+    {
+        ["ground"] = new(PieceKind.Ground, ["at", "size"], ["raised"]),
+        ["deck"] = new(PieceKind.Deck, ["at", "size", "height"], ["turn"]),
+        ["ramp"] = new(PieceKind.Ramp, ["at", "size", "rise"], ["turn", "raised"]),
+        ["cone"] = new(PieceKind.Cone, ["at"], ["raised"]),
+        ["barrier"] = new(PieceKind.Barrier, ["at", "length"], ["turn", "raised"]),
+        ["car"] = new(PieceKind.Car, ["at"], ["turn", "color", "raised"]),
+        ["wall"] = new(PieceKind.Wall, ["at", "length"], ["turn", "height", "raised"]),
+        ["bay"] = new(PieceKind.Bay, ["at"], ["turn", "width", "length", "raised"]),
+        ["coin"] = new(PieceKind.Coin, ["at"], ["raised"]),
+        ["flypad"] = new(PieceKind.FlyPad, ["at", "size"], ["raised"]),
+        ["landing"] = new(PieceKind.Landing, ["at", "size"], ["raised"]),
+        ["waypoint"] = new(null, ["at"], ["reverse", "speed"]),
+    };
+
+    /// <summary>Colours a parked car may have.</summary>
+    public static readonly IReadOnlyDictionary<string, string> CarColors = new Dictionary<string, string>
+    {
+        ["red"] = "C0392B", ["blue"] = "2E6FD8", ["white"] = "E8ECEF", ["black"] = "2B2D31", ["silver"] = "AEB6BF",
+        ["green"] = "2E8B57", ["yellow"] = "F1C40F", ["orange"] = "E67E22",
+    };
+
+    public const float DefaultBayWidth = 3.4f, DefaultBayLength = 6.5f, DefaultWallHeight = 2f, DefaultSpeed = 7f;
+
+    public static LevelDefinition Read(string fileName, string text)
+    {
+        string? title = null;
+        var pieces = new List<LevelPiece>();
+        var route = new List<Waypoint>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words[0] == "title")
+            {
+                if (title is not null) throw new LevelFormatException(fileName, lineNo, "a second title");
+                title = line["title".Length..].Trim();
+                if (title.Length == 0) throw new LevelFormatException(fileName, lineNo, "title needs a text");
+                continue;
+            }
+            if (!Forms.TryGetValue(words[0], out var form))
+                throw new LevelFormatException(fileName, lineNo, $"unknown object '{words[0]}'");
+            var attrs = ReadAttributes(fileName, lineNo, words, form);
+            if (form.Kind is { } kind) pieces.Add(MakePiece(kind, lineNo, attrs));
+            else route.Add(new Waypoint(lineNo, attrs["at"][0], attrs["at"][1], attrs.ContainsKey("reverse"),
+                attrs.TryGetValue("speed", out var s) ? s[0] : DefaultSpeed));
+        }
+        var level = new LevelDefinition(fileName, title ?? "", pieces, route);
+        LevelValidator.Validate(level);
+        return level;
+    }
+
+    private static Dictionary<string, float[]> ReadAttributes(string file, int line, string[] words, Form form)
+    {
+        var attrs = new Dictionary<string, float[]>();
+        int i = 1;
+        while (i < words.Length)
+        {
+            var name = words[i];
+            if (!form.Required.Contains(name) && !form.Optional.Contains(name))
+                throw new LevelFormatException(file, line, $"{words[0]} has no attribute '{name}'");
+            if (attrs.ContainsKey(name)) throw new LevelFormatException(file, line, $"'{name}' given twice");
+            i++;
+            switch (name)
+            {
+                case "reverse":
+                    attrs[name] = [];
+                    break;
+                case "color":
+                    if (i >= words.Length || !CarColors.ContainsKey(words[i]))
+                        throw new LevelFormatException(file, line, $"color must be one of {string.Join(", ", CarColors.Keys)}");
+                    attrs[name] = [CarColors.Keys.ToList().IndexOf(words[i])];
+                    i++;
+                    break;
+                case "at":
+                    attrs[name] = [Number(file, line, words, ref i, "at X Z"), Number(file, line, words, ref i, "at X Z")];
+                    break;
+                case "size":
+                    float w = Number(file, line, words, ref i, "size W x L");
+                    if (i >= words.Length || words[i] != "x") throw new LevelFormatException(file, line, "size must read 'size W x L'");
+                    i++;
+                    attrs[name] = [w, Number(file, line, words, ref i, "size W x L")];
+                    break;
+                default:
+                    attrs[name] = [Number(file, line, words, ref i, $"{name} N")];
+                    break;
+            }
+        }
+        foreach (var r in form.Required)
+            if (!attrs.ContainsKey(r)) throw new LevelFormatException(file, line, $"{words[0]} needs '{r}'");
+        return attrs;
+    }
+
+    private static float Number(string file, int line, string[] words, ref int i, string usage)
+    {
+        if (i >= words.Length) throw new LevelFormatException(file, line, $"missing number in '{usage}'");
+        var word = words[i];
+        if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw new LevelFormatException(file, line, $"'{word}' is not a number (in '{usage}')");
+        i++;
+        return v;
+    }
+
+    private static LevelPiece MakePiece(PieceKind kind, int line, Dictionary<string, float[]> a)
+    {
+        float Get(string name, float fallback) => a.TryGetValue(name, out var v) ? v[0] : fallback;
+        float width = a.TryGetValue("size", out var size) ? size[0] : Get("width", kind == PieceKind.Bay ? DefaultBayWidth : 0);
+        float length = size is not null ? size[1] : Get("length", kind == PieceKind.Bay ? DefaultBayLength : 0);
+        float height = kind switch
+        {
+            PieceKind.Wall => Get("height", DefaultWallHeight),
+            PieceKind.Ramp => Get("rise", 0),
+            _ => Get("height", 0),
+        };
+        return new LevelPiece(kind, line, a["at"][0], a["at"][1])
+        {
+            Raised = Get("raised", 0),
+            Turn = Get("turn", 0),
+            Width = width,
+            Length = length,
+            Height = height,
+            Color = a.TryGetValue("color", out var c) ? CarColors.Keys.ElementAt((int)c[0]) : "",
+        };
+    }
+}
