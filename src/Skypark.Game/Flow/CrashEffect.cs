@@ -22,13 +22,13 @@ public sealed class CrashEffect : Component
     /// <summary>Whether a crash effect is playing now.</summary>
     public bool Playing => _running?.IsRunning == true;
 
-    protected internal override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision)
     {
         if (collision.Other.Tag != "park" || Playing) return;
         _running = StartSequence(Play(collision.Other));
     }
 
-    protected internal override void OnDisabled() => Restore();
+    protected override void OnDisabled() => Restore();
 
     private IEnumerator Play(GameObject obstacle)
     {

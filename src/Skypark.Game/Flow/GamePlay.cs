@@ -64,7 +64,7 @@ public sealed class GamePlay : Component
     /// <summary>The level this scene shows (the picked level number when the scene loaded).</summary>
     public int LevelNumber => var;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         LevelsSelection();
         AdManager.Instance?.HideBanner();

@@ -18,7 +18,7 @@ public sealed class Game_Play_car : Component
     public GameObject? pausepanel;
     public GameObject? exitpanel;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         int k = Engine.Prefs.GetInt("selectedcar");
         if (k < 1 || k > 8) return;
@@ -28,7 +28,7 @@ public sealed class Game_Play_car : Component
         if (k - 1 < map.Count) map[k - 1]?.SetActive(true);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // Held, not just pressed: every frame of a long press pauses and asks for an ad again.
         if (!Engine.Input.BackKey) return;

@@ -23,7 +23,7 @@ public sealed class PlayerSpawnObjects : Component
     /// <summary>Levels whose placement writes "Level N" to the log.</summary>
     private static readonly HashSet<int> LoggedLevels = [5, 6, 8, 9, 15, 16, 18, 19, 25, 26, 28, 29, 35, 36, 38, 39, 45, 46, 48, 49, 50];
 
-    protected internal override void OnCreated() => Spawns();
+    protected override void OnCreated() => Spawns();
 
     private void Spawns()
     {

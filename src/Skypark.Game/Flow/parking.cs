@@ -4,7 +4,9 @@ namespace Skypark.Game.Flow;
 
 /// <summary>On the player's vehicle: the goal pays and wins, an obstacle fails, the fifth coin wins unpaid.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+#pragma warning disable CS8981 // the game's rules name this component in lower case
 public sealed class parking : Component
+#pragma warning restore CS8981
 {
     /// <summary>Coins picked up in the current level.</summary>
     public static int coin;
@@ -12,9 +14,9 @@ public sealed class parking : Component
     public GameObject? Complete_level;
     public GameObject? Fail_level;
 
-    protected internal override void OnFirstFrame() => coin = 0;
+    protected override void OnFirstFrame() => coin = 0;
 
-    protected internal override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision)
     {
         var other = collision.Other;
         if (other.Tag == "complete")
@@ -30,7 +32,7 @@ public sealed class parking : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(GameObject other)
+    protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != "coin") return;
         // A vehicle of several colliders can enter one coin more than once before it is gone.

@@ -4,9 +4,11 @@ namespace Skypark.Game.Flow;
 
 /// <summary>On the level-complete panel: raises "levels" past the level just won when the panel shows.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+#pragma warning disable CS8981 // the game's rules name this component in lower case
 public sealed class unlock : Component
+#pragma warning restore CS8981
 {
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         int stored = Engine.Prefs.GetInt("levels");
         int next = LevelSelectionHandler.levelNo + 1;

@@ -7,5 +7,5 @@ public sealed class CoinSpin : Component
 {
     public float DegreesPerSecond = 120f;
 
-    protected internal override void OnFrame() => Transform.Rotate(new System.Numerics.Vector3(0, DegreesPerSecond * Engine.Time.DeltaTime, 0));
+    protected override void OnFrame() => Transform.Rotate(new System.Numerics.Vector3(0, DegreesPerSecond * Engine.Time.DeltaTime, 0));
 }

@@ -6,7 +6,7 @@ namespace Skypark.Game.Levels;
 public static class LevelValidator
 {
     /// <summary>How far from its spawn point a level may reach, so levels at different spawn points never meet.</summary>
-    public const float Reach = 150f;
+    public const float Reach = 200f;
     public const float MaxSize = 2 * Reach, MaxHeight = 30f, MaxSpeed = 20f;
 
     public static void Validate(LevelDefinition level)

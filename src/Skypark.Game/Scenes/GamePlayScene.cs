@@ -167,9 +167,9 @@ public static class GamePlayScene
         ];
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(card, $"Line{i + 1}", lines[i], 0.5f, 0, -310, 78 + i * 44, 620, 40, Theme.SmallSize);
-        Ui.Button(card, "help_close", "Got it", 0.5f, 1, -90, -64, 180, 48, help.help, Theme.Secondary);
+        Ui.Button(card, "Help_close", "Got it", 0.5f, 1, -90, -64, 180, 48, help.Help, Theme.Secondary);
         card.SetActive(false);
         help.Card = card;
-        Ui.Button(hud.GameObject, "help", "?", 0, 0, 378, 24, 56, 56, help.help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        Ui.Button(hud.GameObject, "Help", "?", 0, 0, 378, 24, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
     }
 }

@@ -29,14 +29,14 @@ public sealed class GameHud : Component
     private int _shownKmh = -1, _shownCoins = -1, _shownGear = -1;
     private GameObject? _vehicle;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (LevelText is not null) LevelText.Value = LevelNumber is >= 1 and <= 50 ? $"Level {LevelNumber}" : "Free drive";
         for (int i = 0; i < Vehicles.Count; i++)
             if (Vehicles[i] is { ActiveInHierarchy: true } v) { _vehicle = v; break; }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         int coins = Math.Clamp(parking.coin, 0, MaxCoins);
         if (coins != _shownCoins && CoinText is not null) { CoinText.Value = CoinTexts[coins]; _shownCoins = coins; }

@@ -19,7 +19,7 @@ public sealed class HelpOverlay : Component
 
     private float _shownFor = -1;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (LevelNumber == ShowOnLevel && !ShownOnce)
         {
@@ -29,9 +29,9 @@ public sealed class HelpOverlay : Component
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.F1)) help();
+        if (Engine.Input.GetKeyDown(Key.F1)) Help();
         if (_shownFor >= 0)
         {
             // Real time, so the card also goes away while a panel holds the level frozen.
@@ -42,7 +42,7 @@ public sealed class HelpOverlay : Component
 
     public bool IsShown => Card?.ActiveSelf == true;
 
-    public void help()
+    public void Help()
     {
         Show(!IsShown);
         _shownFor = -1;

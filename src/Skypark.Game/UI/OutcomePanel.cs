@@ -12,7 +12,7 @@ public sealed class OutcomePanel : Component
     public Text? CoinsWon;
     public Text? Balance;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         bool byCoins = Won && parking.coin >= 5;
         if (Reason is not null)

@@ -38,9 +38,9 @@ public sealed class Autopilot : Component
     /// <summary>The vehicle's rear axle in the world, its forward direction and its signed forward speed (m/s).</summary>
     public Func<(Vector3 RearAxle, Vector3 Forward, float Speed)>? Sense;
 
-    protected internal override void OnFirstFrame() => _route = Engine.FindObjectOfType<LevelRoute>();
+    protected override void OnFirstFrame() => _route = Engine.FindObjectOfType<LevelRoute>();
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (_route is null || Sense is null || Drive is null || _route.Waypoints.Count < 2) return;
         var (rear, forward, speed) = Sense();

@@ -1,0 +1,52 @@
+using Skypark.Game.Levels;
+
+namespace Skypark.Tests.Robustness;
+
+public class LevelFileRobustnessTests
+{
+    private const string Good = """
+        title Test lot
+        ground size 20 x 40 at 0 15
+        bay at 0 20
+        waypoint at 0 0
+        waypoint at 0 23
+        """;
+
+    [Theory]
+    [InlineData("cone at 2", 6, "missing number in 'at X Z'")]
+    [InlineData("cone at 2 ten", 6, "'ten' is not a number (in 'at X Z')")]
+    [InlineData("tree at 2 10", 6, "unknown object 'tree'")]
+    [InlineData("wall at 0 30", 6, "wall needs 'length'")]
+    [InlineData("wall at 0 30 length 4 colour red", 6, "wall has no attribute 'colour'")]
+    [InlineData("car at 3 8 color purple", 6, "color must be one of red, blue, white, black, silver, green, yellow, orange")]
+    [InlineData("ground size 10 by 10 at 0 0", 6, "size must read 'size W x L'")]
+    [InlineData("cone at 400 10", 6, "(400 10) lies outside the level's 200 m reach from the spawn point")]
+    [InlineData("bay at 5 5", 6, "a second bay (the first is on line 3)")]
+    [InlineData("waypoint at 3 30", 6, "the route must end inside the bay (line 3)")]
+    public void ABadLineIsRejectedWithTheFileItsLineAndTheReason(string line, int lineNo, string reason)
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\n" + line));
+
+        Assert.Equal($"level99.level line {lineNo}: {reason}", ex.Message);
+        Assert.Equal(lineNo, ex.Line);
+    }
+
+    [Theory]
+    [InlineData("bay at 0 20", "", "level99.level: no bay")]
+    [InlineData("title Test lot", "", "level99.level: no title line")]
+    [InlineData("ground size 20 x 40 at 0 15", "", "level99.level: no ground")]
+    public void AFileMissingAWholePartIsRejected(string remove, string replacement, string message)
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good.Replace(remove, replacement)));
+
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Fact]
+    public void ARouteThatDoesNotStartAtTheSpawnPointIsRejected()
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good.Replace("waypoint at 0 0", "waypoint at 4 0")));
+
+        Assert.Equal("level99.level line 4: the route must start at the spawn point (at 0 0)", ex.Message);
+    }
+}
