@@ -57,9 +57,9 @@ public static class GamePlayScene
 
         // ---- panels over everything: outcome, pause, exit, help
         var panels = Ui.Canvas("Panels", 5);
-        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup);
+        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay);
         complete.AddComponent<unlock>();
-        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup);
+        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay);
         setup.pausepanel = PauseScreen(panels, setup);
         setup.exitpanel = ExitScreen(panels, setup);
         foreach (var v in vehicles)
@@ -94,7 +94,6 @@ public static class GamePlayScene
         var gear = Ui.Panel(meter, "GearBadge", 1, 0.5f, -56, -24, 48, 48, Theme.BackgroundLight);
         hud.GearText = Ui.Label(gear, "GearText", "D", 0.5f, 0.5f, 0, 0, 48, 48, Theme.HeadingSize, Theme.Success);
 
-        Ui.Button(canvas, "restart", "Retry", 0, 0, 256, 24, 110, 56, gamePlay.restart, Theme.BackgroundLight, Theme.BodySize, Theme.Text);
         return hud;
     }
 
@@ -107,7 +106,7 @@ public static class GamePlayScene
         return screen;
     }
 
-    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup)
+    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup, GamePlay gamePlay)
     {
         var screen = Modal(canvas, name, title, color, 420);
         var card = screen.FindChild("Card")!;
@@ -125,7 +124,8 @@ public static class GamePlayScene
         }
         else
         {
-            Ui.Button(card, "restart", "Try again", 0.5f, 1, -260, -120, 520, 64, setup.restart);
+            // A failed try goes straight back in, without an ad in the way.
+            Ui.Button(card, "restart", "Try again", 0.5f, 1, -260, -120, 520, 64, gamePlay.restart);
             Ui.Button(card, "main", "Main menu", 0.5f, 1, -260, -44, 520, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
         }
         return screen;
@@ -170,6 +170,6 @@ public static class GamePlayScene
         Ui.Button(card, "Help_close", "Got it", 0.5f, 1, -90, -64, 180, 48, help.Help, Theme.Secondary);
         card.SetActive(false);
         help.Card = card;
-        Ui.Button(hud.GameObject, "Help", "?", 0, 0, 378, 24, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        Ui.Button(hud.GameObject, "Help", "?", 0, 0, 256, 24, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
     }
 }

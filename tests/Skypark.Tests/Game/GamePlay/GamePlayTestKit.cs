@@ -1,0 +1,40 @@
+using Skypark.Game.Ads;
+using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
+using Skypark.Platform.Ads;
+
+namespace Skypark.Tests.Game.GamePlay;
+
+/// <summary>Starting the gameplay scene the way the game reaches it, and reading what it asked for.</summary>
+internal static class GamePlayTestKit
+{
+    /// <summary>
+    /// Boots through the loading screen (so the ad manager exists, with every network out of fill so no ad
+    /// covers the game), then opens the gameplay scene with <paramref name="level"/> picked and vehicle
+    /// <paramref name="car"/> chosen.
+    /// </summary>
+    public static TestGame StartLevel(int level, int car = 1, Action<TestGame>? setup = null)
+    {
+        var game = TestGame.Start(setup: g =>
+        {
+            var ads = AdSimulation.Of(g.Engine).Settings;
+            ads.BannerNetwork.FillRate = ads.RewardedNetwork.FillRate = ads.VideoService.FillRate = 0;
+            g.Prefs.SetInt("selectedcar", car);
+            setup?.Invoke(g);
+        });
+        // Every request counts from here on: the manager's skip of the very first one is spent.
+        foreach (var sequence in AdManager.Instance!.adSequences) sequence.skipFirst = false;
+        LevelSelectionHandler.levelNo = level;
+        game.Engine.Scenes.LoadScene(BuildTable.GamePlay);
+        game.Frame();
+        Assert.Equal(BuildTable.GamePlay, game.SceneIndex);
+        return game;
+    }
+
+    private static readonly HashSet<string> NetworkNames = Enum.GetNames<AdNetwork>().ToHashSet();
+
+    /// <summary>Ad requests logged so far: each request the manager takes logs the network it asks.</summary>
+    public static int AdRequests(this TestGame game) => game.Log.Lines.Count(NetworkNames.Contains);
+
+    public static Game_Play_car Setup(this TestGame game) => game.Engine.FindObjectOfType<Game_Play_car>()!;
+}
