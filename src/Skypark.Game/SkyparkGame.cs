@@ -30,6 +30,9 @@ public static class GameStatics
     public static void Reset()
     {
         Flow.LevelSelectionHandler.levelNo = 0;
+        Flow.parking.coin = 0;
+        UI.HelpOverlay.ShownOnce = false;
+        Vehicles.Autopilot.Requested = false;
         Ads.AdManager.ForgetInstance();
         Flow.GameSettings.Reset();
         UI.Singleton<UI.PlayManager>.ResetStatics();

@@ -49,7 +49,7 @@ public static class GamePlayScene
         var spawner = new GameObject("PlayerSpawnObjects").AddComponent<PlayerSpawnObjects>();
         spawner.PlayerObject = player;
         spawner.SpawnsObjects = spawns;
-        var vehicles = GamePlayVehicles.Build(engine, player, setup);
+        var vehicles = GamePlayVehicles.Build(player, setup);
 
         // ---- HUD
         var hudCanvas = Ui.Canvas("HUD", 1);

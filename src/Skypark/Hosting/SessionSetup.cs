@@ -14,6 +14,7 @@ public static class SessionSetup
     [
         ChooseLevelAndVehicle,
         Audio.AudioSetup.ApplyMute,
+        (_, options) => Game.Vehicles.Autopilot.Requested = options.Autoplay,
     ];
 
     /// <summary>Adds a step (a subsystem that reads its own option: the autopilot, ads, sound).</summary>

@@ -1,0 +1,85 @@
+using Skypark.Game.Flow;
+using Skypark.Game.Vehicles;
+using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
+
+namespace Skypark.Game.Scenes;
+
+/// <summary>
+/// The player's side of the gameplay scene: the eight vehicles under the player object (the first one
+/// showing, as the scene's own state), their control sets and maps (all hidden until one is chosen),
+/// and the chase camera.
+/// </summary>
+public static class GamePlayVehicles
+{
+    public static List<GameObject> Build(GameObject player, Game_Play_car setup)
+    {
+        var vehicles = new List<GameObject>();
+        for (int k = 1; k <= 8; k++)
+        {
+            var vehicle = VehicleFactory.BuildVehicle(k, player);
+            vehicle.AddComponent<parking>();
+            vehicle.AddComponent<CrashEffect>();
+            if (Autopilot.Requested) AddAutopilot(vehicle);
+            vehicle.SetActive(k == 1);
+            vehicles.Add(vehicle);
+
+            var controls = VehicleFactory.BuildControls(k, vehicle);
+            controls.SetActive(false);
+            setup.btns_control.Add(controls);
+            var map = VehicleFactory.BuildMinimap(k, vehicle);
+            map.SetActive(false);
+            setup.map.Add(map);
+        }
+        (setup.p1, setup.p2, setup.p3, setup.p4, setup.p5, setup.p6, setup.p7, setup.p8) =
+            (vehicles[0], vehicles[1], vehicles[2], vehicles[3], vehicles[4], vehicles[5], vehicles[6], vehicles[7]);
+
+        var camera = VehicleFactory.BuildCamera(vehicles).GetComponent<Camera>();
+        foreach (var v in vehicles) v.GetComponent<CrashEffect>()!.Camera = camera;
+        return vehicles;
+    }
+
+    /// <summary>Hands a vehicle's pedals and wheel to the autopilot.</summary>
+    public static Autopilot AddAutopilot(GameObject vehicle)
+    {
+        var controller = vehicle.GetComponent<VehicleController>()!;
+        var pilot = vehicle.AddComponent<Autopilot>();
+        pilot.Wheelbase = WheelbaseOf(controller);
+        pilot.MaxSteerDegrees = controller.MaxSteerAngle;
+        controller.PlayerControlled = false;
+        pilot.Sense = () => (RearAxle(controller), controller.Transform.Forward, controller.ForwardSpeed);
+        pilot.Drive = (throttle, steer, brake) =>
+        {
+            // One pedal brakes and then reverses, as for a player: backing up is the brake pedal held.
+            controller.Steer = steer;
+            if (throttle >= 0) { controller.Throttle = throttle; controller.Brake = brake; }
+            else { controller.Throttle = brake; controller.Brake = -throttle; }
+        };
+        return pilot;
+    }
+
+    public static float SpeedOf(GameObject vehicle) => vehicle.GetComponent<VehicleController>()?.ForwardSpeed ?? 0;
+
+    public static bool InReverse(GameObject vehicle) =>
+        vehicle.GetComponent<VehicleController>() is { } c && (c.ForwardSpeed < -0.2f || (c.Brake > 0 && c.ForwardSpeed < 0.5f && c.Throttle <= 0));
+
+    private static float WheelbaseOf(VehicleController c)
+    {
+        float front = float.MinValue, rear = float.MaxValue;
+        foreach (var w in c.Wheels)
+        {
+            float z = w.Transform.LocalPosition.Z;
+            front = MathF.Max(front, z);
+            rear = MathF.Min(rear, z);
+        }
+        return c.Wheels.Count >= 2 ? front - rear : 2.6f;
+    }
+
+    private static System.Numerics.Vector3 RearAxle(VehicleController c)
+    {
+        float rear = float.MaxValue;
+        foreach (var w in c.Wheels) rear = MathF.Min(rear, w.Transform.LocalPosition.Z);
+        if (c.Wheels.Count == 0) rear = 0;
+        return c.Transform.TransformPoint(new System.Numerics.Vector3(0, 0, rear));
+    }
+}
