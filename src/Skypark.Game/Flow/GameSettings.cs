@@ -101,6 +101,7 @@ public static class GameSettings
         _keys[i] = key;
         if (other >= 0) { _keys[other] = old; Write(PrefKeys[other], (int)old); }
         Write(PrefKeys[i], (int)key);
+        ApplyKeys();
         Changed?.Invoke();
         return true;
     }
@@ -113,6 +114,7 @@ public static class GameSettings
             _keys[i] = DefaultKeys[i];
             Write(PrefKeys[i], (int)DefaultKeys[i]);
         }
+        ApplyKeys();
         Changed?.Invoke();
     }
 
@@ -151,6 +153,18 @@ public static class GameSettings
             _keys[i] = prefs.HasKey(PrefKeys[i]) && CanBind(k) ? k : DefaultKeys[i];
         }
         ApplyAudio(engine);
+        ApplyKeys();
+    }
+
+    /// <summary>The driving axes follow the bound keys (the arrows always work too).</summary>
+    private static void ApplyKeys()
+    {
+        if (_engine is null) return;
+        var input = _engine.Input;
+        input.UpKey = KeyFor(ControlAction.Accelerate);
+        input.DownKey = KeyFor(ControlAction.BrakeReverse);
+        input.LeftKey = KeyFor(ControlAction.SteerLeft);
+        input.RightKey = KeyFor(ControlAction.SteerRight);
     }
 
     /// <summary>Gives the volumes to the engine's sound; the host calls it again after swapping in a device.</summary>

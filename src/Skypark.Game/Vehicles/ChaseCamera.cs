@@ -25,13 +25,14 @@ public sealed class ChaseCamera : Component
 
     protected override void OnFirstFrame()
     {
+        TopDown = Flow.GameSettings.DefaultCamera == Flow.CameraView.TopDown;
         PickTarget();
         Snap();
     }
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Key.C)) SwitchCamera();
+        if (Engine.Input.GetKeyDown(Flow.GameSettings.KeyFor(Flow.ControlAction.Camera))) SwitchCamera();
         var before = _target;
         PickTarget();
         if (_target is null) return;

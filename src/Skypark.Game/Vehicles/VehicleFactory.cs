@@ -47,6 +47,7 @@ public static class VehicleFactory
         controller.AccelerationTime = spec.Acceleration;
         controller.Grip = spec.Grip;
         root.AddComponent<EngineSound>().Kind = EngineSound.KindOf(spec);
+        controller.HandBrakeKey = Flow.GameSettings.KeyFor(Flow.ControlAction.HandBrake);
         controller.MaxSteerAngle = number == 5 ? 40f : 35f;
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {

@@ -32,6 +32,12 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedCharacters => _typed;
 
+    /// <summary>The keys of the two axes beside the arrows (the player can rebind them).</summary>
+    public Key UpKey { get; set; } = Key.W;
+    public Key DownKey { get; set; } = Key.S;
+    public Key LeftKey { get; set; } = Key.A;
+    public Key RightKey { get; set; } = Key.D;
+
     /// <summary>Call once per frame, before the backend writes this frame's state.</summary>
     public void BeginFrame()
     {
@@ -55,28 +61,28 @@ public sealed class InputState
     /// <summary>The device's back key: Escape, or the gamepad's back button.</summary>
     public bool BackKey => GetKey(Key.Escape) || GamepadBack;
 
-    /// <summary>The vertical axis, -1 to 1: W/S, the up and down arrows, and the gamepad's left stick.</summary>
+    /// <summary>The vertical axis, -1 to 1: W/S (or their rebound keys), the up and down arrows, and the gamepad's left stick.</summary>
     public float VerticalAxis
     {
         get
         {
             if (!float.IsNaN(_verticalOverride)) return Math.Clamp(_verticalOverride, -1f, 1f);
             float v = 0;
-            if (GetKey(Key.W) || GetKey(Key.Up)) v += 1;
-            if (GetKey(Key.S) || GetKey(Key.Down)) v -= 1;
+            if (GetKey(UpKey) || GetKey(Key.Up)) v += 1;
+            if (GetKey(DownKey) || GetKey(Key.Down)) v -= 1;
             if (Math.Abs(GamepadVertical) > Math.Abs(v)) v = GamepadVertical;
             return Math.Clamp(v, -1f, 1f);
         }
     }
 
-    /// <summary>The horizontal axis, -1 to 1: A/D, the left and right arrows, and the gamepad's left stick.</summary>
+    /// <summary>The horizontal axis, -1 to 1: A/D (or their rebound keys), the left and right arrows, and the gamepad's left stick.</summary>
     public float HorizontalAxis
     {
         get
         {
             float v = 0;
-            if (GetKey(Key.D) || GetKey(Key.Right)) v += 1;
-            if (GetKey(Key.A) || GetKey(Key.Left)) v -= 1;
+            if (GetKey(RightKey) || GetKey(Key.Right)) v += 1;
+            if (GetKey(LeftKey) || GetKey(Key.Left)) v -= 1;
             if (Math.Abs(GamepadHorizontal) > Math.Abs(v)) v = GamepadHorizontal;
             return Math.Clamp(v, -1f, 1f);
         }

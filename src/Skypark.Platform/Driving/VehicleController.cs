@@ -37,6 +37,7 @@ public sealed class VehicleController : Component
 
     /// <summary>When on, the keyboard, gamepad and on-screen buttons set the controls each step.</summary>
     public bool PlayerControlled = true;
+    public Key HandBrakeKey = Key.Space;
 
     private RigidBody? _body;
     private float _steerSmoothed;
@@ -93,7 +94,7 @@ public sealed class VehicleController : Component
         float throttle = MathF.Max(MathF.Max(vertical, 0), input.GamepadThrottle);
         float brake = MathF.Max(MathF.Max(-vertical, 0), input.GamepadBrake);
         float steer = input.HorizontalAxis;
-        bool hand = input.GetKey(Key.Space) || input.GamepadFaceButton;
+        bool hand = input.GetKey(HandBrakeKey) || input.GamepadFaceButton;
         if (Buttons is { Any: true } b)
         {
             if (b.Accelerate?.IsHeld == true) throttle = 1;

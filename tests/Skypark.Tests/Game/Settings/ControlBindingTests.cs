@@ -1,0 +1,54 @@
+using System.Numerics;
+using Skypark.Game.Flow;
+using Skypark.Game.Vehicles;
+using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
+using Skypark.Platform.Physics;
+
+namespace Skypark.Tests.Game.Settings;
+
+public class ControlBindingTests
+{
+    private static TestGame Yard(Action<TestGame> settings) => TestGame.Start("Yard", setup: t =>
+    {
+        settings(t);
+        t.Engine.Scenes.Register(99, "Yard", _ =>
+        {
+            var ground = new GameObject("Ground");
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            VehicleFactory.BuildCamera([VehicleFactory.BuildVehicle(1)]);
+        });
+    });
+
+    [Fact]
+    public void TheVehicleDrivesOnTheReboundKeysAndNotTheOldOnes()
+    {
+        using var g = Yard(_ => { GameSettings.Rebind(ControlAction.Accelerate, Key.I); GameSettings.Rebind(ControlAction.HandBrake, Key.H); });
+        var c = g.Find("p1").GetComponent<VehicleController>()!;
+        g.Seconds(0.5f);
+        g.Hold(Key.W);
+        g.Seconds(1);
+        Assert.InRange(c.ForwardSpeed, -0.5f, 0.5f);
+        g.Release(Key.W);
+        g.Hold(Key.I);
+        g.Seconds(2);
+        Assert.True(c.ForwardSpeed > 2, $"only {c.ForwardSpeed} m/s on the rebound key");
+        g.Hold(Key.H);
+        g.Frame();
+        Assert.True(c.HandBrake);
+    }
+
+    [Theory]
+    [InlineData(CameraView.Chase, false)]
+    [InlineData(CameraView.TopDown, true)]
+    public void ALevelStartsInTheChosenCameraAndTheCameraKeySwitchesIt(CameraView view, bool topDown)
+    {
+        using var g = Yard(_ => { GameSettings.DefaultCamera = view; GameSettings.Rebind(ControlAction.Camera, Key.V); });
+        var cam = g.Find("Main Camera").GetComponent<ChaseCamera>()!;
+        Assert.Equal(topDown, cam.TopDown);
+        g.Hold(Key.V);
+        g.Frame();
+        Assert.Equal(!topDown, cam.TopDown);
+    }
+}
