@@ -110,10 +110,10 @@ public sealed class Engine : IDisposable
         Current = this;
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
         Time.Advance(Suspended ? 0 : dt);
+        Scenes.ApplyPendingLoad();
 
         if (!Suspended)
         {
-            Scenes.ApplyPendingLoad();
             RunPhysics(Time.DeltaTime);
             UI.Process();
             for (int i = 0; i < _preFrame.Count; i++) _preFrame[i]();
@@ -124,8 +124,8 @@ public sealed class Engine : IDisposable
         }
         else
         {
-            // Suspended like an app behind a full-screen view: scene loads, physics, per-frame calls and
-            // waits hold still; only the view's UI and its own clock run. The view blocks the game's UI.
+            // Suspended like an app behind a full-screen view: physics, per-frame calls, waits and tweens
+            // hold still (a load asked for before still completes); only the view's UI and clock run.
             LastPhysicsSteps = 0;
             UI.Process();
             for (int i = 0; i < _frameSystems.Count; i++)
