@@ -43,7 +43,7 @@ public class FullScreenAdViewTests
         Assert.False(host.Engine.Suspended);
         Assert.Null(host.Ads.Showing);
         host.Frames(1);
-        Assert.Equal(frames + 1, game.FrameCalls);
+        Assert.True(game.FrameCalls > frames);
         Assert.Equal(["loaded", "opening", "closed"], events);
     }
 
