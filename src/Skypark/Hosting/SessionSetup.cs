@@ -14,6 +14,7 @@ public static class SessionSetup
     [
         ChooseLevelAndVehicle,
         Audio.AudioSetup.ApplyMute,
+        Ads.AdSetup.Apply,
         (_, options) => Game.Vehicles.Autopilot.Requested = options.Autoplay,
     ];
 
