@@ -24,10 +24,11 @@ public static class Sounds
     public static readonly IReadOnlyList<string> Voices = [Squeal, Thrust, EngineCar, EngineHeavy, EngineFlyer];
     public static readonly IReadOnlyList<string> Music = [MenuMusic];
 
-    /// <summary>Adds the sound cues that watch the whole game (menu music, UI clicks).</summary>
+    /// <summary>Adds the sound cues that watch the whole game (menu music, UI clicks, the level's outcome).</summary>
     public static void Register(Engine engine)
     {
         engine.AddFrameSystem(new MenuMusic(engine));
         engine.AddFrameSystem(new ClickSound(engine));
+        engine.AddFrameSystem(new Flow.OutcomeSounds(engine));
     }
 }
