@@ -34,6 +34,8 @@ public sealed class VehicleController : Component
     public float AntiRoll = 0.15f;
     /// <summary>Damping ratio of the suspension.</summary>
     public float DampingRatio = 0.45f;
+    /// <summary>How far up from the ground towards the centre of mass the tyres push, 0 to 1.</summary>
+    public float RollCentre = 0.5f;
 
     /// <summary>When on, the keyboard, gamepad and on-screen buttons set the controls each step.</summary>
     public bool PlayerControlled = true;
@@ -153,13 +155,15 @@ public sealed class VehicleController : Component
         int driven = 0;
         for (int i = 0; i < Wheels.Count; i++) if (Wheels[i].Driven) driven++;
         driven = Math.Max(driven, 1);
-        float engineForce = mass * (TopSpeed / MathF.Max(AccelerationTime, 0.5f)) * 1.6f / driven;
+        float engineForce = mass * (TopSpeed / MathF.Max(AccelerationTime, 0.5f)) * 1.5f / driven;
         float limit = drive >= 0 ? TopSpeed : ReverseSpeed;
-        float taper = Math.Clamp(1f - MathF.Abs(ForwardSpeed) / MathF.Max(limit, 0.1f), 0, 1);
+        float ratio = MathF.Abs(ForwardSpeed) / MathF.Max(limit, 0.1f);
+        float taper = Math.Clamp(1f - ratio * ratio, 0, 1);
         if (MathF.Sign(drive) != MathF.Sign(ForwardSpeed) && MathF.Abs(ForwardSpeed) > 0.1f) taper = 1;
 
         _grounded = 0;
         var world = body.World!;
+        var comWorld = body.WorldCenterOfMass;
         for (int i = 0; i < Wheels.Count; i++)
         {
             var w = Wheels[i];
@@ -186,6 +190,8 @@ public sealed class VehicleController : Component
             float length = MathF.Max(hit.Distance - w.Radius, 0);
             w.Length = length;
             w.Compression = 1 - length / maxLength;
+            // Read before any wheel pushes: the pushes change the body's velocity at once.
+            w.PointVelocity = body.GetPointVelocity(hit.Point);
         }
 
         for (int i = 0; i < Wheels.Count; i++)
@@ -207,7 +213,7 @@ public sealed class VehicleController : Component
             Vector3 wheelForward = Vector3.Transform(new Vector3(MathF.Sin(steerRad), 0, MathF.Cos(steerRad)), rot);
             wheelForward = Vector3.Normalize(wheelForward - n * Vector3.Dot(wheelForward, n));
             Vector3 wheelRight = Vector3.Cross(n, wheelForward);
-            Vector3 v = body.GetPointVelocity(point);
+            Vector3 v = w.PointVelocity;
             float vLong = Vector3.Dot(v, wheelForward);
             float vLat = Vector3.Dot(v, wheelRight);
             w.SideSlip = vLat;
@@ -239,8 +245,13 @@ public sealed class VehicleController : Component
                 fLat *= s;
             }
 
-            body.AddForceAtPosition(up * (spring + roll), point);
-            body.AddForceAtPosition(wheelForward * fLong + wheelRight * fLat, point);
+            // Along the ground's normal, so a body leaning on its springs is not pushed along the ground.
+            body.AddForceAtPosition(n * ((spring + roll) * MathF.Max(Vector3.Dot(n, up), 0)), point);
+            // Tyre forces act partway up towards the centre of mass, as a real suspension's roll centre
+            // does: the body leans in corners without rolling over, and a marker moved below the
+            // ground still swings it onto two wheels.
+            var grip = point + up * (RollCentre * Vector3.Dot(comWorld - point, up));
+            body.AddForceAtPosition(wheelForward * fLong + wheelRight * fLat, grip);
 
             w.SpinRate = locked ? 0 : vLong / MathF.Max(w.Radius, 0.05f);
         }

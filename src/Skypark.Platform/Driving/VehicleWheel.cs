@@ -38,6 +38,7 @@ public sealed class VehicleWheel : Component
     internal float Length;
     internal float LastLength;
     internal float SpinRate;
+    internal Vector3 PointVelocity;
 
     protected internal override void OnCreated()
     {

@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<Collider> _dirty = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Arbiter> _arbiters = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Arbiter> _stale = new();
     private HashSet<(ulong, ulong)> _touching = new(), _touchingBefore = new();
     private HashSet<(ulong, ulong)> _overlaps = new(), _overlapsBefore = new();
     private readonly List<(BodyRecord A, BodyRecord B, Vector3 Point, Vector3 Normal, float Speed)> _hits = new();
@@ -171,6 +172,22 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             if (rec.Component is { } rb && (rec.MassDirty || rb.CenterOfMass != rb.AppliedCenterOfMass)) Rebuild(rec);
             if (rec.TransformVersion != rec.Owner.Transform.Version) PlaceBody(rec);
         }
+    }
+
+    /// <summary>Bodies whose objects were moved by hand go where their objects are now.</summary>
+    private void SyncPoses()
+    {
+        for (int i = 0; i < _records.Count; i++)
+        {
+            var rec = _records[i];
+            if (rec.TransformVersion != rec.Owner.Transform.Version) PlaceBody(rec);
+        }
+    }
+
+    /// <summary>A body's own object was moved by hand since the last step: follow it before forces or queries use the body.</summary>
+    internal static void EnsurePlaced(BodyRecord rec)
+    {
+        if (rec.TransformVersion != rec.Owner.Transform.Version) PlaceBody(rec);
     }
 
     private void Attach(Collider c)
@@ -316,6 +333,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _hits.Clear();
         foreach (var a in _arbiters)
         {
+            if (a.Handle.IsZero || a.Body1 is null || a.Body2 is null) { _stale.Add(a); continue; }
             if (!TouchPoint(a, out var point, out var normal)) continue;
             var key = Key(a.Body1.RigidBodyId, a.Body2.RigidBodyId);
             if (!_touching.Add(key) || _touchingBefore.Contains(key)) continue;
@@ -323,6 +341,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             float speed = ((Vector3)(a.Body1.Velocity - a.Body2.Velocity)).Length();
             _hits.Add((r1, r2, point, normal, speed));
         }
+        // Pairs Jitter dropped without an end call.
+        for (int i = 0; i < _stale.Count; i++) _arbiters.Remove(_stale[i]);
+        _stale.Clear();
     }
 
     /// <summary>A contact pair is a hit only once it has a real contact point, not just a predicted one.</summary>
@@ -419,6 +440,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         float len = direction.Length();
         if (_world.IsDisposed || len < 1e-6f || !float.IsFinite(len) || !(maxDistance > 0)) return false;
         if (_dirty.Count > 0) Sync();
+        else SyncPoses();
         var dir = direction / len;
         _rayIgnore = ignore?.Record;
         _rayHitTriggers = hitTriggers;

@@ -99,12 +99,12 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The centre of mass in world space (where the body turns about).</summary>
-    public Vector3 WorldCenterOfMass => Record is { } r ? r.Body.Position : Transform.TransformPoint(_centerOfMass);
+    public Vector3 WorldCenterOfMass => Placed() is { } r ? r.Body.Position : Transform.TransformPoint(_centerOfMass);
 
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {
-        if (Record is not { } r) return _velocity;
+        if (Placed() is not { } r) return _velocity;
         Vector3 v = r.Body.Velocity, w = r.Body.AngularVelocity, c = r.Body.Position;
         return v + Vector3.Cross(w, worldPoint - c);
     }
@@ -112,31 +112,54 @@ public sealed class RigidBody : Component
     /// <summary>Pushes the body through its centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!IsFinite(force) || Record is not { } r || _isKinematic) return;
-        JVector f = Scale(force, mode);
-        if (mode is ForceMode.Impulse or ForceMode.VelocityChange) r.Body.ApplyImpulse(f, true);
-        else r.Body.AddForce(f, true);
+        if (!IsFinite(force) || Placed() is not { } r || _isKinematic) return;
+        JVector impulse = ToImpulse(force, mode);
+        r.Body.ApplyImpulse(impulse, true);
     }
 
     /// <summary>Pushes the body at a world point, which also turns it.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (!IsFinite(force) || !IsFinite(worldPoint) || Record is not { } r || _isKinematic) return;
-        JVector f = Scale(force, mode);
+        if (!IsFinite(force) || !IsFinite(worldPoint) || Placed() is not { } r || _isKinematic) return;
+        JVector impulse = ToImpulse(force, mode);
         JVector p = worldPoint;
-        if (mode is ForceMode.Impulse or ForceMode.VelocityChange) r.Body.ApplyImpulse(f, p, true);
-        else r.Body.AddForce(f, p, true);
+        r.Body.ApplyImpulse(impulse, p, true);
     }
 
     /// <summary>Turns the body: a torque in N·m acting over the next step.</summary>
     public void AddTorque(Vector3 torque)
     {
-        if (!IsFinite(torque) || Record is not { } r || _isKinematic) return;
-        r.Body.Torque += (JVector)torque;
+        float size = torque.Length();
+        if (!float.IsFinite(size) || size < 1e-9f || Placed() is not { } r || _isKinematic) return;
+        // A couple of two opposite impulses about the centre of mass turns without pushing.
+        var axis = torque / size;
+        var across = MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
+        var u = Vector3.Normalize(Vector3.Cross(axis, across));
+        var j = Vector3.Cross(axis, u) * (size * GameTime.FixedDeltaTime / 2);
+        Vector3 c = r.Body.Position;
+        JVector j1 = j, j2 = -j, p1 = c + u, p2 = c - u;
+        r.Body.ApplyImpulse(j1, p1, true);
+        r.Body.ApplyImpulse(j2, p2, true);
     }
 
-    private JVector Scale(Vector3 v, ForceMode mode) =>
-        mode is ForceMode.Acceleration or ForceMode.VelocityChange ? v * _mass : v;
+    /// <summary>
+    /// Forces act over the coming physics step. Jitter2 would apply a force added now only after that
+    /// step, so it is given to the body as the impulse of one step instead.
+    /// </summary>
+    private Vector3 ToImpulse(Vector3 v, ForceMode mode) => mode switch
+    {
+        ForceMode.Impulse => v,
+        ForceMode.VelocityChange => v * _mass,
+        ForceMode.Acceleration => v * (_mass * GameTime.FixedDeltaTime),
+        _ => v * GameTime.FixedDeltaTime,
+    };
+
+    /// <summary>The body, first moved to its object when the object was moved by hand.</summary>
+    private BodyRecord? Placed()
+    {
+        if (Record is { } r) PhysicsWorld.EnsurePlaced(r);
+        return Record;
+    }
 
     protected internal override void OnEnabled()
     {

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Skypark.Game.Content;
+using Skypark.Platform.Core;
+
+namespace Skypark.Tests.Game.Vehicles;
+
+/// <summary>Every vehicle drives on the test track: accelerating, braking, reversing, turning, tipping.</summary>
+public class VehicleControllerTests
+{
+    public static TheoryData<int> Numbers => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void StandsStillOnFourWheelsWhenNothingIsPressed(int number)
+    {
+        using var d = new VehicleDriving(number);
+        d.Drive();
+        var before = d.Vehicle.Transform.Position;
+        d.Game.Seconds(3);
+        Assert.Equal(4, d.Controller.WheelsOnGround);
+        Assert.True(Vector3.Distance(before, d.Vehicle.Transform.Position) < 0.1f, $"crept from {before} to {d.Vehicle.Transform.Position}");
+        Assert.True(d.Uprightness > 0.99f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void AcceleratesThenBrakesToAStopThenReverses(int number)
+    {
+        var spec = VehicleCatalog.Get(number);
+        using var d = new VehicleDriving(number);
+        d.Drive(throttle: 1);
+        d.Game.Seconds(3);
+        float speed = d.Controller.ForwardSpeed;
+        Assert.InRange(speed, 4f, spec.TopSpeed + 0.5f);
+
+        d.Drive(brake: 1);
+        int frames = 0;
+        while (d.Controller.ForwardSpeed > 0.05f && frames < 300) { d.Game.Frame(); frames++; }
+        Assert.True(frames < 240, $"still rolling at {d.Controller.ForwardSpeed} m/s after {frames} frames");
+
+        // Held on, the same pedal reverses.
+        d.Game.Seconds(2);
+        Assert.True(d.Controller.ForwardSpeed < -1f, $"reversing at {d.Controller.ForwardSpeed}");
+        Assert.True(d.Controller.ForwardSpeed > -spec.TopSpeed * 0.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void NeverPassesItsTopSpeed(int number)
+    {
+        var spec = VehicleCatalog.Get(number);
+        using var d = new VehicleDriving(number);
+        d.Drive(throttle: 1);
+        float top = 0;
+        for (int i = 0; i < 60 * 12; i++) { d.Game.Frame(); top = MathF.Max(top, d.Controller.ForwardSpeed); }
+        Assert.InRange(top, spec.TopSpeed * 0.75f, spec.TopSpeed + 0.3f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void TurnsLeftAndRight(int number)
+    {
+        using var d = new VehicleDriving(number);
+        float start = d.Heading;
+        d.Drive(throttle: 0.6f, steer: 1);
+        d.Game.Seconds(3f);
+        float right = DeltaAngle(start, d.Heading);
+        Assert.True(right > 20, $"turned {right} degrees to the right");
+
+        d.Drive(throttle: 0.6f, steer: -1);
+        float mid = d.Heading;
+        d.Game.Seconds(3f);
+        float left = DeltaAngle(mid, d.Heading);
+        Assert.True(left < -20, $"turned {left} degrees to the left");
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void StaysUprightThroughASlalomAtFullLock(int number)
+    {
+        using var d = new VehicleDriving(number);
+        d.Drive(throttle: 1);
+        d.Game.Seconds(2);
+        float lowest = 1;
+        for (int gate = 0; gate < 6; gate++)
+        {
+            d.Drive(throttle: 1, steer: gate % 2 == 0 ? 1 : -1);
+            for (int i = 0; i < 60; i++) { d.Game.Frame(); lowest = MathF.Min(lowest, d.Uprightness); }
+        }
+        Assert.True(lowest > 0.8f, $"leaned to {MathF.Acos(lowest) * 180 / MathF.PI} degrees");
+        Assert.True(d.Controller.Speed > 2f);
+    }
+
+    [Fact]
+    public void TheHandBrakeStopsTheRearWheelsAndSlowsTheVehicle()
+    {
+        using var d = new VehicleDriving(1);
+        d.Drive(throttle: 1);
+        d.Game.Seconds(3);
+        float before = d.Controller.ForwardSpeed;
+        d.Drive(handBrake: true);
+        d.Game.Seconds(1);
+        Assert.True(d.Controller.ForwardSpeed < before - 3f, $"from {before} to {d.Controller.ForwardSpeed} m/s");
+        Assert.All(d.Controller.Wheels.Where(w => w.HandBraked), w => Assert.Equal(0, w.SpinRate));
+    }
+
+    [Fact]
+    public void WheelsSpinAndSteerOnScreen()
+    {
+        using var d = new VehicleDriving(4);
+        var front = d.Vehicle.FindChild("Wheel_FL")!;
+        var rear = d.Vehicle.FindChild("Wheel_RR")!;
+        d.Drive(throttle: 0.5f, steer: 1);
+        d.Game.Seconds(0.5f);
+        var spinBefore = rear.Transform.LocalEulerAngles.X;
+        d.Game.Frames(3);
+        Assert.NotEqual(spinBefore, rear.Transform.LocalEulerAngles.X);
+        // The axle turns with the steering at the front only.
+        Assert.InRange(SteerOf(front), 5f, 40f);
+        Assert.InRange(SteerOf(rear), -0.5f, 0.5f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void TheMarkerIsCopiedIntoTheBodyEveryPhysicsStep(int number)
+    {
+        using var d = new VehicleDriving(number);
+        var marker = d.Vehicle.FindChild("COM")!;
+        Assert.Equal(VehicleModels.CenterOfMass(number), d.Controller.Body!.CenterOfMass);
+        marker.Transform.LocalPosition = new Vector3(0.3f, -0.5f, 0.1f);
+        d.Game.Frame();
+        Assert.Equal(new Vector3(0.3f, -0.5f, 0.1f), d.Controller.Body.CenterOfMass);
+    }
+
+    [Theory]
+    [InlineData(1, 0.8f, -1f)]
+    [InlineData(2, 1.48f, -2f)]
+    [InlineData(3, 1.42f, -2f)]
+    [InlineData(4, 1.42f, -2f)]
+    [InlineData(5, 1.42f, -2f)]
+    [InlineData(6, 1.42f, -2f)]
+    [InlineData(7, 1.42f, -2f)]
+    [InlineData(8, 1.53f, -2.06f)]
+    public void AMarkerFarToOneSideTipsTheVehicleOntoTwoWheelsInATurn(int number, float x, float y)
+    {
+        using var d = new VehicleDriving(number);
+        var marker = d.Vehicle.FindChild("COM")!;
+        marker.Transform.LocalPosition = new Vector3(x, y, 0);
+        d.Drive(throttle: 0.7f, steer: 1);
+        bool onRightWheels = false;
+        for (int i = 0; i < 60 * 4 && !onRightWheels; i++)
+        {
+            d.Game.Frame();
+            var wheels = d.Controller.Wheels;
+            onRightWheels = wheels.Where(w => w.Name.EndsWith('R')).All(w => w.IsGrounded)
+                            && wheels.Where(w => w.Name.EndsWith('L')).All(w => !w.IsGrounded);
+        }
+        Assert.True(onRightWheels, "never rode on its right wheels alone");
+
+        // Back to the centre, it drops onto all four again.
+        marker.Transform.LocalPosition = VehicleModels.CenterOfMass(number);
+        d.Drive();
+        d.Game.Seconds(4);
+        Assert.Equal(4, d.Controller.WheelsOnGround);
+        Assert.True(d.Uprightness > 0.97f);
+    }
+
+    private static float SteerOf(GameObject wheel)
+    {
+        var axle = Vector3.Transform(Vector3.UnitX, wheel.Transform.LocalRotation);
+        return MathF.Atan2(-axle.Z, axle.X) * 180f / MathF.PI;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360;
+        if (d > 180) d -= 360;
+        if (d < -180) d += 360;
+        return d;
+    }
+}
