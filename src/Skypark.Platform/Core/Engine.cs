@@ -442,6 +442,15 @@ public sealed class Engine : IDisposable
         return list;
     }
 
+    /// <summary>Adds the components of type T on active objects of the loaded scenes to <paramref name="into"/>, allocating nothing (per-frame lookups).</summary>
+    public void CollectObjectsOfType<T>(List<T> into) where T : class
+    {
+        var roots = Scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(into, false);
+        roots = Scenes.Persistent.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(into, false);
+    }
+
     /// <summary>Every object of the loaded scenes, active or not, depth first.</summary>
     public IEnumerable<GameObject> AllObjects()
     {

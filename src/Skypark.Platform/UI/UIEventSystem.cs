@@ -153,11 +153,14 @@ public sealed class UIEventSystem
         return null;
     }
 
+    private readonly List<Canvas> _canvasLookup = new();
     /// <summary>The topmost element under a point that takes pointer events (its handler object), or none.</summary>
     public GameObject? HitTest(Vector2 point)
     {
         _canvases.Clear();
-        foreach (var c in _engine.FindObjectsOfType<Canvas>())
+        _canvasLookup.Clear();
+        _engine.CollectObjectsOfType(_canvasLookup);
+        foreach (var c in _canvasLookup)
             if (c.IsActiveAndEnabled) _canvases.Add((c, c.SortOrder));
         _canvases.Sort((a, b) => b.Order.CompareTo(a.Order));
         foreach (var (canvas, _) in _canvases)
@@ -184,8 +187,9 @@ public sealed class UIEventSystem
 
     private static bool HandlesPointer(GameObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Selectable or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerEnterHandler or IPointerExitHandler) return true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable or IPointerDownHandler or IPointerUpHandler or IPointerClickHandler or IPointerEnterHandler or IPointerExitHandler) return true;
         return false;
     }
 
