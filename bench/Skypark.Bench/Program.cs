@@ -4,5 +4,11 @@ namespace Skypark.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "soak")
+            return SoakRun.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m > 0 ? m : 60);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
