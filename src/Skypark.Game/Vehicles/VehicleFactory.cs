@@ -33,6 +33,7 @@ public static class VehicleFactory
         if (parent is not null) root.SetParent(parent);
         root.Transform.LocalPosition = new Vector3(0, spec.RideHeight + 0.02f, 0);
 
+        root.AddComponent<VehicleIdentity>().Number = number;
         AddColliders(root, spec);
         var body = root.AddComponent<RigidBody>();
         body.Mass = spec.Mass;

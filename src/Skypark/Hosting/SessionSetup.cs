@@ -16,6 +16,7 @@ public static class SessionSetup
         Audio.AudioSetup.ApplyMute,
         Ads.AdSetup.Apply,
         (_, options) => Game.Vehicles.Autopilot.Requested = options.Autoplay,
+        (_, _) => RunReport.AddField("player", Game.Vehicles.PlayerReport.Build),
     ];
 
     /// <summary>Adds a step (a subsystem that reads its own option: the autopilot, ads, sound).</summary>
