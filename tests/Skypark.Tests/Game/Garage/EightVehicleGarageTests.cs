@@ -1,5 +1,7 @@
+using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
+using Skypark.Platform.Core;
 
 namespace Skypark.Tests.Game.Garage;
 
@@ -131,5 +133,28 @@ public class EightVehicleGarageTests
         Assert.Equal(BuildTable.Garage, game.SceneIndex);
         game.Frame();
         Assert.Equal(BuildTable.MainMenu, game.SceneIndex);
+    }
+
+    [Fact]
+    public void TheCoinsOfOneWonLevelBuyVehicleTwoWhichTheNextLevelIsDrivenIn()
+    {
+        using var game = TestGame.Start(setup: g => g.Prefs.SetInt("score", 2000));
+        game.Seconds(2.1f);
+        game.Click("playGame");
+        game.Frame();
+
+        game.Browse("Toggle_right", 1);
+        game.Click("buy_btn");
+        game.Click("select_btn");
+        game.Frame();
+        game.Click("Level01");
+        game.Frame();
+
+        Assert.Equal(BuildTable.GamePlay, game.SceneIndex);
+        Assert.Equal(0, game.Prefs.GetInt("score"));
+        Assert.Equal(1, game.Prefs.GetInt("bus_selected1"));
+        var setup = game.Engine.FindObjectOfType<Game_Play_car>()!;
+        GameObject?[] vehicles = [setup.p1, setup.p2, setup.p3, setup.p4, setup.p5, setup.p6, setup.p7, setup.p8];
+        Assert.Equal(new[] { 2 }, Enumerable.Range(1, 8).Where(k => vehicles[k - 1]!.ActiveInHierarchy));
     }
 }
