@@ -1,6 +1,7 @@
 using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
@@ -21,7 +22,11 @@ public static class Garage4Scene
         var canvas = Ui.Canvas();
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);
         GarageScene.BrowseButtons(canvas, garage);
-        GarageScene.StatsPanel(canvas, garageRoot, 4);
+        var stats = GarageScene.StatsPanel(canvas, garageRoot, 4);
+        // One tag whose text follows the vehicle shown, where the big garage keeps a tag per vehicle.
+        var tag = GarageScene.PriceTag(canvas, "Price", 0);
+        stats.pricetext = tag.FindChild("Amount")!.GetComponent<Text>();
+        stats.priceicon = tag.FindChild("CoinIcon");
         GarageScene.ShopButtons(canvas, garage, garage.select_btn);
 
         // Shown over the garage once a vehicle is chosen; its own canvas takes the clicks while it is up.

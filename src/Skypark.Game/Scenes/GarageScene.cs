@@ -43,7 +43,7 @@ public static class GarageScene
 
     // ---- shared with the four-vehicle garage ----
 
-    private const float DisplayLength = 5.6f;
+    private const float DisplayLength = 5.4f;
 
     /// <summary>
     /// The 3D room: camera, light, floor and back wall, and the turntable carrying the garage root with
@@ -52,8 +52,8 @@ public static class GarageScene
     internal static GameObject[] Showroom(int count, out GameObject garageRoot)
     {
         var camera = new GameObject("Main Camera");
-        camera.Transform.LocalPosition = new Vector3(0, 3.1f, -8.6f);
-        camera.Transform.LocalEulerAngles = new Vector3(13, 0, 0);
+        camera.Transform.LocalPosition = new Vector3(0, 2.5f, -6.7f);
+        camera.Transform.LocalEulerAngles = new Vector3(17, 0, 0);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50;
         cam.Background = Color.FromHex("0B1226");
@@ -64,14 +64,26 @@ public static class GarageScene
 
         Block("Floor", PrimitiveKind.Box, new Vector3(0, -0.05f, 4), new Vector3(40, 0.1f, 30), Color.FromHex("1C2541"));
         Block("BackWall", PrimitiveKind.Box, new Vector3(0, 4, 9), new Vector3(40, 8, 0.2f), Color.FromHex("16213E"));
-        for (int i = -2; i <= 2; i++)
-            Block($"WallLamp{i + 3}", PrimitiveKind.Box, new Vector3(i * 4.2f, 5.6f, 8.85f), new Vector3(2.4f, 0.14f, 0.1f), Theme.Secondary, unlit: true);
+        // Neon strips on the back wall and a ring of floor lamps around the platform light the showroom.
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i < 2 ? -1 : 1) * (i % 2 == 0 ? 4.5f : 8.5f);
+            Block($"WallLamp{i + 1}", PrimitiveKind.Box, new Vector3(x, 1.9f, 8.85f), new Vector3(0.16f, 2.8f, 0.1f), Theme.Secondary, unlit: true);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            // Only the back half of the ring: lamps in front of the platform would sit under the buttons.
+            float a = (i - 2) * MathF.PI / 5;
+            Block($"FloorLamp{i + 1}", PrimitiveKind.Cylinder, new Vector3(MathF.Sin(a) * 3.9f, 0.04f, MathF.Cos(a) * 3.9f), new Vector3(0.28f, 0.08f, 0.28f), Theme.Coin, unlit: true);
+        }
 
+        // It starts with the vehicle's front turned three-quarters to the player.
         var turntable = new GameObject("Turntable");
+        turntable.Transform.LocalEulerAngles = new Vector3(0, 125, 0);
         turntable.AddComponent<Turntable>();
-        var plinth = Block("Plinth", PrimitiveKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(6.4f, 0.24f, 6.4f), Color.FromHex("3D5A99"));
+        var plinth = Block("Plinth", PrimitiveKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(6.0f, 0.24f, 6.0f), Color.FromHex("3D5A99"));
         plinth.SetParent(turntable);
-        var rim = Block("Rim", PrimitiveKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(6.8f, 0.1f, 6.8f), Theme.Accent, unlit: true);
+        var rim = Block("Rim", PrimitiveKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(6.4f, 0.1f, 6.4f), Theme.Accent, unlit: true);
         rim.SetParent(turntable);
 
         garageRoot = turntable.AddChild("Vehicles");
@@ -93,7 +105,7 @@ public static class GarageScene
 
     internal static void TopBar(GameObject canvas, string title, VehicleGarage garage)
     {
-        var heading = Ui.Label(canvas, "Title", title, 0.5f, 0f, 0, 56, 600, 70, Theme.HeadingSize, Theme.Accent);
+        var heading = Ui.Label(canvas, "Title", title, 0.5f, 0f, 0, 52, 600, 64, Theme.HeadingSize, Theme.Accent);
         heading.Shadow = true;
         var coins = Ui.Panel(canvas, "Coins", 1f, 0f, -140, 52, 230, 60);
         Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0f, 0.5f, 34, 0, 40, 40, Theme.Coin);
@@ -107,11 +119,12 @@ public static class GarageScene
     }
 
     /// <summary>The vehicle's name, kind and bars for speed, grip and flight, at the bottom left.</summary>
-    internal static void StatsPanel(GameObject canvas, GameObject garageRoot, int count)
+    internal static VehicleStatsPanel StatsPanel(GameObject canvas, GameObject garageRoot, int count)
     {
         var panel = Ui.Panel(canvas, "VehicleStats", 0f, 1f, 250, -118, 440, 196);
         var stats = panel.AddComponent<VehicleStatsPanel>();
         stats.garage = garageRoot;
+        stats.position = Ui.Label(canvas, "VehiclePosition", "", 0.5f, 0f, 0, 96, 200, 30, Theme.SmallSize, Theme.TextDim);
         stats.vehiclename = Ui.Label(panel, "VehicleName", "", 0f, 0f, 220, 34, 400, 44, Theme.HeadingSize - 6, Theme.Text, TextAlign.Left);
         stats.vehiclekind = Ui.Label(panel, "VehicleKind", "", 0f, 0f, 220, 68, 400, 26, Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
         stats.speedbar = StatBar(panel, "Speed", "SPEED", 104, Theme.Accent);
@@ -119,9 +132,10 @@ public static class GarageScene
         stats.fliesbar = StatBar(panel, "Flies", "FLIES", 168, Theme.Success);
         stats.fliestext = Ui.Label(panel, "FliesValue", "", 1f, 0f, -34, 168, 60, 24, Theme.SmallSize - 4, Theme.Text);
         for (int k = 1; k <= count; k++) stats.vehicles.Add(StatsOf(k));
+        return stats;
     }
 
-    /// <summary>Buy and select share one spot: the garage shows one of them. The notice sits just above.</summary>
+    /// <summary>Buy and select share one spot: the garage shows one of them. The notice sits above the price.</summary>
     internal static void ShopButtons(GameObject canvas, VehicleGarage garage, Action select)
     {
         var buy = Ui.Button(canvas, "buy_btn", "BUY", 1f, 1f, -200, -70, 300, 76, garage.buy_btn, Theme.Accent, Theme.HeadingSize - 4);
@@ -129,9 +143,9 @@ public static class GarageScene
         garage.buy = buy.GameObject;
         garage.select_button = Ui.Button(canvas, "select_btn", "SELECT", 1f, 1f, -200, -70, 300, 76, select, Theme.Success, Theme.HeadingSize - 4).GameObject;
 
-        var notice = Ui.Panel(canvas, "No_Cash", 0.5f, 1f, 0, -250, 420, 64, Theme.Danger, Theme.Pill);
+        var notice = Ui.Panel(canvas, "No_Cash", 1f, 1f, -200, -216, 300, 52, Theme.Danger, Theme.Pill);
         notice.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(notice, "Message", "Not enough coins", 0.5f, 0.5f, 0, 0, 400, 56, Theme.BodySize, Theme.Text);
+        Ui.Label(notice, "Message", "Not enough coins", 0.5f, 0.5f, 0, 0, 280, 48, Theme.BodySize - 2, Theme.Text);
         notice.SetActive(false);
         garage.No_Cash = notice;
     }
@@ -189,6 +203,6 @@ public static class GarageScene
     private static VehicleStats StatsOf(int number)
     {
         var v = VehicleCatalog.Get(number);
-        return new VehicleStats(v.Name.ToUpperInvariant(), v.Kind, VehicleCatalog.SpeedRating(v), v.Grip, v.Flies);
+        return new VehicleStats(v.Name.ToUpperInvariant(), v.Kind, VehicleCatalog.SpeedRating(v), v.Grip, v.Flies, number == 1 ? null : Prices[number - 2]);
     }
 }

@@ -1,10 +1,11 @@
+using System.Globalization;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
 namespace Skypark.Game.UI;
 
-/// <summary>What the stats panel says about one vehicle: bars run from 0 to 1.</summary>
-public readonly record struct VehicleStats(string Name, string Kind, float Speed, float Grip, bool Flies);
+/// <summary>What the stats panel says about one vehicle: bars run from 0 to 1; no price for the vehicle every player has.</summary>
+public readonly record struct VehicleStats(string Name, string Kind, float Speed, float Grip, bool Flies, int? Price = null);
 
 /// <summary>
 /// The name and stats bars of the vehicle on display in a garage. It watches which child of the
@@ -13,12 +14,17 @@ public readonly record struct VehicleStats(string Name, string Kind, float Speed
 public sealed class VehicleStatsPanel : Component
 {
     public GameObject? garage;
+    /// <summary>Where the vehicle stands in the garage: "3 / 8".</summary>
+    public Text? position;
     public Text? vehiclename;
     public Text? vehiclekind;
     public Image? speedbar;
     public Image? gripbar;
     public Image? fliesbar;
     public Text? fliestext;
+    /// <summary>The price tag, for a garage without one tag per vehicle.</summary>
+    public Text? pricetext;
+    public GameObject? priceicon;
     /// <summary>One entry per child of the garage root, in child order.</summary>
     public List<VehicleStats> vehicles = new();
 
@@ -30,6 +36,7 @@ public sealed class VehicleStatsPanel : Component
         if (on == _shown) return;
         _shown = on;
         if (on < 0 || on >= vehicles.Count) return;
+        if (position is not null) position.Value = $"{on + 1} / {vehicles.Count}";
         var v = vehicles[on];
         if (vehiclename is not null) vehiclename.Value = v.Name;
         if (vehiclekind is not null) vehiclekind.Value = v.Kind;
@@ -37,6 +44,8 @@ public sealed class VehicleStatsPanel : Component
         if (gripbar is not null) gripbar.FillAmount = Math.Clamp(v.Grip, 0, 1);
         if (fliesbar is not null) fliesbar.FillAmount = v.Flies ? 1 : 0;
         if (fliestext is not null) fliestext.Value = v.Flies ? "YES" : "NO";
+        if (pricetext is not null) pricetext.Value = v.Price is { } p ? p.ToString("N0", CultureInfo.InvariantCulture) : "Owned";
+        priceicon?.SetActive(v.Price is not null);
     }
 
     private int ShownIndex()

@@ -22,6 +22,21 @@ public class VehicleStatsPanelTests
         Assert.Equal(v.Grip, Bar(game, "GripBar"), 3);
         Assert.Equal(v.Flies ? 1f : 0f, Bar(game, "FliesBar"));
         Assert.Equal(v.Flies ? "YES" : "NO", Text(game, "FliesValue"));
+        Assert.Equal($"{number} / 8", Text(game, "VehiclePosition"));
+    }
+
+    [Theory]
+    [InlineData(0, "Owned", false)]
+    [InlineData(2, "5,000", true)]
+    public void TheDepotsOnePriceTagFollowsTheShownVehicle(int index, string price, bool coin)
+    {
+        using var game = GarageScenes.Start(GarageScenes.Four);
+        game.Browse("Toggle_right", index);
+        game.Frame();
+
+        var tag = game.Find("Price");
+        Assert.Equal(price, tag.FindChild("Amount")!.GetComponent<Text>()!.Value);
+        Assert.Equal(coin, tag.FindChild("CoinIcon")!.ActiveSelf);
     }
 
     private static string Text(TestGame game, string name) => game.Find(name).GetComponent<Text>()!.Value;
