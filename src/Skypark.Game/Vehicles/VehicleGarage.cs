@@ -26,9 +26,6 @@ public abstract class VehicleGarage : Component
     /// <summary>The index at which the right browse button stops reacting; fixed per garage.</summary>
     protected abstract int LastIndex { get; }
 
-    /// <summary>The vehicle on display, 0-based.</summary>
-    public int Index => index;
-
     protected override void OnFirstFrame()
     {
         ShowScore();
