@@ -16,6 +16,7 @@ public static class KitTemplates
     private static readonly Color CounterFill = Color.FromHex("12203D");
     private static readonly Sprite Dusk = new("dusk", SpriteShape.Gradient, 0, Color.FromHex("0B1226"));
     private static readonly Sprite Cross = new("cross", SpriteShape.Cross);
+    private static readonly Sprite Check = new("check", SpriteShape.Check);
     private static readonly Sprite Medal = new("medal", SpriteShape.Medal);
     private static readonly Sprite Ring = new("ring", SpriteShape.Ring);
     private static readonly Sprite PauseIcon = new("pause", SpriteShape.Pause);
@@ -43,7 +44,7 @@ public static class KitTemplates
         fade.Sprite = Dusk;
         popup.backFade = fade;
 
-        var panel = Ui.Panel(root, "PopupPanel", 0.5f, 0.5f, 0, 40, 720, 500, PanelFill);
+        var panel = Ui.Panel(root, "PopupPanel", 0.5f, 0.5f, -80, 40, 720, 500, PanelFill);
         popup.popupPanel = panel;
         Outline(panel, Theme.PanelBorder);
 
@@ -71,7 +72,7 @@ public static class KitTemplates
         popup.gameScore = Ui.Label(panel, "GameScore", "0", 0.5f, 0f, 0, 240, 420, 64, 56, Theme.Coin);
         popup.gameScore.Shadow = true;
 
-        popup.textKillScore = Counter(panel, "Kills", "KILLS", Cross, Theme.Danger, -220);
+        popup.textKillScore = Counter(panel, "Kills", "KILLS", Check, Theme.Success, -220);
         popup.textTimeScore = Counter(panel, "Time", "TIME", Ring, Theme.Secondary, 0);
         popup.textCoinScore = Counter(panel, "Coins", "COINS", Theme.CoinIcon, Theme.Coin, 220);
 
@@ -102,8 +103,8 @@ public static class KitTemplates
         deco.RaycastTarget = false;
         popup.titleDeco = deco;
 
-        var pauseIcon = Ui.Icon(root, "ImagePause", PauseIcon, 0.5f, 0.5f, -120, -190, 60, 60, Theme.Text);
-        var caption = Ui.Label(pauseIcon.GameObject, "Caption", "PAUSED", 0.5f, 0.5f, 150, 0, 240, 70, Theme.HeadingSize, Theme.Text);
+        var pauseIcon = Ui.Icon(root, "ImagePause", PauseIcon, 0.5f, 0.5f, -100, -190, 56, 56, Theme.Text);
+        var caption = Ui.Label(pauseIcon.GameObject, "Caption", "PAUSED", 0.5f, 0.5f, 125, 0, 240, 70, Theme.HeadingSize, Theme.Text);
         caption.Shadow = true;
         var link = pauseIcon.GameObject.AddComponent<AlphaLink>();
         link.source = pauseIcon;
@@ -122,7 +123,7 @@ public static class KitTemplates
     public static GameObject LevelupPanel()
     {
         var root = new GameObject("5_Panel_07_Levelup");
-        root.AddComponent<UIRect>().At(0.5f, 0.5f, 505, 100, 240, 340);
+        root.AddComponent<UIRect>().At(0.5f, 0.5f, 450, 100, 240, 340);
         var popup = root.AddComponent<LevelupPopup>();
         popup.playManager = PlayManager.Find;
         var effect = root.AddComponent<LevelupEffect>();

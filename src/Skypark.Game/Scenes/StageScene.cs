@@ -56,7 +56,6 @@ public static class StageScene
         var boost = gauges.AddChild("Gage");
         boost.AddComponent<UIRect>().At(0.5f, 0f, 0, 300, 280, 34);
         var slider = boost.AddComponent<Slider>();
-        slider.Interactable = false;
         slider.ShowHandle = false;
         slider.FillColor = Theme.Accent;
         boost.AddComponent<Gage>();

@@ -32,7 +32,7 @@ public sealed class LevelupPopup : Component
     public IEnumerator InAnimation()
     {
         if (card is not null) Tween.Scale(card, Vector3.One, 0.35f).SetEase(Ease.OutBack);
-        if (glow is not null) Tween.Alpha(glow, 0.8f, 0.5f).SetEase(Ease.Linear);
+        if (glow is not null) Tween.Alpha(glow, 0.25f, 0.5f).SetEase(Ease.Linear);
         yield return Wait.Seconds(0.2f);
         if (title is not null) Tween.Alpha(title, 1f, 0.25f);
         yield return Wait.Seconds(0.25f);
