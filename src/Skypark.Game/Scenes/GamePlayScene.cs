@@ -121,6 +121,7 @@ public static class GamePlayScene
             Ui.Button(card, "next", "Next", 0.5f, 1, -260, -120, 520, 64, setup.next);
             Ui.Button(card, "restart", "Restart", 0.5f, 1, -260, -44, 250, 52, setup.restart, Theme.Secondary);
             Ui.Button(card, "main", "Main menu", 0.5f, 1, 10, -44, 250, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+            Ads.NativePanels.BuildBanner(screen, 0.5f, 1, 0, -60);
         }
         else
         {
