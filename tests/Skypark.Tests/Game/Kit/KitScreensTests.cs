@@ -87,4 +87,34 @@ public class KitScreensTests
         Assert.Equal("Login", g.SceneName);
         Assert.Equal(1f, g.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void ANewPlayerReachesThePopupsFromTheMainMenuAndBothPlayThrough()
+    {
+        var g = TestGame.Start("MainMenu");
+        using var _ = g;
+        g.Click("extras");
+        g.Frame();
+        g.Click("level5");
+        g.Frame();
+        Assert.Equal("05_Complete", g.SceneName);
+        g.Seconds(4f);
+        Assert.Equal(27140.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), g.Find("GameScore").GetComponent<Skypark.Platform.UI.Text>()!.Value);
+        Assert.True(g.Find("5_Panel_07_Levelup").GetComponent<Skypark.Platform.Kit.LevelupPopup>()!.medals.All(m => m.ActiveSelf));
+
+        g.Click("GoStage");
+        g.Seconds(0.5f);
+        Assert.Equal("03_Stage", g.SceneName);
+        var gauge = g.Find("Gage").GetComponent<Skypark.Platform.UI.Slider>()!;
+        g.Click("OpenPopup");
+        float held = gauge.Value;
+        g.Seconds(1f);
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        Assert.Equal(held, gauge.Value);
+        g.Click("ClickRestart_Resume");
+        g.Seconds(0.6f);
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
+        Assert.Null(g.Engine.Find("PausePopup"));
+        Assert.NotEqual(held, gauge.Value);
+    }
 }
