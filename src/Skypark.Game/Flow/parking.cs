@@ -35,11 +35,8 @@ public sealed class parking : Component
     protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != "coin") return;
-        // A vehicle of several colliders can enter one coin more than once before it is gone.
-        if (!other.ActiveSelf || other.IsDestroyed) return;
         coin++;
         Engine.Log.Info(coin);
-        other.SetActive(false);
         Engine.Destroy(other);
         if (coin == 5)
         {
