@@ -81,6 +81,9 @@ public static class GameSettings
     /// <summary>The key bound to an action.</summary>
     public static Key KeyFor(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] : Key.None;
 
+    /// <summary>The bound key as printed on it ("W", "Space"), for screens that list the controls.</summary>
+    public static string KeyName(ControlAction action) => KeyNames.Name(KeyFor(action));
+
     /// <summary>The default key of an action.</summary>
     public static Key DefaultKeyFor(ControlAction action) => (uint)action < (uint)DefaultKeys.Length ? DefaultKeys[(int)action] : Key.None;
 

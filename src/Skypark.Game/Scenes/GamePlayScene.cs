@@ -161,8 +161,8 @@ public static class GamePlayScene
         Ui.Label(card, "Title", "Controls", 0.5f, 0, -310, 14, 620, 52, Theme.HeadingSize, Theme.Accent);
         string[] lines =
         [
-            "W / Up — accelerate        S / Down — brake, then reverse",
-            "A D / Left Right — steer        Space — hand brake",
+            $"{GameSettings.KeyName(ControlAction.Accelerate)} / Up — accelerate        {GameSettings.KeyName(ControlAction.BrakeReverse)} / Down — brake, then reverse",
+            $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake",
             "Esc — pause        F1 — show or hide this card",
             "Park in the glowing bay. Touch nothing else!",
         ];

@@ -149,7 +149,7 @@ public sealed class SettingsMenu : Component
         {
             var action = GameSettings.Actions[i];
             bool waiting = _listening == action;
-            keyLabels[i].Value = waiting ? "Press a key" : KeyNames.Name(GameSettings.KeyFor(action));
+            keyLabels[i].Value = waiting ? "Press a key" : GameSettings.KeyName(action);
             keyLabels[i].Color = waiting ? Theme.Accent : Theme.Text;
         }
         if (mutedNote is not null) mutedNote.GameObject.SetActive(GameSettings.Muted);

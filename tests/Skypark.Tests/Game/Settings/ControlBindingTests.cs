@@ -51,4 +51,13 @@ public class ControlBindingTests
         g.Frame();
         Assert.Equal(!topDown, cam.TopDown);
     }
+
+    [Fact]
+    public void TheHelpCardListsTheKeysAsBound()
+    {
+        using var g = Skypark.Tests.Game.GamePlay.GamePlayTestKit.StartLevel(3, setup: _ => GameSettings.Rebind(ControlAction.HandBrake, Key.H));
+        var lines = g.FindAny("HelpCard").GetComponentsInChildren<Skypark.Platform.UI.Text>(true).Select(t => t.Value).ToList();
+        Assert.Contains(lines, l => l.StartsWith("W / Up") && l.Contains("S / Down"));
+        Assert.Contains(lines, l => l.Contains("H — hand brake"));
+    }
 }
