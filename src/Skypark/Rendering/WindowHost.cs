@@ -1,13 +1,126 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using Skypark.Cli;
+using Skypark.Hosting;
+using Skypark.Input;
+using Skypark.Platform.Core;
 
 namespace Skypark.Rendering;
 
-/// <summary>Runs the game in a window.</summary>
-public static class WindowHost
+/// <summary>
+/// Runs the game in a resizable raylib window: real frame times (at most a quarter second), the
+/// devices' input, drawing, the screenshot, F11 for full screen. Ends when the game quits, the
+/// window closes or the last frame asked for has run.
+/// </summary>
+public static unsafe class WindowHost
 {
+    private const float LongestFrame = 0.25f;
+    /// <summary>The exit code of a run that found no display to open its window on.</summary>
+    public const int WindowUnavailable = 1;
+    private static TextWriter _raylibMessages = TextWriter.Null;
+
     public static int Run(ProgramOptions options, TextWriter output, TextWriter errors)
     {
-        errors.WriteLine("the window is not built yet; run with --headless");
-        return 1;
+        if (!OpenWindow(options, errors)) return WindowUnavailable;
+        try
+        {
+            using var session = new GameSession(options, output, errors);
+            using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
+            using var renderer = new Renderer(errors);
+            var devices = new Devices();
+            var clock = Stopwatch.StartNew();
+            long drawn = 0;
+            int exit = 0;
+
+            while (!session.Finished && !Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+                session.Step(dt, devices.Read);
+
+                Raylib.BeginDrawing();
+                renderer.Draw(session.Engine, devices.Box);
+                if (options.ScreenshotPath is { } path && session.Frame == options.EffectiveScreenshotFrame && !Screenshot(path, errors))
+                    exit = 1;
+                Raylib.EndDrawing();
+                drawn++;
+            }
+
+            double seconds = clock.Elapsed.TotalSeconds;
+            session.WriteReport(seconds > 0 ? drawn / seconds : 0);
+            return exit;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(ProgramOptions options, TextWriter errors)
+    {
+        if (DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            errors.WriteLine($"{GameProgram.Name}: could not open a window: {reason}; run with --headless, or under xvfb-run");
+            return false;
+        }
+        _raylibMessages = errors;
+        Raylib.SetTraceLogCallback(&OnRaylibMessage);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Skypark");
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine($"{GameProgram.Name}: could not open a window (no display? run with --headless, or under xvfb-run)");
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(options.Fps ?? (rate > 0 ? rate : 60));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    private static bool Screenshot(string path, TextWriter errors)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, full)) return true;
+            errors.WriteLine($"{GameProgram.Name}: could not save the screenshot to {full}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            errors.WriteLine($"{GameProgram.Name}: could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Raylib's own warnings and errors go to standard error, never among the game's log lines.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRaylibMessage(int level, sbyte* text, sbyte* args)
+    {
+        if (level < (int)TraceLogLevel.Warning) return;
+        _raylibMessages.WriteLine($"raylib: {Logging.GetLogMessage((IntPtr)text, (IntPtr)args)}");
+    }
+
+    /// <summary>Reads the window's devices into the frame's input; one instance, so a frame allocates nothing.</summary>
+    private sealed class Devices
+    {
+        public Letterbox Box;
+        public readonly Action<InputState> Read;
+        public Devices() => Read = input => RaylibInput.Read(input, Box);
     }
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using Skypark.Platform.Core;
+using Skypark.Rendering;
+
+namespace Skypark.Input;
+
+/// <summary>Reads raylib's keyboard, mouse and first gamepad into the engine's input once a frame.</summary>
+internal static class RaylibInput
+{
+    private const float StickDeadZone = 0.18f;
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+
+    public static void Read(InputState input, Letterbox box)
+    {
+        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0xFFFF) input.Type((char)c);
+
+        input.SetPointer(box.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // The stick's y grows downwards; our vertical axis grows forwards.
+            input.GamepadHorizontal = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            input.GamepadVertical = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.GamepadThrottle = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+            input.GamepadBrake = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            input.GamepadFaceButton = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            input.GamepadBack = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+        }
+        else
+        {
+            input.GamepadHorizontal = input.GamepadVertical = input.GamepadThrottle = input.GamepadBrake = 0;
+            input.GamepadFaceButton = input.GamepadBack = false;
+        }
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0 : Math.Clamp(v, -1, 1);
+
+    /// <summary>Triggers rest at -1 and are pulled to 1.</summary>
+    private static float Trigger(float v) => Math.Clamp((v + 1) / 2, 0, 1) is var t && t < 0.05f ? 0 : t;
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) map.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.D0; k <= Key.D9; k++) map.Add((k, KeyboardKey.Zero + (k - Key.D0)));
+        for (var k = Key.F1; k <= Key.F12; k++) map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        map.AddRange([
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        ]);
+        return map.ToArray();
+    }
+}

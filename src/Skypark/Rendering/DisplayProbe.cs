@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Skypark.Rendering;
+
+/// <summary>
+/// Tells whether a window can open before raylib tries: on Linux raylib does not survive a failed
+/// start without a display, so the X server is asked first.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <returns>Null when a window can open, else the reason it cannot.</returns>
+    public static string? WhyNoWindow()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "no X display (DISPLAY is not set)";
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return $"the X display {display} cannot be reached";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is not installed";
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

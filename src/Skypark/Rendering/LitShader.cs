@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skypark.Rendering;
+
+/// <summary>
+/// The shader every shape is drawn with: the sun as one directional light, a sky-and-ground ambient,
+/// a soft highlight, and distance haze towards the camera's background colour.
+/// </summary>
+internal sealed class LitShader
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform float unlit;
+        uniform vec3 viewPos;
+        uniform vec3 hazeColor;
+        uniform float hazeDistance;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = colDiffuse.rgb;
+            vec3 color = base;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(worldNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = normalize(-lightDir);
+                float diffuse = max(dot(n, l), 0.0);
+                // Light from the sky above, a warmer bounce from the ground below.
+                float up = 0.5 + 0.5 * n.y;
+                vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), up);
+                vec3 v = normalize(viewPos - worldPos);
+                vec3 h = normalize(l + v);
+                float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.18 * step(0.0, diffuse);
+                color = base * (ambient * sky + (1.0 - ambient) * diffuse * lightColor) + highlight * lightColor;
+            }
+            float d = length(viewPos - worldPos) / max(hazeDistance, 1.0);
+            float haze = clamp(d * d, 0.0, 0.8);
+            finalColor = vec4(mix(color, hazeColor, haze), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambient, _unlit, _viewPos, _hazeColor, _hazeDistance;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        IsLit = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _hazeColor = Raylib.GetShaderLocation(Shader, "hazeColor");
+        _hazeDistance = Raylib.GetShaderLocation(Shader, "hazeDistance");
+    }
+
+    public Shader Shader { get; }
+    /// <summary>False when the graphics driver refused the shader; shapes are then drawn in flat colour.</summary>
+    public bool IsLit { get; }
+
+    /// <summary>Sets what holds for a whole camera: the sun (in raylib's axes), the eye and the haze.</summary>
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, float ambient, Vector3 eye, Vector3 haze, float hazeDistance)
+    {
+        if (!IsLit) return;
+        Raylib.SetShaderValue(Shader, _lightDir, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _hazeColor, haze, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _hazeDistance, hazeDistance, ShaderUniformDataType.Float);
+    }
+
+    public void SetUnlit(bool unlit)
+    {
+        if (IsLit) Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+}

@@ -1,0 +1,52 @@
+using Raylib_cs;
+using Skypark.Platform.Core;
+using Color = Raylib_cs.Color;
+
+namespace Skypark.Rendering;
+
+/// <summary>
+/// Draws one frame of the game into the window: the 3D world through its cameras, then the UI, both
+/// inside the letterboxed 1280x720 picture. It reads the game and never changes it.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private readonly DrawList _list = new();
+    private readonly FontAtlas _font;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+
+    public Renderer(TextWriter errors)
+    {
+        _font = new FontAtlas(errors);
+        _scene = new SceneRenderer();
+        if (!_scene.IsLit) errors.WriteLine("The graphics driver refused the lighting shader; shapes are drawn in flat colour.");
+        _ui = new UiRenderer(_font);
+    }
+
+    public void Draw(Engine engine, Letterbox box)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(Color.Black);
+        _list.Gather(engine);
+        _scene.Draw(_list, box, width, height);
+        _ui.Draw(engine, _list, box, Raylib.GetTime());
+        DrawBars(box, width, height);
+    }
+
+    /// <summary>Covers whatever the UI drew past the picture's edges.</summary>
+    private static void DrawBars(Letterbox box, int width, int height)
+    {
+        int left = (int)MathF.Floor(box.X), top = (int)MathF.Floor(box.Y);
+        int right = (int)MathF.Ceiling(box.X + box.Width), bottom = (int)MathF.Ceiling(box.Y + box.Height);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, height, Color.Black);
+        if (right < width) Raylib.DrawRectangle(right, 0, width - right, height, Color.Black);
+        if (top > 0) Raylib.DrawRectangle(0, 0, width, top, Color.Black);
+        if (bottom < height) Raylib.DrawRectangle(0, bottom, width, height - bottom, Color.Black);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _font.Dispose();
+    }
+}

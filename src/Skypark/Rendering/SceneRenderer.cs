@@ -1,0 +1,161 @@
+using System.Numerics;
+using Raylib_cs;
+using Skypark.Platform.Core;
+using Camera = Skypark.Platform.Core.Camera;
+
+namespace Skypark.Rendering;
+
+/// <summary>
+/// Draws the 3D world: for each active camera, in order of depth and inside its part of the picture,
+/// every active shape lit by the sun. Reads the scene, never changes it.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly LitShader _shader = new();
+    private Material _material;
+
+    public SceneRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsLit) _material.Shader = _shader.Shader;
+    }
+
+    public bool IsLit => _shader.IsLit;
+
+    public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight)
+    {
+        var sun = list.Sun;
+        var lightDir = RaylibConvert.Point(sun is null ? DefaultSun : SafeNormal(sun.Direction));
+        var lightColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B);
+        float ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f);
+
+        for (int i = 0; i < list.Cameras.Count; i++)
+        {
+            var cam = list.Cameras[i];
+            var vp = cam.Viewport;
+            int x = (int)MathF.Round(box.X + Math.Clamp(vp.X, 0, 1) * box.Width);
+            int y = (int)MathF.Round(box.Y + Math.Clamp(vp.Y, 0, 1) * box.Height);
+            int w = (int)MathF.Round(Math.Clamp(vp.Z, 0, 1) * box.Width);
+            int h = (int)MathF.Round(Math.Clamp(vp.W, 0, 1) * box.Height);
+            if (w <= 0 || h <= 0) continue;
+
+            Clear(cam, x, y, w, h);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
+            var eye = cam.Transform.Position + cam.ShakeOffset;
+            Begin3D(cam, eye, (float)w / h);
+            var bg = cam.Background;
+            _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
+            DrawShapes(list, cam, transparent: false);
+            Rlgl.DisableDepthMask();
+            DrawShapes(list, cam, transparent: true);
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        }
+    }
+
+    private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : DefaultSun;
+
+    private static void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (cam.ClearBackground) Raylib.ClearBackground(RaylibConvert.Color(cam.Background with { A = 1 }));
+        else
+        {
+            // Keep the picture beneath, but start this camera's depth afresh.
+            Rlgl.ColorMask(false, false, false, false);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static void Begin3D(Camera cam, Vector3 eye, float aspect)
+    {
+        float near = MathF.Max(cam.Near, 0.001f);
+        float far = MathF.Max(cam.Far, near + 0.01f);
+        Matrix4x4 projection;
+        if (cam.Orthographic)
+        {
+            double top = MathF.Max(cam.OrthographicSize, 0.01f);
+            projection = Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            float fov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+            projection = Raymath.MatrixPerspective(fov, aspect, near, far);
+        }
+        var t = cam.Transform;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RaylibConvert.View(eye, t.Forward, t.Up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawShapes(DrawList list, Camera cam, bool transparent)
+    {
+        for (int i = 0; i < list.Shapes.Count; i++)
+        {
+            var shape = list.Shapes[i];
+            var color = shape.Color;
+            if (color.A <= 0.001f || (color.A < 0.999f) != transparent) continue;
+            if (shape.Layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << shape.Layer)) != 0) continue;
+            var world = shape.Transform.WorldMatrix;
+            if (shape.Wire) DrawWire(shape.Kind, world, color);
+            else DrawSolid(shape.Kind, world, color, shape.Unlit);
+        }
+    }
+
+    private void DrawSolid(PrimitiveKind kind, Matrix4x4 world, Platform.Core.Color color, bool unlit)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(color);
+        _shader.SetUnlit(unlit);
+        // A mirrored object turns its faces inside out; draw both sides rather than lose it.
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        var parts = _meshes.For(kind);
+        for (int p = 0; p < parts.Length; p++)
+            Raylib.DrawMesh(parts[p].Mesh, _material, RaylibConvert.World(parts[p].Local * world));
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWire(PrimitiveKind kind, Matrix4x4 world, Platform.Core.Color color)
+    {
+        if (kind == PrimitiveKind.Box)
+        {
+            DrawBoxEdges(world, RaylibConvert.Color(color));
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableWireMode();
+        DrawSolid(kind, world, color, unlit: true);
+        Rlgl.DisableWireMode();
+    }
+
+    private static void DrawBoxEdges(Matrix4x4 world, Raylib_cs.Color color)
+    {
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            c[i] = RaylibConvert.Point(Vector3.Transform(local, world));
+        }
+        for (int i = 0; i < 8; i++)
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) Raylib.DrawLine3D(c[i], c[i | bit], color);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadMaterial(_material); // and the shader it holds
+
+    }
+}

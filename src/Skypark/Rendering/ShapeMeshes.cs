@@ -1,0 +1,50 @@
+using System.Numerics;
+using Raylib_cs;
+using Skypark.Platform.Core;
+
+namespace Skypark.Rendering;
+
+/// <summary>
+/// One mesh set per primitive, built once on the graphics device, each part placed so the shape has
+/// unit size about its centre: a 1x1x1 box, spheres, cylinders and cones of diameter 1 and height 1,
+/// a 1x1 plane facing up, and a capsule of diameter 1 and height 2.
+/// </summary>
+internal sealed class ShapeMeshes : IDisposable
+{
+    public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
+
+    private readonly Part[][] _parts = new Part[Enum.GetValues<PrimitiveKind>().Length][];
+    private readonly List<Mesh> _owned = new();
+
+    public ShapeMeshes()
+    {
+        var sphere = Own(Raylib.GenMeshSphere(0.5f, 24, 32));
+        var cylinder = Own(Raylib.GenMeshCylinder(0.5f, 1f, 32));
+        var down = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+        _parts[(int)PrimitiveKind.Box] = [new(Own(Raylib.GenMeshCube(1, 1, 1)), Matrix4x4.Identity)];
+        _parts[(int)PrimitiveKind.Sphere] = [new(sphere, Matrix4x4.Identity)];
+        _parts[(int)PrimitiveKind.Cylinder] = [new(cylinder, down)];
+        _parts[(int)PrimitiveKind.Plane] = [new(Own(Raylib.GenMeshPlane(1, 1, 1, 1)), Matrix4x4.Identity)];
+        _parts[(int)PrimitiveKind.Cone] = [new(Own(Raylib.GenMeshCone(0.5f, 1f, 32)), down)];
+        _parts[(int)PrimitiveKind.Capsule] =
+        [
+            new(cylinder, down),
+            new(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        ];
+    }
+
+    public Part[] For(PrimitiveKind kind) => _parts[(int)kind];
+
+    private Mesh Own(Mesh mesh)
+    {
+        _owned.Add(mesh);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _owned) Raylib.UnloadMesh(m);
+        _owned.Clear();
+    }
+}

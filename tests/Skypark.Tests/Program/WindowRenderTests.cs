@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Skypark.Tests.Program;
+
+public class WindowRenderTests
+{
+    /// <summary>Runs the built program in a child process, so a crash in the graphics driver cannot take the test run down.</summary>
+    private static (int ExitCode, string Errors) RunProgram(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(typeof(GameProgram).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the windowed run did not end");
+        }
+        return (p.ExitCode, errors.Result);
+    }
+
+    [WindowFact]
+    public void TheMainMenuIsDrawnInARealWindow()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("menu.png");
+        var (code, errors) = RunProgram("--scene", "1", "--frames", "20", "--screenshot", shot, "--screenshot-frame", "15",
+            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
+
+        Assert.True(code == 0, errors);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var distinct = new HashSet<int>();
+            int accent = 0;
+            for (int y = 0; y < image.Height; y += 2)
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                    // The play button's warm orange, far from the blue sky.
+                    if (c.R > 220 && c.G is > 140 and < 190 && c.B < 60) accent++;
+                }
+            Assert.True(distinct.Count > 50, $"only {distinct.Count} colours: the window looks blank");
+            Assert.True(accent > 1500, $"only {accent} pixels of the play button's colour");
+        }
+        finally { Raylib.UnloadImage(image); }
+
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        Assert.Equal(1, report.RootElement.GetProperty("scene").GetInt32());
+        Assert.True(report.RootElement.GetProperty("averageFps").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowedRunSaysSoInOneLine()
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere a window always has a desktop to open on
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            using var dir = new TempDir();
+            var run = ProgramRun.Start("--scene", "1", "--frames", "5", "--prefs", dir.File("prefs.json"));
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.StartsWith("skypark: could not open a window: no X display", Assert.Single(run.ErrorLines));
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }
+    }
+}
