@@ -83,12 +83,15 @@ public static class GamePlayScene
 
         var level = Ui.Panel(canvas, "LevelBadge", 0, 0, 20, 20, 220, 64);
         hud.LevelText = Ui.Label(level, "LevelText", "Level", 0.5f, 0.5f, 0, 0, 200, 56, Theme.HeadingSize);
+        int n = gamePlay.LevelNumber;
+        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : "", 0, 0, 24, 88, 400, 32, Theme.SmallSize, Theme.Text, TextAlign.Left);
+        title.Shadow = true;
 
         var coins = Ui.Panel(canvas, "CoinBadge", 0.5f, 0, -80, 20, 160, 64);
         Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0, 0.5f, 14, -20, 40, 40, Theme.Coin);
         hud.CoinText = Ui.Label(coins, "CoinText", "0/5", 0, 0.5f, 60, -28, 90, 56, Theme.HeadingSize, Theme.Coin);
 
-        var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -240, 20, 220, 64);
+        var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -520, 20, 220, 64);
         hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 10, -28, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
         Ui.Label(meter, "SpeedUnit", "km/h", 0, 0.5f, 104, -20, 60, 40, Theme.SmallSize, Theme.TextDim, TextAlign.Left);
         var gear = Ui.Panel(meter, "GearBadge", 1, 0.5f, -56, -24, 48, 48, Theme.BackgroundLight);
@@ -162,7 +165,7 @@ public static class GamePlayScene
         string[] lines =
         [
             $"{GameSettings.KeyName(ControlAction.Accelerate)} / Up — accelerate        {GameSettings.KeyName(ControlAction.BrakeReverse)} / Down — brake, then reverse",
-            $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake",
+            $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake        {GameSettings.KeyName(ControlAction.Camera)} — camera",
             "Esc — pause        F1 — show or hide this card",
             "Park in the glowing bay. Touch nothing else!",
         ];
