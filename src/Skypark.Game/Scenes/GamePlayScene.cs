@@ -165,8 +165,8 @@ public static class GamePlayScene
         string[] lines =
         [
             $"{GameSettings.KeyName(ControlAction.Accelerate)} / Up — accelerate        {GameSettings.KeyName(ControlAction.BrakeReverse)} / Down — brake, then reverse",
-            $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake        {GameSettings.KeyName(ControlAction.Camera)} — camera",
-            "Esc — pause        F1 — show or hide this card",
+            $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake",
+            $"{GameSettings.KeyName(ControlAction.Camera)} — camera        Esc — pause        F1 — show or hide this card",
             "Park in the glowing bay. Touch nothing else!",
         ];
         for (int i = 0; i < lines.Length; i++)
