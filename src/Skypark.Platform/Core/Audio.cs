@@ -27,6 +27,9 @@ public interface IAudioService
     /// <summary>The music loop playing, or null.</summary>
     string? CurrentMusic { get; }
 
+    /// <summary>Holds the voices silent (the game is suspended under a full-screen view); music goes on.</summary>
+    bool VoicesHeld { get; set; }
+
     /// <summary>Called once a frame by the host, to keep streams fed.</summary>
     void Update();
 }

@@ -16,6 +16,7 @@ public sealed class SilentAudio : IAudioService
     public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = AudioMix.Clamp01(value); }
     public float MusicVolume { get => _music; set => _music = AudioMix.Clamp01(value); }
     public string? CurrentMusic { get; private set; }
+    public bool VoicesHeld { get; set; }
 
     /// <summary>The last effects asked for, oldest first (a short memory, so a long run stays small).</summary>
     public IReadOnlyCollection<string> PlayedEffects => _effects;

@@ -30,4 +30,11 @@ public static class AudioSetup
         GameSettings.ApplyAudio(engine);
         return engine.Audio as IDisposable;
     }
+
+    /// <summary>Once a frame, after the game's frame: feeds the streams; voices hold still while an ad suspends the game.</summary>
+    public static void Frame(Engine engine)
+    {
+        engine.Audio.VoicesHeld = engine.Suspended;
+        engine.Audio.Update();
+    }
 }

@@ -56,6 +56,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
     public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = AudioMix.Clamp01(value); }
     public float MusicVolume { get => _musicVolume; set { _musicVolume = AudioMix.Clamp01(value); ApplyMusicVolume(); } }
     public string? CurrentMusic { get; private set; }
+    public bool VoicesHeld { get; set; }
 
     private void BuildSounds()
     {
@@ -187,7 +188,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
 
         internal void Apply()
         {
-            Raylib.SetMusicVolume(Music, _volume * owner._master * owner._effectsVolume);
+            Raylib.SetMusicVolume(Music, owner.VoicesHeld ? 0 : _volume * owner._master * owner._effectsVolume);
             Raylib.SetMusicPitch(Music, _pitch);
         }
 
