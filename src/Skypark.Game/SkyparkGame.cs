@@ -33,6 +33,7 @@ public static class GameStatics
         Flow.parking.coin = 0;
         UI.HelpOverlay.ShownOnce = false;
         Vehicles.Autopilot.Requested = false;
+        Vehicles.two_tyre_stunt.cX = Vehicles.two_tyre_stunt.cY = Vehicles.two_tyre_stunt.cZ = 0;
         Ads.AdManager.ForgetInstance();
         Flow.GameSettings.Reset();
         UI.Singleton<UI.PlayManager>.ResetStatics();

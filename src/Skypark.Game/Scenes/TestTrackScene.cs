@@ -60,12 +60,24 @@ public static class TestTrackScene
         var goal = Block("ParkingGoal", bay + new Vector3(0, 0.6f, 0), new Vector3(bayWidth - 0.6f, 1.2f, bayLength - 0.8f), new Color(0.3f, 1f, 0.4f, 0.25f), collider: false, unlit: true, tag: "complete");
         goal.AddComponent<BoxCollider>().IsTrigger = true;
 
-        // Coins along the apron's edge, for the minimap.
+        // A fly pad under the start shows a flying vehicle's fly button; a ground volume over the ramp deck.
+        var pad = Block("FlyPad", new Vector3(0, 0.02f, 0), new Vector3(7, 0.02f, 9), new Color(0.35f, 0.75f, 1f), collider: false, unlit: true, tag: "fly");
+        var padVolume = pad.AddComponent<BoxCollider>();
+        padVolume.Size = new Vector3(1, 150, 1); // tall enough to catch a vehicle standing on the pad
+        padVolume.IsTrigger = true;
+        var groundVolume = new GameObject("GroundVolume") { Tag = "ground" };
+        groundVolume.Transform.LocalPosition = new Vector3(0, rise + 1, 30 + run + 4);
+        var gv = groundVolume.AddComponent<BoxCollider>();
+        gv.Size = new Vector3(6, 2, 8);
+        gv.IsTrigger = true;
+
+        // Coins along the apron's edge, for the minimap, tumbling so they catch the eye.
         for (int i = 0; i < 5; i++)
         {
             var coin = Block($"Coin{i + 1}", new Vector3(12, 1f, 10 + i * 8), new Vector3(0.9f, 0.12f, 0.9f), Theme.Coin, Transform.Euler(90, 0, 0), kind: PrimitiveKind.Cylinder, collider: false, tag: "coin");
             var trigger = coin.AddComponent<CylinderCollider>();
             trigger.IsTrigger = true;
+            coin.AddComponent<rotate>();
         }
 
         // The vehicle, its camera, its controls and its map.

@@ -6,8 +6,9 @@ using Skypark.Platform.UI;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>
-/// The on-screen driving controls of one vehicle: steering arrows at the bottom left, pedals and the
-/// hand brake at the bottom right, the camera button at the top right under the minimap.
+/// The on-screen controls of one vehicle: steering arrows at the bottom left with the tilt buttons
+/// above them, pedals, hand brake and jump at the bottom right, the camera button at the top right
+/// under the minimap, the beacon and restart at the left; a flying vehicle's fly button at the right.
 /// </summary>
 public static class VehicleControls
 {
@@ -16,21 +17,114 @@ public static class VehicleControls
     private static readonly Sprite ArrowUp = new("arrow-up", SpriteShape.ArrowUp);
     private static readonly Sprite ArrowDown = new("arrow-down", SpriteShape.ArrowDown);
 
-    public static GameObject Build(int number)
+    /// <summary>
+    /// The control set of vehicle <paramref name="number"/>; with <paramref name="vehicle"/> its stunt
+    /// and flying buttons are bound to that vehicle's components.
+    /// </summary>
+    public static GameObject Build(int number, GameObject? vehicle = null)
     {
         var canvas = Ui.Canvas($"Controls{number}", sortOrder: 5);
         var buttons = canvas.AddComponent<DriveButtons>();
 
+        // Driving: steering at the bottom left, pedals and hand brake at the bottom right.
         buttons.SteerLeft = Hold(canvas, "SteerLeft", ArrowLeft, 0, 1, 110, -110, 150);
         buttons.SteerRight = Hold(canvas, "SteerRight", ArrowRight, 0, 1, 285, -110, 150);
-
         buttons.Accelerate = Hold(canvas, "Accelerate", ArrowUp, 1, 1, -110, -140, 160, Theme.Success);
         buttons.Brake = Hold(canvas, "Brake", ArrowDown, 1, 1, -285, -100, 130, Theme.Danger);
         buttons.HandBrake = Hold(canvas, "HandBrake", null, 1, 1, -250, -250, 100, Theme.Accent, "P");
 
         Ui.Button(canvas, "SwitchCamera", "VIEW", 1, 0, -140, 275, 140, 56, SwitchCamera, Theme.Secondary, Theme.SmallSize);
+
+        if (vehicle is not null)
+        {
+            TiltButtons(canvas, vehicle);
+            StuntButtons(canvas, vehicle);
+            FlyingControls(canvas, vehicle);
+        }
         return canvas;
     }
+
+    /// <summary>Tilt left, centre, tilt right (Q, R, E): the marker moves and the vehicle leans onto two wheels.</summary>
+    private static void TiltButtons(GameObject canvas, GameObject vehicle)
+    {
+        if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is not { } shift) return;
+        Keyed(Ui.Button(canvas, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.Q);
+        Keyed(Ui.Button(canvas, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.R);
+        Keyed(Ui.Button(canvas, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.E);
+    }
+
+    /// <summary>Jump (J), the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
+    private static void StuntButtons(GameObject canvas, GameObject vehicle)
+    {
+        if (vehicle.GetComponent<testjump>() is { } jump)
+            Keyed(Ui.Button(canvas, "jump", "JUMP", 1, 1, -110, -300, 120, 54, jump.jump, Theme.Secondary, Theme.SmallSize), Key.J);
+        if (vehicle.GetComponent<VehicleIdentity>()?.Beacon is { } beacon && beacon.GetComponent<two_tyre_stunt>() is { } stunt)
+        {
+            // Two handlers are called Fly in a flying vehicle's set: this one carries a suffix.
+            Ui.Button(canvas, "Fly_2", "BEACON", 0, 0.5f, 90, -40, 130, 50, () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text);
+            Ui.Button(canvas, "Restart", "RESTART", 0, 0.5f, 90, 20, 130, 50, stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text);
+        }
+    }
+
+    /// <summary>The fly button (F) of a vehicle that flies; the winged car's also has its fuel gauge, the empty-tank panel and the hover arrows.</summary>
+    private static void FlyingControls(GameObject canvas, GameObject vehicle)
+    {
+        if (vehicle.GetComponent<flying>() is { } withFuel)
+        {
+            var flyButton = FlyButton(canvas, withFuel.Fly, withFuel.Fly2);
+            withFuel.fly_btn = flyButton.GameObject;
+            flyButton.GameObject.SetActive(false); // revealed by the first fly pad
+
+            var gauge = canvas.AddChild("life");
+            gauge.AddComponent<UIRect>().At(0.5f, 0, 0, 120, 320, 22);
+            var slider = gauge.AddComponent<Slider>();
+            slider.Interactable = false;
+            slider.ShowHandle = false;
+            slider.FillColor = Theme.Accent;
+            slider.MaxValue = 500;
+            slider.Value = 500;
+            withFuel.life = slider;
+            Ui.Label(canvas, "FuelLabel", "FUEL", 0.5f, 0, -200, 120, 80, 30, Theme.SmallSize, Theme.Text);
+
+            var panel = Ui.Panel(canvas, "Fuel_faild", 0.5f, 0.5f, 0, 0, 520, 260);
+            Ui.Label(panel, "Title", "Out of fuel!", 0.5f, 0, 0, 60, 480, 60, Theme.HeadingSize, Theme.Danger);
+            Ui.Label(panel, "Hint", "The tank is empty. Try the level again.", 0.5f, 0, 0, 120, 480, 40, Theme.SmallSize, Theme.TextDim);
+            if (vehicle.GetComponent<VehicleIdentity>()?.Beacon?.GetComponent<two_tyre_stunt>() is { } stunt)
+                Ui.Button(panel, "Restart_2", "RESTART", 0.5f, 1, 0, -55, 220, 64, stunt.Restart);
+            panel.SetActive(false);
+            withFuel.Fuel_faild = panel;
+        }
+        else if (vehicle.GetComponent<fly>() is { } plain) FlyButton(canvas, plain.Fly, plain.Fly2);
+        else if (vehicle.GetComponent<fly1>() is { } byAcceleration) FlyButton(canvas, byAcceleration.Fly, byAcceleration.Fly2);
+
+        if (vehicle.GetComponent<FLY2>() is { } hover)
+        {
+            // The hover arrows, a small cross left of the pedals; the arrow keys hold them too.
+            HoverButton(canvas, "Farward1", ArrowUp, -470, -190, hover.Farward1, hover.Farward2, Key.Up);
+            HoverButton(canvas, "Back1", ArrowDown, -470, -80, hover.Back1, hover.Back2, Key.Down);
+            HoverButton(canvas, "Left1", ArrowLeft, -525, -135, hover.Left1, hover.Left2, Key.Left);
+            HoverButton(canvas, "Right1", ArrowRight, -415, -135, hover.Right1, hover.Right2, Key.Right);
+        }
+    }
+
+    private static HoldButton FlyButton(GameObject canvas, Action press, Action release)
+    {
+        var button = Hold(canvas, "Fly", null, 1, 0.5f, -110, 40, 130, Theme.Secondary, "FLY");
+        button.OnPress.AddListener(press);
+        button.OnRelease.AddListener(release);
+        button.Key = Key.F;
+        return button;
+    }
+
+    private static void HoverButton(GameObject canvas, string name, Sprite icon, float x, float y, Action press, Action release, Key key)
+    {
+        var button = Hold(canvas, name, icon, 1, 1, x, y, 54, Theme.Secondary);
+        button.OnPress.AddListener(press);
+        button.OnRelease.AddListener(release);
+        button.Key = key;
+    }
+
+    private static void Keyed(Button button, Key key) => button.GameObject.AddComponent<KeyShortcut>().Key = key;
 
     /// <summary>Toggles the scene's camera between the chase view and the top-down view.</summary>
     private static void SwitchCamera() => Engine.Current?.FindObjectOfType<ChaseCamera>()?.SwitchCamera();

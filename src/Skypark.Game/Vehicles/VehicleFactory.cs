@@ -63,6 +63,8 @@ public static class VehicleFactory
             controller.Wheels.Add(wheel);
         }
 
+        AddStunts(root, number, parent);
+
         var marker = root.AddChild("MapMarker");
         marker.Transform.LocalPosition = new Vector3(0, spec.Height + 2f, 0);
         marker.Transform.LocalScale = new Vector3(spec.Width + 1.2f, 0.2f, spec.Length + 1.2f);
@@ -82,7 +84,7 @@ public static class VehicleFactory
     /// </summary>
     public static GameObject BuildControls(int number, GameObject? vehicle = null)
     {
-        var controls = VehicleControls.Build(number);
+        var controls = VehicleControls.Build(number, vehicle);
         if (vehicle?.GetComponent<VehicleController>() is { } c) c.Buttons = controls.GetComponent<DriveButtons>();
         return controls;
     }
@@ -114,6 +116,54 @@ public static class VehicleFactory
         var chase = go.AddComponent<ChaseCamera>();
         chase.Targets.AddRange(vehicles);
         return go;
+    }
+
+    /// <summary>
+    /// The flying, centre-of-mass and stunt components. Vehicle K's marker carries com_change for K = 1
+    /// and com_changeK-1 for the others; the bus carries com_change8 as well (nine variants, eight
+    /// vehicles), its buttons use com_change4. The winged car flies with fuel (flying) and hovers with
+    /// the arrow keys (FLY2); the sports car has plain lift (fly), the jeep lift by acceleration (fly1).
+    /// Every vehicle has the jump kick (testjump) and a tumbling beacon beside it (two_tyre_stunt, rotate).
+    /// </summary>
+    private static void AddStunts(GameObject root, int number, GameObject? parent)
+    {
+        var marker = root.FindChild("COM")!;
+        switch (number)
+        {
+            case 1: marker.AddComponent<com_change>(); break;
+            case 2: marker.AddComponent<com_change1>(); break;
+            case 3: marker.AddComponent<com_change2>(); break;
+            case 4: marker.AddComponent<com_change3>(); break;
+            case 5: marker.AddComponent<com_change4>(); marker.AddComponent<com_change8>(); break;
+            case 6: marker.AddComponent<com_change5>(); break;
+            case 7: marker.AddComponent<com_change6>(); break;
+            default: marker.AddComponent<com_change7>(); break;
+        }
+        root.AddComponent<testjump>();
+        switch (number)
+        {
+            case 8:
+                root.AddComponent<flying>();
+                root.AddComponent<FLY2>().speed = 8f;
+                // The arrows steer the hover controls here; W, A, S, D still drive.
+                root.GetComponent<VehicleController>()!.ArrowKeys = false;
+                break;
+            case 4: root.AddComponent<fly>(); break;
+            case 7: root.AddComponent<fly1>().force = 15f; break;
+        }
+
+        // The beacon shares the vehicle's parent, so "one unit above" in local positions is above the vehicle.
+        var beacon = new GameObject($"Beacon{number}");
+        if (parent is not null) beacon.SetParent(parent);
+        beacon.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        var shape = beacon.AddComponent<Shape>();
+        shape.Kind = PrimitiveKind.Box;
+        shape.Color = new Color(0.3f, 0.95f, 1f);
+        shape.Unlit = true;
+        beacon.AddComponent<rotate>();
+        beacon.AddComponent<two_tyre_stunt>().car = root;
+        beacon.SetActive(false);
+        root.GetComponent<VehicleIdentity>()!.Beacon = beacon;
     }
 
     /// <summary>Colliders that follow the body's visible shape: the lower body, the cabin or cargo box.</summary>

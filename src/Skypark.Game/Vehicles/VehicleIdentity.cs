@@ -6,4 +6,6 @@ namespace Skypark.Game.Vehicles;
 public sealed class VehicleIdentity : Component
 {
     public int Number;
+    /// <summary>The stunt beacon beside the vehicle, shown by its control set's beacon button.</summary>
+    public GameObject? Beacon;
 }

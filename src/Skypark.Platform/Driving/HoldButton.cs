@@ -3,25 +3,60 @@ using Skypark.Platform.UI;
 
 namespace Skypark.Platform.Driving;
 
-/// <summary>An on-screen control held down with the mouse or a touch (pedals, steering arrows).</summary>
+/// <summary>
+/// An on-screen control held down with the mouse or a touch (pedals, steering arrows, a fly button),
+/// or with its <see cref="Key"/>. It calls <see cref="OnPress"/> when pressed and <see cref="OnRelease"/> when let go.
+/// </summary>
 public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    private bool _down;
+    /// <summary>A key that holds the button too while this control is on screen; none by default.</summary>
+    public Key Key = Key.None;
+    public UIEvent OnPress { get; set; } = new();
+    public UIEvent OnRelease { get; set; } = new();
+
+    private bool _pointerDown, _keyDown;
     private long _tappedFrame = -1;
 
     /// <summary>Held now; a tap (press and release in one frame) counts as held for that frame.</summary>
-    public bool IsHeld => IsActiveAndEnabled && (_down || _tappedFrame == Engine.Time.FrameCount);
+    public bool IsHeld => IsActiveAndEnabled && (_pointerDown || _keyDown || _tappedFrame == Engine.Time.FrameCount);
+
+    protected internal override void OnFrame()
+    {
+        if (Key == Key.None) return;
+        bool down = Engine.Input.GetKey(Key);
+        if (down == _keyDown) return;
+        bool was = _pointerDown || _keyDown;
+        _keyDown = down;
+        Changed(was);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        bool was = _pointerDown || _keyDown;
+        _pointerDown = _keyDown = false;
+        if (was) OnRelease.Invoke();
+    }
 
     /// <summary>Holds or lets go in code (input scripts, tests).</summary>
-    public void SetHeld(bool held) => _down = held;
+    public void SetHeld(bool held)
+    {
+        bool was = _pointerDown || _keyDown;
+        _pointerDown = held;
+        Changed(was);
+    }
 
-    public void OnPointerDown(PointerEvent e) => _down = true;
+    public void OnPointerDown(PointerEvent e) => SetHeld(true);
 
     public void OnPointerUp(PointerEvent e)
     {
-        if (_down) _tappedFrame = Engine.Time.FrameCount;
-        _down = false;
+        if (_pointerDown) _tappedFrame = Engine.Time.FrameCount;
+        SetHeld(false);
     }
 
-    protected internal override void OnDisabled() => _down = false;
+    private void Changed(bool was)
+    {
+        bool now = _pointerDown || _keyDown;
+        if (now && !was) OnPress.Invoke();
+        else if (!now && was) OnRelease.Invoke();
+    }
 }

@@ -39,6 +39,8 @@ public sealed class VehicleController : Component
 
     /// <summary>When on, the keyboard, gamepad and on-screen buttons set the controls each step.</summary>
     public bool PlayerControlled = true;
+    /// <summary>Whether the arrow keys drive too, beside W, A, S, D (off where the arrows have another use).</summary>
+    public bool ArrowKeys = true;
     public Key HandBrakeKey = Key.Space;
 
     private RigidBody? _body;
@@ -92,10 +94,10 @@ public sealed class VehicleController : Component
     private void ReadPlayerInput()
     {
         var input = Engine.Input;
-        float vertical = input.VerticalAxis;
+        float vertical = ArrowKeys ? input.VerticalAxis : LetterAxis(input, input.UpKey, input.DownKey, input.GamepadVertical);
         float throttle = MathF.Max(MathF.Max(vertical, 0), input.GamepadThrottle);
         float brake = MathF.Max(MathF.Max(-vertical, 0), input.GamepadBrake);
-        float steer = input.HorizontalAxis;
+        float steer = ArrowKeys ? input.HorizontalAxis : LetterAxis(input, input.RightKey, input.LeftKey, input.GamepadHorizontal);
         bool hand = input.GetKey(HandBrakeKey) || input.GamepadFaceButton;
         if (Buttons is { Any: true } b)
         {
@@ -109,6 +111,12 @@ public sealed class VehicleController : Component
         Brake = Math.Clamp(brake, 0, 1);
         Steer = Math.Clamp(steer, -1, 1);
         HandBrake = hand;
+    }
+
+    private static float LetterAxis(InputState input, Key plus, Key minus, float gamepad)
+    {
+        float v = (input.GetKey(plus) ? 1 : 0) - (input.GetKey(minus) ? 1 : 0);
+        return Math.Clamp(MathF.Abs(gamepad) > MathF.Abs(v) ? gamepad : v, -1, 1);
     }
 
     private void Drive(float dt)
@@ -207,11 +215,17 @@ public sealed class VehicleController : Component
             float roll = AntiRollForce(w, springRate);
             float load = MathF.Max(spring + roll, 0);
 
+            // Springs push along the ground's normal, so a body leaning on them is not pushed along the ground.
             Vector3 n = w.ContactNormal;
             Vector3 point = w.ContactPoint;
             float steerRad = w.SteerAngle * MathF.PI / 180f;
             Vector3 wheelForward = Vector3.Transform(new Vector3(MathF.Sin(steerRad), 0, MathF.Cos(steerRad)), rot);
-            wheelForward = Vector3.Normalize(wheelForward - n * Vector3.Dot(wheelForward, n));
+            wheelForward -= n * Vector3.Dot(wheelForward, n);
+            // Standing on its nose or tail the wheel has no rolling direction on this ground: spring only.
+            float rolling = wheelForward.Length();
+            body.AddForceAtPosition(n * ((spring + roll) * MathF.Max(Vector3.Dot(n, up), 0)), point);
+            if (rolling < 1e-3f) continue;
+            wheelForward /= rolling;
             Vector3 wheelRight = Vector3.Cross(n, wheelForward);
             Vector3 v = w.PointVelocity;
             float vLong = Vector3.Dot(v, wheelForward);
@@ -245,8 +259,6 @@ public sealed class VehicleController : Component
                 fLat *= s;
             }
 
-            // Along the ground's normal, so a body leaning on its springs is not pushed along the ground.
-            body.AddForceAtPosition(n * ((spring + roll) * MathF.Max(Vector3.Dot(n, up), 0)), point);
             // Tyre forces act partway up towards the centre of mass, as a real suspension's roll centre
             // does: the body leans in corners without rolling over, and a marker moved below the
             // ground still swings it onto two wheels.

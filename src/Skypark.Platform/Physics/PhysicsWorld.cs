@@ -320,6 +320,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             var t = rec.Owner.Transform;
             Quaternion rot = rec.Body.Orientation;
             Vector3 pos = rec.Body.Position;
+            if (!IsFinite(pos) || !float.IsFinite(rot.W) || !IsFinite(rec.Body.Velocity) || !IsFinite(rec.Body.AngularVelocity))
+            {
+                // A blown-up body goes back to where its object last stood, at rest, rather than poisoning the scene.
+                rec.Body.Velocity = JVector.Zero;
+                rec.Body.AngularVelocity = JVector.Zero;
+                PlaceBody(rec);
+                continue;
+            }
             t.Rotation = rot;
             t.Position = pos - Vector3.Transform(rec.Component!.AppliedCenterOfMass, rot);
             rec.TransformVersion = t.Version;
@@ -426,6 +434,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         for (int i = 0; i < comps.Count; i++) _receivers.Add(comps[i]);
     }
 
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private static (ulong, ulong) Key(ulong a, ulong b) => a < b ? (a, b) : (b, a);
 
     // ---- queries ----
@@ -447,7 +457,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape, out var collider)) return false;
-        hit = new RaycastHit(collider, origin + dir * lambda, Vector3.Normalize(normal), lambda);
+        // A ray that starts inside a shape hits at once with no surface normal: it faces the ray.
+        Vector3 n = normal;
+        float nl = n.Length();
+        n = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
+        hit = new RaycastHit(collider, origin + dir * lambda, n, lambda);
         return true;
     }
 

@@ -218,4 +218,14 @@ public class PhysicsWorldTests
         Assert.True(Vector3.Distance(before, crate.Transform.Position) < 0.01f);
         Assert.Equal(0.2f, crate.WorldCenterOfMass.Y, 1);
     }
+
+    [Fact]
+    public void ARayStartingInsideAColliderHitsItWithANormalFacingTheRay()
+    {
+        using var e = Run(_ => { });
+        Assert.True(PhysicsWorld.For(e).Raycast(new Vector3(1, -0.5f, 1), -Vector3.UnitY, 5, out var hit));
+        Assert.Equal("Ground", hit.GameObject.Name);
+        Assert.True(float.IsFinite(hit.Normal.X) && float.IsFinite(hit.Normal.Y) && float.IsFinite(hit.Normal.Z));
+        Assert.Equal(1f, hit.Normal.Length(), 3);
+    }
 }

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Skypark.Game.Vehicles;
+
+/// <summary>Centre-of-mass marker points: right (1.42, -2, 0), left (-1.42, -2, 0), centre (0, -0.16, 0).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+public sealed class com_change2 : CenterOfMassShift
+{
+    protected override Vector3 RightPoint => new(1.42f, -2f, 0f);
+    protected override Vector3 LeftPoint => new(-1.42f, -2f, 0f);
+    protected override Vector3 CenterPoint => new(0f, -0.16f, 0f);
+}

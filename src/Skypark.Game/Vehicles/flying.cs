@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Numerics;
+using Skypark.Platform.Core;
+using Skypark.Platform.Physics;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.Vehicles;
+
+/// <summary>
+/// Flying with fuel: while the fly button is held the vehicle is lifted and gravity is off, and each
+/// held frame burns 3 of the gauge's 500 one second later; held on an empty tank it shows the
+/// failure panel and pauses. Released, gravity returns and the vertical axis pushes along world forward.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+#pragma warning disable CS8981 // the game's rules name this component in lower case
+public sealed class flying : Component
+#pragma warning restore CS8981
+{
+    public GameObject? fly_btn;
+    private bool PressFly;
+    public GameObject? Fuel_faild;
+    public float force = 150f;
+    public Slider? life;
+
+    protected override void OnFirstFrame()
+    {
+        Engine.Time.TimeScale = 1;
+        PressFly = false;
+        if (life is null) return;
+        life.MaxValue = 500;
+        life.MinValue = 0;
+        life.Value = life.MaxValue;
+    }
+
+    protected override void OnFrame()
+    {
+        var rb = GetComponent<RigidBody>();
+        if (PressFly)
+        {
+            if (life is not null && life.Value == 0)
+            {
+                StartSequence(Fuel_finish());
+                Fuel_faild?.SetActive(true);
+                Engine.Time.TimeScale = 0;
+            }
+            if (rb is not null)
+            {
+                rb.AddForce(Vector3.UnitY * force, ForceMode.Impulse);
+                rb.UseGravity = false;
+            }
+            StartSequence(Fuel());
+        }
+        else if (rb is not null)
+        {
+            rb.UseGravity = true;
+            rb.AddForce(Vector3.UnitZ * Engine.Input.VerticalAxis * force, ForceMode.Impulse);
+        }
+    }
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.Tag == "fly") fly_btn?.SetActive(true);
+    }
+
+    public void Fly() => PressFly = true;
+    public void Fly2() => PressFly = false;
+    public void Fly(PointerEvent e) => Fly();
+    public void Fly2(PointerEvent e) => Fly2();
+
+    private IEnumerator Fuel()
+    {
+        yield return Wait.Seconds(1);
+        if (life is not null) life.Value -= 3;
+    }
+
+    private IEnumerator Fuel_finish()
+    {
+        yield return Wait.Seconds(1);
+        Fuel_faild?.SetActive(true);
+        Engine.Time.TimeScale = 0;
+    }
+}
