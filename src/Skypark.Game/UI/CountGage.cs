@@ -11,6 +11,9 @@ public class CountGage : Component
     private readonly List<Image> gages = new();
     private bool _isMax = false;
 
+    // One step wait shared by every sweep: the gauge runs for ever, so it should not make garbage each step.
+    private static readonly Wait SegmentStep = Wait.Seconds(0.05f);
+
     public IReadOnlyList<Image> Segments => gages;
     public bool IsMax => _isMax;
 
@@ -31,7 +34,7 @@ public class CountGage : Component
             {
                 for (int i = 0; i < gages.Count; i++)
                 {
-                    yield return Wait.Seconds(0.05f);
+                    yield return SegmentStep;
                     Tween.Cancel(gages[i]);
                     gages[i].Alpha = 1;
                 }
@@ -43,7 +46,7 @@ public class CountGage : Component
             {
                 for (int i = gages.Count - 1; i >= 0; i--)
                 {
-                    yield return Wait.Seconds(0.05f);
+                    yield return SegmentStep;
                     Tween.Cancel(gages[i]);
                     gages[i].Alpha = 0;
                 }
