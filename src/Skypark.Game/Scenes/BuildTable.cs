@@ -5,7 +5,7 @@ namespace Skypark.Game.Scenes;
 /// <summary>Every scene of the game with its build index and name. Indices 0 to 4 are fixed.</summary>
 public static class BuildTable
 {
-    public const int Loading = 0, MainMenu = 1, Garage = 2, LevelSelect = 3, GamePlay = 4;
+    public const int Loading = 0, MainMenu = 1, Garage = 2, LevelSelect = 3, GamePlay = 4, Extras = 11;
 
     public static void Register(Engine engine)
     {
@@ -22,7 +22,7 @@ public static class BuildTable
         s.Register(8, "Login", LoginScene.Build);
         s.Register(9, "Settings", SettingsScene.Build);
         s.Register(10, "Garage4", Garage4Scene.Build);
-        s.Register(11, "Extras", ExtrasScene.Build);
+        s.Register(Extras, "Extras", ExtrasScene.Build);
         s.Register(12, "TestTrack", TestTrackScene.Build);
     }
 }

@@ -1,3 +1,4 @@
+using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
@@ -21,6 +22,8 @@ public static class Garage4Scene
 
         var canvas = Ui.Canvas();
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);
+        var exit = canvas.AddComponent<BackToExtras>();
+        Ui.Button(canvas, "back", "BACK", 0f, 0f, 110, 52, 170, 56, exit.back, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         GarageScene.BrowseButtons(canvas, garage);
         var stats = GarageScene.StatsPanel(canvas, garageRoot, 4);
         // One tag whose text follows the vehicle shown, where the big garage keeps a tag per vehicle.

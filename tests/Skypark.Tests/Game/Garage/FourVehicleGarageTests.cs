@@ -56,4 +56,15 @@ public class FourVehicleGarageTests
         game.Browse("Toggle_right", 1);
         Assert.True(game.Shown("buy_btn"));
     }
+
+    [Fact]
+    public void BackLeadsToTheExtrasScreen()
+    {
+        using var game = GarageScenes.Start(GarageScenes.Four);
+
+        game.Click("back");
+        game.Frame();
+
+        Assert.Equal(BuildTable.Extras, game.SceneIndex);
+    }
 }
