@@ -50,8 +50,8 @@ public static class HouseAds
         var g = Grid.For(area);
         if (!small)
         {
-            g.Part(area, "Road", 0, 7.6f, 16, 2.4f, Road, Theme.Square);
-            for (int i = 0; i < 4; i++) g.Part(area, "Lane", 1 + i * 4, 8.6f, 2, 0.3f, Theme.Text.WithAlpha(0.7f), Theme.Square);
+            g.Band(area, "Road", 0, 1, 7.6f, 2.4f, Road);
+            for (int i = 0; i < 4; i++) g.Band(area, "Lane", 0.06f + i * 0.25f, 0.19f, 8.6f, 0.3f, Theme.Text.WithAlpha(0.7f));
         }
         var dark = Color.Lerp(paint, Color.Black, 0.3f);
         switch (shape)
@@ -130,12 +130,19 @@ public static class HouseAds
             return new Grid(0, (1 - 10 * cy) / 2, 1f / 16f, cy, unscaledHeight * cy);
         }
 
-        public GameObject Part(GameObject area, string name, float x, float y, float w, float h, Color color, Sprite? sprite)
+        public GameObject Part(GameObject area, string name, float x, float y, float w, float h, Color color, Sprite? sprite) =>
+            Place(area, name, Left + x * CellX, Left + (x + w) * CellX, y, h, color, sprite);
+
+        /// <summary>A strip from <paramref name="from"/> to <paramref name="from"/> + <paramref name="width"/> of the whole area's width (roads), at grid rows.</summary>
+        public GameObject Band(GameObject area, string name, float from, float width, float y, float h, Color color) =>
+            Place(area, name, from, from + width, y, h, color, Theme.Square);
+
+        private GameObject Place(GameObject area, string name, float xMin, float xMax, float y, float h, Color color, Sprite? sprite)
         {
             var go = area.AddChild(name);
             var rect = go.AddComponent<UIRect>();
-            rect.AnchorMin = new System.Numerics.Vector2(Left + x * CellX, Top + y * CellY);
-            rect.AnchorMax = new System.Numerics.Vector2(Left + (x + w) * CellX, Top + (y + h) * CellY);
+            rect.AnchorMin = new System.Numerics.Vector2(xMin, Top + y * CellY);
+            rect.AnchorMax = new System.Numerics.Vector2(xMax, Top + (y + h) * CellY);
             rect.Size = System.Numerics.Vector2.Zero;
             if (sprite is not null)
             {

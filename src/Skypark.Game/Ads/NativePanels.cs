@@ -12,7 +12,7 @@ namespace Skypark.Game.Ads;
 public static class NativePanels
 {
     public const float BannerWidth = 560, BannerHeight = 96;
-    public const float FullWidth = 380, FullHeight = 400;
+    public const float FullWidth = 380, FullHeight = 360;
 
     /// <summary>A native banner panel (icon, advertiser, sponsored label, call to action) at a point of <paramref name="parent"/>.</summary>
     public static NativeBannerAdScene BuildBanner(GameObject parent, float anchorX, float anchorY, float x, float y)
@@ -40,9 +40,9 @@ public static class NativePanels
         var icon = Ui.Panel(panel, "Icon", 0, 0, 16 + 28, 16 + 28, 56, 56, Theme.BackgroundLight, Theme.Rounded);
         var advertiser = Ui.Label(panel, "Advertiser", "Skypark", 0, 0, 84 + 100, 30, 200, 30, 24, Theme.Text, TextAlign.Left);
         var sponsored = Ui.Label(panel, "Sponsored", "Sponsored", 0, 0, 84 + 100, 58, 200, 22, 16, Theme.TextDim, TextAlign.Left);
-        var media = Ui.Panel(panel, "Media", 0.5f, 0, 0, 84 + 90, FullWidth - 32, 180, Theme.BackgroundLight, Theme.Rounded);
-        var social = Ui.Label(panel, "SocialContext", "", 0, 0, 16 + 174, 286, 348, 24, 18, Theme.Secondary, TextAlign.Left);
-        var body = Ui.Label(panel, "Body", "", 0, 0, 16 + 100, 336, 200, 64, 16, Theme.TextDim, TextAlign.TopLeft);
+        var media = Ui.Panel(panel, "Media", 0.5f, 0, 0, 84 + 75, FullWidth - 32, 150, Theme.BackgroundLight, Theme.Rounded);
+        var social = Ui.Label(panel, "SocialContext", "", 0, 0, 16 + 174, 252, 348, 24, 18, Theme.Secondary, TextAlign.Left);
+        var body = Ui.Label(panel, "Body", "", 0, 0, 16 + 100, 300, 200, 64, 16, Theme.TextDim, TextAlign.TopLeft);
         var action = Ui.Button(panel, "CallToAction", "Play", 1, 1, -16 - 70, -16 - 24, 140, 48, () => { }, Theme.Accent, 22);
         var choices = AdChoicesCorner(panel);
 

@@ -23,7 +23,7 @@ public static class MainMenuScene
         Ui.Button(canvas, "extras", "EXTRAS", 0.5f, 0.645f, -84, 0, 152, 56, menu.extras, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         Ui.Button(canvas, "settings", "SETTINGS", 0.5f, 0.645f, 84, 0, 152, 56, menu.settings, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         Ui.Button(canvas, "Quit", "QUIT", 0.5f, 0.74f, 0, 0, 220, 52, menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
-        Ads.NativePanels.BuildFull(canvas, 1f, 0.5f, -230, 20);
+        Ads.NativePanels.BuildFull(canvas, 1f, 0.5f, -230, 50);
 
         // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
         var escape = Ui.Canvas("Escape", sortOrder: 10);
