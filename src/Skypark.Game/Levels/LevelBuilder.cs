@@ -22,7 +22,7 @@ public static class LevelBuilder
     private static readonly Color BayTint = Color.FromHex("2F5D8A");
     private static readonly Color CoinGold = Color.FromHex("FFD23F");
     private static readonly Color FlyBlue = Color.FromHex("4CC9F0");
-    private static readonly Color LandingTint = Color.FromHex("8AC926");
+    private static readonly Color LandingTint = Color.FromHex("8FA38A");
     private static readonly Color Glass = Color.FromHex("26323F");
     private static readonly Color Tyre = Color.FromHex("1B1B1E");
 
@@ -176,7 +176,7 @@ public static class LevelBuilder
     {
         var go = Place(root, name, p);
         go.Tag = tag;
-        Paintwork(go, "pad", new Vector3(0, 0.015f, 0), new Vector3(p.Width, 0.02f, p.Length), color).GetComponent<Shape>()!.Unlit = true;
+        Paintwork(go, "pad", new Vector3(0, 0.015f, 0), new Vector3(p.Width, 0.02f, p.Length), color).GetComponent<Shape>()!.Unlit = tag == FlyTag; // the fly pad glows; a landing zone is only painted
         var trigger = go.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(p.Width, height, p.Length);
         trigger.Center = new Vector3(0, height / 2, 0);

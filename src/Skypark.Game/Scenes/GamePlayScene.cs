@@ -81,20 +81,20 @@ public static class GamePlayScene
         hud.SpeedOf = GamePlayVehicles.SpeedOf;
         hud.ReverseOf = GamePlayVehicles.InReverse;
 
-        var level = Ui.Panel(canvas, "LevelBadge", 0, 0, 20, 20, 220, 64);
+        var level = Ui.Panel(canvas, "LevelBadge", 0, 0, 130, 52, 220, 64);
         hud.LevelText = Ui.Label(level, "LevelText", "Level", 0.5f, 0.5f, 0, 0, 200, 56, Theme.HeadingSize);
         int n = gamePlay.LevelNumber;
-        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : "", 0, 0, 24, 88, 400, 32, Theme.SmallSize, Theme.Text, TextAlign.Left);
+        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : "", 0, 0, 224, 104, 400, 32, Theme.SmallSize, Theme.Text, TextAlign.Left);
         title.Shadow = true;
 
-        var coins = Ui.Panel(canvas, "CoinBadge", 0.5f, 0, -80, 20, 160, 64);
-        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0, 0.5f, 14, -20, 40, 40, Theme.Coin);
-        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", 0, 0.5f, 60, -28, 90, 56, Theme.HeadingSize, Theme.Coin);
+        var coins = Ui.Panel(canvas, "CoinBadge", 0.5f, 0, 0, 52, 160, 64);
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0, 0.5f, 34, 0, 40, 40, Theme.Coin);
+        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", 0, 0.5f, 105, 0, 90, 56, Theme.HeadingSize, Theme.Coin);
 
-        var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -520, 20, 220, 64);
-        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 10, -28, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
-        Ui.Label(meter, "SpeedUnit", "km/h", 0, 0.5f, 104, -20, 60, 40, Theme.SmallSize, Theme.TextDim, TextAlign.Left);
-        var gear = Ui.Panel(meter, "GearBadge", 1, 0.5f, -56, -24, 48, 48, Theme.BackgroundLight);
+        var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -410, 52, 220, 64);
+        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 55, 0, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
+        Ui.Label(meter, "SpeedUnit", "km/h", 0, 0.5f, 134, 0, 60, 40, Theme.SmallSize, Theme.TextDim, TextAlign.Left);
+        var gear = Ui.Panel(meter, "GearBadge", 1, 0.5f, -32, 0, 48, 48, Theme.BackgroundLight);
         hud.GearText = Ui.Label(gear, "GearText", "D", 0.5f, 0.5f, 0, 0, 48, 48, Theme.HeadingSize, Theme.Success);
 
         return hud;
@@ -103,8 +103,8 @@ public static class GamePlayScene
     private static GameObject Modal(GameObject canvas, string name, string title, Color titleColor, float height)
     {
         var screen = Ui.Shade(canvas, name);
-        var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, -300, -height / 2, 600, height);
-        Ui.Label(card, "Title", title, 0.5f, 0, -280, 24, 560, 72, Theme.TitleSize, titleColor);
+        var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, 0, 0, 600, height);
+        Ui.Label(card, "Title", title, 0.5f, 0, 0, 60, 560, 72, Theme.TitleSize, titleColor);
         screen.SetActive(false);
         return screen;
     }
@@ -115,22 +115,22 @@ public static class GamePlayScene
         var card = screen.FindChild("Card")!;
         var outcome = screen.AddComponent<OutcomePanel>();
         outcome.Won = won;
-        outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, -280, 104, 560, 40, Theme.BodySize, Theme.TextDim);
-        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -150, 160, 48, 48, Theme.Coin);
-        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, -90, 156, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
-        outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, -280, 220, 560, 36, Theme.SmallSize, Theme.TextDim);
+        outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, 0, 124, 560, 40, Theme.BodySize, Theme.TextDim);
+        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -126, 184, 48, 48, Theme.Coin);
+        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, 40, 184, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
+        outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, 0, 238, 560, 36, Theme.SmallSize, Theme.TextDim);
         if (won)
         {
-            Ui.Button(card, "next", "Next", 0.5f, 1, -260, -120, 520, 64, setup.next);
-            Ui.Button(card, "restart", "Restart", 0.5f, 1, -260, -44, 250, 52, setup.restart, Theme.Secondary);
-            Ui.Button(card, "main", "Main menu", 0.5f, 1, 10, -44, 250, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+            Ui.Button(card, "next", "Next", 0.5f, 1, 0, -124, 520, 64, setup.next);
+            Ui.Button(card, "restart", "Restart", 0.5f, 1, -135, -52, 250, 52, setup.restart, Theme.Secondary);
+            Ui.Button(card, "main", "Main menu", 0.5f, 1, 135, -52, 250, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
             Ads.NativePanels.BuildBanner(screen, 0.5f, 1, 0, -60);
         }
         else
         {
             // A failed try goes straight back in, without an ad in the way.
-            Ui.Button(card, "restart", "Try again", 0.5f, 1, -260, -120, 520, 64, gamePlay.restart);
-            Ui.Button(card, "main", "Main menu", 0.5f, 1, -260, -44, 520, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+            Ui.Button(card, "restart", "Try again", 0.5f, 1, 0, -124, 520, 64, gamePlay.restart);
+            Ui.Button(card, "main", "Main menu", 0.5f, 1, 0, -52, 520, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
         }
         return screen;
     }
@@ -139,10 +139,10 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, "pausepanel", "Paused", Theme.Accent, 440);
         var card = screen.FindChild("Card")!;
-        Ui.Button(card, "resume", "Resume", 0.5f, 0, -220, 120, 440, 64, setup.resume);
-        Ui.Button(card, "restart", "Restart", 0.5f, 0, -220, 200, 440, 56, setup.restart, Theme.Secondary);
-        Ui.Button(card, "main", "Main menu", 0.5f, 0, -220, 272, 440, 56, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
-        Ui.Button(card, "exit", "Quit game", 0.5f, 0, -220, 344, 440, 56, setup.exit, Theme.Danger, textColor: Theme.Text);
+        Ui.Button(card, "resume", "Resume", 0.5f, 0, 0, 152, 440, 64, setup.resume);
+        Ui.Button(card, "restart", "Restart", 0.5f, 0, 0, 228, 440, 56, setup.restart, Theme.Secondary);
+        Ui.Button(card, "main", "Main menu", 0.5f, 0, 0, 300, 440, 56, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+        Ui.Button(card, "exit", "Quit game", 0.5f, 0, 0, 372, 440, 56, setup.exit, Theme.Danger, textColor: Theme.Text);
         return screen;
     }
 
@@ -150,9 +150,9 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, "exitpanel", "Quit Skypark?", Theme.Text, 280);
         var card = screen.FindChild("Card")!;
-        Ui.Label(card, "Question", "Your progress is saved.", 0.5f, 0, -280, 100, 560, 40, Theme.BodySize, Theme.TextDim);
-        Ui.Button(card, "yes", "Quit", 0.5f, 1, -260, -92, 250, 60, setup.yes, Theme.Danger, textColor: Theme.Text);
-        Ui.Button(card, "no", "Keep playing", 0.5f, 1, 10, -92, 250, 60, setup.no);
+        Ui.Label(card, "Question", "Your progress is saved.", 0.5f, 0, 0, 120, 560, 40, Theme.BodySize, Theme.TextDim);
+        Ui.Button(card, "yes", "Quit", 0.5f, 1, -135, -62, 250, 60, setup.yes, Theme.Danger, textColor: Theme.Text);
+        Ui.Button(card, "no", "Keep playing", 0.5f, 1, 135, -62, 250, 60, setup.no);
         return screen;
     }
 
@@ -160,8 +160,8 @@ public static class GamePlayScene
     {
         var help = canvas.AddComponent<HelpOverlay>();
         help.LevelNumber = levelNumber;
-        var card = Ui.Panel(canvas, "HelpCard", 0.5f, 0, -330, 100, 660, 300);
-        Ui.Label(card, "Title", "Controls", 0.5f, 0, -310, 14, 620, 52, Theme.HeadingSize, Theme.Accent);
+        var card = Ui.Panel(canvas, "HelpCard", 0.5f, 0, 0, 270, 660, 340);
+        Ui.Label(card, "Title", "Controls", 0.5f, 0, 0, 40, 620, 52, Theme.HeadingSize, Theme.Accent);
         string[] lines =
         [
             $"{GameSettings.KeyName(ControlAction.Accelerate)} / Up — accelerate        {GameSettings.KeyName(ControlAction.BrakeReverse)} / Down — brake, then reverse",
@@ -170,10 +170,10 @@ public static class GamePlayScene
             "Park in the glowing bay. Touch nothing else!",
         ];
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card, $"Line{i + 1}", lines[i], 0.5f, 0, -310, 78 + i * 44, 620, 40, Theme.SmallSize);
-        Ui.Button(card, "Help_close", "Got it", 0.5f, 1, -90, -64, 180, 48, help.Help, Theme.Secondary);
+            Ui.Label(card, $"Line{i + 1}", lines[i], 0.5f, 0, 0, 98 + i * 44, 620, 40, Theme.SmallSize);
+        Ui.Button(card, "Help_close", "Got it", 0.5f, 1, 0, -40, 180, 48, help.Help, Theme.Secondary);
         card.SetActive(false);
         help.Card = card;
-        Ui.Button(hud.GameObject, "Help", "?", 0, 0, 256, 24, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        Ui.Button(hud.GameObject, "Help", "?", 0, 0, 284, 52, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
     }
 }
