@@ -18,8 +18,9 @@ internal static partial class DisplayProbe
         {
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero) return $"the X display {display} cannot be reached";
+            bool gl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(connection);
-            return null;
+            return gl ? null : $"the X display {display} has no OpenGL (GLX)";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -32,4 +33,7 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

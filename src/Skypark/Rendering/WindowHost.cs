@@ -20,6 +20,8 @@ public static unsafe class WindowHost
     /// <summary>The exit code of a run that found no display to open its window on.</summary>
     public const int WindowUnavailable = 1;
     private static TextWriter _raylibMessages = TextWriter.Null;
+    private static bool _opening;
+    private static string? _lastProblem;
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter errors)
     {
@@ -69,7 +71,9 @@ public static unsafe class WindowHost
         _raylibMessages = errors;
         Raylib.SetTraceLogCallback(&OnRaylibMessage);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        _opening = true;
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Skypark");
+        _opening = false;
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine($"{GameProgram.Name}: could not open a window (no display? run with --headless, or under xvfb-run)");
@@ -113,7 +117,22 @@ public static unsafe class WindowHost
     private static void OnRaylibMessage(int level, sbyte* text, sbyte* args)
     {
         if (level < (int)TraceLogLevel.Warning) return;
-        _raylibMessages.WriteLine($"raylib: {Logging.GetLogMessage((IntPtr)text, (IntPtr)args)}");
+        var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (!_opening)
+        {
+            _raylibMessages.WriteLine($"raylib: {message}");
+            return;
+        }
+        if (message.Contains("Description:")) _lastProblem = message[(message.IndexOf("Description:") + 12)..].Trim();
+        bool noContext = _lastProblem is { } p && (p.Contains("GLX") || p.Contains("display", StringComparison.OrdinalIgnoreCase));
+        if (message.Contains("Failed to initialize") || noContext)
+        {
+            // Raylib goes on after a window that failed to open and crashes; leave with a clear line first.
+            // Nothing of the game has started yet, so nothing is lost.
+            _raylibMessages.WriteLine($"{GameProgram.Name}: could not open a window: {_lastProblem ?? message}; run with --headless, or under xvfb-run");
+            _raylibMessages.Flush();
+            Environment.Exit(WindowUnavailable);
+        }
     }
 
     /// <summary>Reads the window's devices into the frame's input; one instance, so a frame allocates nothing.</summary>
