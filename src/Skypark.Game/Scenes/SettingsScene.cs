@@ -26,11 +26,11 @@ public static class SettingsScene
         menu.masterBar = MasterBar(sound, menu.masterSlider);
         menu.effectsSlider = VolumeSlider(sound, "EffectsVolume", "Effects", -75, menu.EffectsVolumeChange, out menu.effectsValue);
         menu.musicSlider = VolumeSlider(sound, "MusicVolume", "Music", 5, menu.MusicVolumeChange, out menu.musicValue);
-        var muted = Ui.Label(sound, "MutedNote", "Sound is off for this run", 0.5f, 0.5f, 0, 68, SliderWidth, 30, Theme.SmallSize, Theme.Accent);
+        var muted = Ui.Label(sound, "MutedNote", "Sound is off for this run", 0.5f, 0.5f, 0, 80, SliderWidth, 30, Theme.SmallSize, Theme.Accent);
         menu.mutedNote = muted;
-        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen", 125, menu.ToggleFullScreen);
-        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 190, menu.ToggleCamera);
-        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 255, menu.ToggleNoAds);
+        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen", 122, menu.ToggleFullScreen);
+        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 180, menu.ToggleCamera);
+        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 238, menu.ToggleNoAds);
 
         // Controls
         var controls = Ui.Panel(canvas, "ControlsPanel", 0.5f, 0.5f, PanelX, PanelY, PanelWidth, PanelHeight);
@@ -44,7 +44,7 @@ public static class SettingsScene
             var key = Ui.Button(controls, $"Rebind_{action}", "", 0.5f, 0.5f, 160, y, 200, 38, () => menu.Rebind(action), Theme.BackgroundLight);
             menu.keyLabels.Add(Ui.Label(key.GameObject, "Key", "", 0.5f, 0.5f, 0, 0, 200, 38, Theme.BodySize - 4));
         }
-        Ui.Button(controls, "DefaultControls", "Default keys", 0.5f, 0.5f, 0, 250, 260, 50, menu.DefaultControls, Theme.Secondary, Theme.BodySize - 4);
+        Ui.Button(controls, "DefaultControls", "Default keys", 0.5f, 0.5f, 0, 240, 260, 50, menu.DefaultControls, Theme.Secondary, Theme.BodySize - 4);
 
         Ui.Button(canvas, "Back", "Back", 0, 0, 110, 48, 170, 58, menu.Back);
     }
@@ -86,7 +86,7 @@ public static class SettingsScene
     private static Text Switch(GameObject panel, string name, string label, float y, Action onClick)
     {
         Ui.Label(panel, name + "Label", label, 0.5f, 0.5f, RowLeft + 150, y, 300, 44, Theme.BodySize, align: TextAlign.Left);
-        var button = Ui.Button(panel, name, "", 0.5f, 0.5f, 160, y, 200, 48, onClick);
-        return Ui.Label(button.GameObject, "State", "", 0.5f, 0.5f, 0, 0, 200, 48, Theme.BodySize - 2, Theme.TextDark);
+        var button = Ui.Button(panel, name, "", 0.5f, 0.5f, 150, y, 180, 46, onClick);
+        return Ui.Label(button.GameObject, "State", "", 0.5f, 0.5f, 0, 0, 180, 46, Theme.BodySize - 2, Theme.TextDark);
     }
 }

@@ -30,6 +30,8 @@ public static unsafe class WindowHost
         {
             using var session = new GameSession(options, output, errors);
             using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
+            // Full screen follows the saved setting, changed on the settings screen; F11 and --fullscreen last one run.
+            bool savedFullScreen = Game.Flow.GameSettings.FullScreen, fullScreen = options.Fullscreen || savedFullScreen;
             using var renderer = new Renderer(errors);
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
@@ -38,10 +40,13 @@ public static unsafe class WindowHost
 
             while (!session.Finished && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
+                if (Game.Flow.GameSettings.FullScreen != savedFullScreen) fullScreen = savedFullScreen = Game.Flow.GameSettings.FullScreen;
+                if (fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
                 session.Step(dt, devices.Read);
+                Audio.AudioSetup.Frame(session.Engine);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(session.Engine, devices.Box);
