@@ -18,7 +18,6 @@ public sealed class ChaseCamera : Component
     public float Stiffness = 5f;
 
     private GameObject? _target;
-    private Vector3 _velocityLook;
 
     public bool TopDown { get; private set; }
     public GameObject? Target => _target;
@@ -66,8 +65,8 @@ public sealed class ChaseCamera : Component
         var desired = Desired(out var look);
         float k = 1f - MathF.Exp(-Stiffness * MathF.Min(dt, 0.1f));
         var pos = Vector3.Lerp(Transform.Position, desired, k);
-        _velocityLook = Vector3.Lerp(_velocityLook, look, k);
-        Place(pos, _velocityLook);
+        // The position trails for smoothness; the aim does not, so the vehicle stays in the middle.
+        Place(pos, look);
     }
 
     private Vector3 Desired(out Vector3 look)
@@ -80,7 +79,14 @@ public sealed class ChaseCamera : Component
         var fwd = t.Forward;
         fwd.Y = 0;
         fwd = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        var wanted = focus - fwd * Distance + new Vector3(0, Height - 1.2f, 0);
+        // Longer and taller vehicles (the bus, the truck) are followed from further back and higher up.
+        float distance = Distance, height = Height;
+        if (_target.GetComponent<VehicleIdentity>() is { } id && Content.VehicleCatalog.TryGet(id.Number, out var spec))
+        {
+            distance += MathF.Max(0, spec.Length - 4.2f) * 0.9f;
+            height += MathF.Max(0, spec.Height - 1.6f) * 0.9f;
+        }
+        var wanted = focus - fwd * distance + new Vector3(0, height - 1.2f, 0);
         // Never inside a wall: pull in to just before whatever lies between the vehicle and the camera.
         var ray = wanted - focus;
         float len = ray.Length();

@@ -7,8 +7,8 @@ namespace Skypark.Game.Vehicles;
 
 /// <summary>
 /// The on-screen controls of one vehicle: steering arrows at the bottom left with the tilt buttons
-/// above them, pedals, hand brake and jump at the bottom right, the camera button at the top right
-/// under the minimap, the beacon and restart at the left; a flying vehicle's fly button at the right.
+/// above them, pedals and hand brake at the bottom right, the camera button at the top right
+/// under the minimap, jump, beacon and restart at the left; a flying vehicle's fly button at the right.
 /// </summary>
 public static class VehicleControls
 {
@@ -57,7 +57,7 @@ public static class VehicleControls
     private static void StuntButtons(GameObject canvas, GameObject vehicle)
     {
         if (vehicle.GetComponent<testjump>() is { } jump)
-            Keyed(Ui.Button(canvas, "jump", "JUMP", 1, 1, -110, -300, 120, 54, jump.jump, Theme.Secondary, Theme.SmallSize), Key.J);
+            Keyed(Ui.Button(canvas, "jump", "JUMP", 0, 0.5f, 90, -100, 130, 50, jump.jump, Theme.Secondary, Theme.SmallSize), Key.J);
         if (vehicle.GetComponent<VehicleIdentity>()?.Beacon is { } beacon && beacon.GetComponent<two_tyre_stunt>() is { } stunt)
         {
             // Two handlers are called Fly in a flying vehicle's set: this one carries a suffix.

@@ -67,7 +67,8 @@ public static class VehicleFactory
 
         var marker = root.AddChild("MapMarker");
         marker.Transform.LocalPosition = new Vector3(0, spec.Height + 2f, 0);
-        marker.Transform.LocalScale = new Vector3(spec.Width + 1.2f, 0.2f, spec.Length + 1.2f);
+        // A flat arrow pointing the way the vehicle faces: the cone's axis laid along z.
+        marker.Transform.LocalScale = new Vector3(spec.Width * 1.6f + 1.5f, spec.Length * 1.2f + 1.5f, 0.3f);
         var arrow = marker.AddComponent<Shape>();
         arrow.Kind = PrimitiveKind.Cone;
         arrow.Color = new Color(0.2f, 0.9f, 1f);
@@ -142,13 +143,15 @@ public static class VehicleFactory
         root.AddComponent<testjump>();
         switch (number)
         {
+            // Lift and push strengths are this scene's values: the push along world forward acts on the
+            // ground too, so it is kept to a fraction of the engine's pull.
             case 8:
-                root.AddComponent<flying>();
+                root.AddComponent<flying>().force = 100f;
                 root.AddComponent<FLY2>().speed = 8f;
                 // The arrows steer the hover controls here; W, A, S, D still drive.
                 root.GetComponent<VehicleController>()!.ArrowKeys = false;
                 break;
-            case 4: root.AddComponent<fly>(); break;
+            case 4: root.AddComponent<fly>().force = 60f; break;
             case 7: root.AddComponent<fly1>().force = 15f; break;
         }
 

@@ -70,7 +70,7 @@ public class FlyingWithFuelTests
         f.Drive.Game.Frame();
         Assert.True(f.Component.Fuel_faild.ActiveSelf);
         Assert.Equal(0, f.Drive.Game.Engine.Time.TimeScale);
-        Assert.Equal(before + 150f / f.Body.Mass, f.Body.Velocity.Y, 2);
+        Assert.Equal(before + f.Component.force / f.Body.Mass, f.Body.Velocity.Y, 2);
     }
 
     [Fact]
