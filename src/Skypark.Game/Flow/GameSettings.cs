@@ -87,8 +87,8 @@ public static class GameSettings
     /// <summary>The default key of an action.</summary>
     public static Key DefaultKeyFor(ControlAction action) => (uint)action < (uint)DefaultKeys.Length ? DefaultKeys[(int)action] : Key.None;
 
-    /// <summary>Whether a key may be bound: Escape stays the back key.</summary>
-    public static bool CanBind(Key key) => key != Key.None && key != Key.Escape && Enum.IsDefined(key);
+    /// <summary>Whether a key may be bound: Escape stays the back key, F1 the help card and F11 full screen.</summary>
+    public static bool CanBind(Key key) => key is not (Key.None or Key.Escape or Key.F1 or Key.F11) && Enum.IsDefined(key);
 
     /// <summary>
     /// Binds a key to an action. An action that held the key takes the old key instead, so every

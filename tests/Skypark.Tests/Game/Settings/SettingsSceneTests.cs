@@ -106,6 +106,8 @@ public class SettingsSceneTests
     [InlineData("settings_key_fly", 0, (int)Key.F)]
     [InlineData("settings_key_fly", (int)Key.Escape, (int)Key.F)]
     [InlineData("settings_key_fly", 99999, (int)Key.F)]
+    [InlineData("settings_key_fly", (int)Key.F11, (int)Key.F)]
+    [InlineData("settings_key_fly", (int)Key.G, (int)Key.G)]
     [InlineData(GameSettings.CameraKey, 7, (int)CameraView.Chase)]
     public void StoredValuesAreReadSafely(string key, int stored, int expected)
     {

@@ -41,9 +41,24 @@ public class VehicleSoundTests
         g.Seconds(3);
         Assert.True(c.ForwardSpeed > 3, $"the vehicle only reached {c.ForwardSpeed} m/s");
         Assert.True(Voice(g, voice).Pitch > idle + 0.3f, $"pitch {Voice(g, voice).Pitch} did not rise from {idle}");
+        Assert.True(Voice(g, Sounds.Squeal).Volume < 0.1f, "tyres squeal on a straight run");
         g.Engine.Time.TimeScale = 0;
         g.Frame();
         Assert.Equal(0f, Voice(g, voice).Volume);
+    }
+
+    [Fact]
+    public void AHandBrakeTurnAtSpeedSqueals()
+    {
+        var (g, c) = Drive(4);
+        using var _ = g;
+        c.Throttle = 1;
+        g.Seconds(3);
+        c.Throttle = 0;
+        c.HandBrake = true;
+        c.Steer = 1;
+        g.Seconds(0.5f);
+        Assert.True(Voice(g, Sounds.Squeal).Volume > 0.2f, $"squeal only {Voice(g, Sounds.Squeal).Volume} at {c.ForwardSpeed} m/s");
     }
 
     [Fact]
