@@ -78,9 +78,11 @@ public sealed class FullScreenAdView
         // Opaque and hit-testable: nothing of the game beneath can be seen or pressed.
         AdUi.Paint(AdUi.FillRect(root, "AdBackdrop"), style.Backdrop, AdUi.Square);
 
-        var card = AdUi.Rect(root, "AdCard", 0.5f, 0.5f, 0, 0, 1120, 560);
+        // Videos keep a strip at the bottom free for their progress bar and skip button.
+        float cardHeight = IsVideo ? 530 : 560;
+        var card = AdUi.Rect(root, "AdCard", 0.5f, 0.5f, 0, IsVideo ? -20 : 0, 1120, cardHeight);
         AdUi.Paint(card, style.Panel, AdUi.Rounded);
-        var media = AdUi.Rect(card, "AdMedia", 0, 0.5f, 340, 0, 600, 480);
+        var media = AdUi.Rect(card, "AdMedia", 0, 0.5f, 340, 0, 600, cardHeight - 80);
         AdUi.Paint(media, Ad.Background, AdUi.Rounded);
         AdUi.DrawArt(media, Ad, small: false);
 
@@ -111,12 +113,12 @@ public sealed class FullScreenAdView
         }
         if (Kind == FullScreenAdKind.Video)
         {
-            _skip = AdUi.Button(root, "SkipAd", "", 1, 1, -150, -84, 200, 52, style.Panel, style.Text, 24, SkipAd);
+            _skip = AdUi.Button(root, "SkipAd", "", 1, 1, -150, -72, 200, 48, style.Panel, style.Text, 24, SkipAd);
             _skip.Interactable = false;
             _skipLabel = _skip.GameObject.FindChild("Label")!.GetComponent<Text>();
         }
         if (Kind == FullScreenAdKind.RewardedVideo)
-            _rewardNote = AdUi.Label(root, "AdRewardNote", "Watch to the end to earn your reward", 0, 1, 400, -84, 700, 40, 24, style.TextDim, TextAlign.Left);
+            _rewardNote = AdUi.Label(root, "AdRewardNote", "Watch to the end to earn your reward", 0, 1, 430, -72, 700, 40, 24, style.TextDim, TextAlign.Left);
 
         Refresh();
         Opened?.Invoke();
