@@ -38,7 +38,30 @@ internal sealed class LitShader
         uniform vec3 viewPos;
         uniform vec3 hazeColor;
         uniform float hazeDistance;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // How much sun reaches this point: 1 in the open, falling towards 0 behind a shape, softened over nine taps.
+        float sunlight(vec3 n, vec3 l)
+        {
+            if (shadowStrength <= 0.0) return 1.0;
+            vec4 p = lightVP * vec4(worldPos, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            // Fade out towards the map's edge so its end never shows as a line.
+            vec2 edge = min(c.xy, 1.0 - c.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit / 9.0, shadowStrength * fade);
+        }
+
         void main()
         {
             vec3 base = colDiffuse.rgb;
@@ -48,13 +71,13 @@ internal sealed class LitShader
                 vec3 n = normalize(worldNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 l = normalize(-lightDir);
-                float diffuse = max(dot(n, l), 0.0);
+                float diffuse = max(dot(n, l), 0.0) * sunlight(n, l);
                 // Light from the sky above, a warmer bounce from the ground below.
                 float up = 0.5 + 0.5 * n.y;
                 vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), up);
                 vec3 v = normalize(viewPos - worldPos);
                 vec3 h = normalize(l + v);
-                float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.18 * step(0.0, diffuse);
+                float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.18 * min(diffuse * 4.0, 1.0);
                 color = base * (ambient * sky + (1.0 - ambient) * diffuse * lightColor) + highlight * lightColor;
             }
             float d = length(viewPos - worldPos) / max(hazeDistance, 1.0);
@@ -63,7 +86,7 @@ internal sealed class LitShader
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _unlit, _viewPos, _hazeColor, _hazeDistance;
+    private readonly int _lightDir, _lightColor, _ambient, _unlit, _viewPos, _hazeColor, _hazeDistance, _lightVP, _shadowStrength, _shadowTexel;
 
     public LitShader()
     {
@@ -76,9 +99,14 @@ internal sealed class LitShader
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _hazeColor = Raylib.GetShaderLocation(Shader, "hazeColor");
         _hazeDistance = Raylib.GetShaderLocation(Shader, "hazeDistance");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        ShadowMapLocation = Raylib.GetShaderLocation(Shader, "shadowMap");
     }
 
     public Shader Shader { get; }
+    public int ShadowMapLocation { get; }
     /// <summary>False when the graphics driver refused the shader; shapes are then drawn in flat colour.</summary>
     public bool IsLit { get; }
 
@@ -92,6 +120,15 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _hazeColor, haze, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _hazeDistance, hazeDistance, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Shadows for this camera: the sun's map and how dark its shadows fall (0 for none).</summary>
+    public void SetShadows(Matrix4x4 lightViewProjection, float strength)
+    {
+        if (!IsLit) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
     }
 
     public void SetUnlit(bool unlit)

@@ -14,13 +14,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
     private readonly ShapeMeshes _meshes = new();
+    private const float ShadowStrength = 0.7f;
     private readonly LitShader _shader = new();
+    private readonly ShadowMap _shadows = new();
     private Material _material;
 
     public SceneRenderer()
     {
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsLit) _material.Shader = _shader.Shader;
+        if (!_shader.IsLit) return;
+        _material.Shader = _shader.Shader;
+        if (_shadows.IsAvailable)
+        {
+            // The sun's depth map rides in the material's second slot, which the lit shader reads as its shadow map.
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.Texture;
+            _shader.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _shader.ShadowMapLocation;
+        }
     }
 
     public bool IsLit => _shader.IsLit;
@@ -31,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = RaylibConvert.Point(sun is null ? DefaultSun : SafeNormal(sun.Direction));
         var lightColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B);
         float ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f);
+        var main = MainCamera(list);
+        bool shadowed = main is not null && _shader.IsLit && _shadows.IsAvailable && list.Shapes.Count > 0;
+        if (shadowed) DrawShadowMap(list, main!, lightDir);
 
         for (int i = 0; i < list.Cameras.Count; i++)
         {
@@ -49,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Begin3D(cam, eye, (float)w / h);
             var bg = cam.Background;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
+            _shader.SetShadows(_shadows.LightViewProjection, shadowed && cam == main ? ShadowStrength : 0);
             DrawShapes(list, cam, transparent: false);
             Rlgl.DisableDepthMask();
             DrawShapes(list, cam, transparent: true);
@@ -56,6 +69,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndMode3D();
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
+    }
+
+    /// <summary>The camera the player looks through: the largest picture, the lowest depth among equals.</summary>
+    private static Camera? MainCamera(DrawList list)
+    {
+        Camera? best = null;
+        float bestArea = 0;
+        for (int i = 0; i < list.Cameras.Count; i++)
+        {
+            var c = list.Cameras[i];
+            float area = Math.Clamp(c.Viewport.Z, 0, 1) * Math.Clamp(c.Viewport.W, 0, 1);
+            if (area > bestArea + 1e-4f) { best = c; bestArea = area; }
+        }
+        return best;
+    }
+
+    private void DrawShadowMap(DrawList list, Camera cam, Vector3 lightDir)
+    {
+        var t = cam.Transform;
+        _shadows.Begin(RaylibConvert.Point(t.Position + cam.ShakeOffset), RaylibConvert.Point(t.Forward), lightDir);
+        for (int i = 0; i < list.Shapes.Count; i++)
+        {
+            var shape = list.Shapes[i];
+            // Glowing markings, outlines and see-through shapes cast nothing.
+            if (shape.Unlit || shape.Wire || shape.Color.A < 0.999f) continue;
+            if (shape.Layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << shape.Layer)) != 0) continue;
+            var world = shape.Transform.WorldMatrix;
+            var parts = _meshes.For(shape.Kind);
+            for (int p = 0; p < parts.Length; p++) _shadows.Cast(parts[p].Mesh, RaylibConvert.World(parts[p].Local * world));
+        }
+        _shadows.End();
     }
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : DefaultSun;
@@ -155,7 +199,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadMaterial(_material); // and the shader it holds
+        // The material unloads its shader; the shadow map's texture is the shadow map's to free.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        Raylib.UnloadMaterial(_material);
+        _shadows.Dispose();
 
     }
 }
