@@ -86,6 +86,26 @@ public class FullScreenAdViewTests
     }
 
     [Fact]
+    public void TheKeyboardReachesOnlyTheAdsButtonsWhileItShows()
+    {
+        var (host, ad, _) = LoadedInterstitial(s => s.Headless = false);
+        using var __ = host;
+        var canvas = new Skypark.Platform.Core.GameObject("GameCanvas", host.Engine);
+        canvas.AddComponent<Skypark.Platform.UI.Canvas>();
+        var play = canvas.AddChild("playGame");
+        play.AddComponent<Skypark.Platform.UI.UIRect>().At(0.5f, 0.5f, 0, 0, 200, 60);
+        var pressed = 0;
+        play.AddComponent<Skypark.Platform.UI.Button>().OnClick.AddListener(() => pressed++);
+        host.Engine.UI.Focused = play.GetComponent<Skypark.Platform.UI.Button>();
+
+        ad.Show();
+        for (int i = 0; i < 6; i++) host.Engine.UI.MoveFocus(1);
+
+        Assert.NotEqual("playGame", host.Engine.UI.Focused?.Name);
+        Assert.Equal(0, pressed);
+    }
+
+    [Fact]
     public void ASecondShowWaitsForTheFirstToClose()
     {
         var host = new AdHost(s => s.CloseCountdownSeconds = 1);
