@@ -84,6 +84,14 @@ public static class VehicleControls
             slider.MaxValue = 500;
             slider.Value = 500;
             withFuel.life = slider;
+            // The gauge takes no input (fuel is never refilled by hand); its level is drawn over it in colour.
+            var level = canvas.AddChild("FuelLevel");
+            level.AddComponent<UIRect>().At(0.5f, 0, 0, 120, 320, 22);
+            var bar = level.AddComponent<Image>();
+            bar.Sprite = Theme.Pill;
+            bar.Color = Theme.Accent;
+            bar.RaycastTarget = false;
+            level.AddComponent<GaugeFill>().Source = slider;
             Ui.Label(canvas, "FuelLabel", "FUEL", 0.5f, 0, -200, 120, 80, 30, Theme.SmallSize, Theme.Text);
 
             var panel = Ui.Panel(canvas, "Fuel_faild", 0.5f, 0.5f, 0, 0, 520, 260);
