@@ -16,8 +16,8 @@ public enum FullScreenAdKind
     Landing,
 }
 
-/// <summary>How a full-screen ad ended.</summary>
-public enum FullScreenAdOutcome { Closed, Skipped, Finished }
+/// <summary>How a full-screen ad ended. Dismissed: the back key tore a rewarded video down before it had played.</summary>
+public enum FullScreenAdOutcome { Closed, Skipped, Finished, Dismissed }
 
 /// <summary>
 /// A full-screen ad on its own canvas, above everything and kept alive across scene loads. It runs on
@@ -127,6 +127,7 @@ public sealed class FullScreenAdView
     internal void Advance(float dt)
     {
         if (IsClosed) return;
+        if (_sim.Engine.Input.GetKeyDown(Key.Escape) && Back()) return;
         Elapsed += dt;
         if (IsVideo && !VideoCompleted && Elapsed >= VideoLength)
         {
@@ -186,6 +187,18 @@ public sealed class FullScreenAdView
     {
         _sim.TraceLine($"'{Ad.Headline}' clicked (a house ad: no page is opened)");
         Clicked?.Invoke();
+    }
+
+    /// <summary>
+    /// The device's back key, as a phone treats it over an ad: it skips or closes what can be skipped or
+    /// closed, and tears an unfinished rewarded video down without a close (and without a reward).
+    /// </summary>
+    private bool Back()
+    {
+        if (Kind == FullScreenAdKind.RewardedVideo && !VideoCompleted) Finish(FullScreenAdOutcome.Dismissed);
+        else if (CanSkip) SkipAd();
+        else if (CanClose) CloseAd();
+        return IsClosed;
     }
 
     private void Finish(FullScreenAdOutcome outcome)

@@ -38,10 +38,14 @@ public sealed class InterstitialAd : RewardedNetworkAd
         {
             Opened = () => Deliver(() => InterstitialAdWillLogImpression?.Invoke()),
             Clicked = () => Deliver(() => InterstitialAdDidClick?.Invoke()),
-            Closed = _ =>
+            Closed = outcome =>
             {
-                Deliver(() => InterstitialAdWillClose?.Invoke());
-                Deliver(() => InterstitialAdDidClose?.Invoke());
+                // Torn down by the back key: the screen goes away without a close.
+                if (outcome != FullScreenAdOutcome.Dismissed)
+                {
+                    Deliver(() => InterstitialAdWillClose?.Invoke());
+                    Deliver(() => InterstitialAdDidClose?.Invoke());
+                }
                 Deliver(() => InterstitialAdActivityDestroyed?.Invoke());
             },
         };

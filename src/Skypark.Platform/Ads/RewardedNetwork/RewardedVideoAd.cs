@@ -52,10 +52,14 @@ public sealed class RewardedVideoAd : RewardedNetworkAd
                 bool validated = Sim.Chance(Sim.Settings.RewardValidationRate);
                 Deliver(() => (validated ? RewardedVideoAdDidSucceed : RewardedVideoAdDidFail)?.Invoke());
             },
-            Closed = _ =>
+            Closed = outcome =>
             {
-                Deliver(() => RewardedVideoAdWillClose?.Invoke());
-                Deliver(() => RewardedVideoAdDidClose?.Invoke());
+                // Torn down by the back key: the screen goes away without a close.
+                if (outcome != FullScreenAdOutcome.Dismissed)
+                {
+                    Deliver(() => RewardedVideoAdWillClose?.Invoke());
+                    Deliver(() => RewardedVideoAdDidClose?.Invoke());
+                }
                 Deliver(() => RewardedVideoAdActivityDestroyed?.Invoke());
             },
         };

@@ -108,6 +108,29 @@ public class NetworkOperationsTests
     }
 
     [Fact]
+    public void ARewardedVideoTornDownByTheBackKeyResumesTheGameWithoutAReward()
+    {
+        var (game, manager) = Start(Turns(AdNetwork.EMPTY, AdNetwork.FACEBOOKREWARDEDVIDEO), m => m.isRewardedUsed = true, s => s.VideoSeconds = 3);
+        using var _ = game;
+        manager.LoadFbRewardedVideo();
+        game.Frames(2);
+        manager.ShowSequence(0);
+        game.Seconds(1);
+        game.Hold(Skypark.Platform.Core.Key.Escape);
+        game.Frame();
+        game.Release(Skypark.Platform.Core.Key.Escape);
+        game.Frames(2);
+
+        Assert.False(game.Engine.Suspended);
+        Assert.Equal(
+        [
+            "RewardedVideo ad loaded.", "0", "FACEBOOKREWARDEDVIDEO", "RewardedVideo ad logged impression.",
+            "Rewarded video activity destroyed without being closed first.", "Game should resume. User should not get a reward.",
+        ], game.AdLines());
+        Assert.False(manager.didCloseRewarded);
+    }
+
+    [Fact]
     public void TheVideoServiceIsInitialisedAtTheFirstTurnAndThenShowsItsDefaultPlacement()
     {
         var (game, manager) = Start(Turns(AdNetwork.EMPTY, AdNetwork.UNITYADSREWARDEDVIDEO, AdNetwork.UNITYADS));

@@ -68,6 +68,22 @@ public class FullScreenAdViewTests
     }
 
     [Fact]
+    public void TheBackKeyClosesAnInterstitialOnlyOnceItsCountdownHasRunOut()
+    {
+        var (host, ad, events) = LoadedInterstitial(s => s.Headless = false);
+        using var _ = host;
+        ad.Show();
+        host.Engine.Input.SetKey(Skypark.Platform.Core.Key.Escape, true);
+        host.Seconds(0.5f);
+        Assert.NotNull(host.Ads.Showing);
+
+        host.Seconds(1);
+        host.Frames(1);
+        Assert.Null(host.Ads.Showing);
+        Assert.Equal(["loaded", "opening", "closed"], events);
+    }
+
+    [Fact]
     public void TheAdViewDrawsOverEverythingAndSurvivesSceneLoads()
     {
         var (host, ad, _) = LoadedInterstitial(s => s.Headless = false);
