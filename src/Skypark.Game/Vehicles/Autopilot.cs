@@ -14,6 +14,11 @@ public sealed class Autopilot : Component
     /// <summary>Set by the program's --autoplay option: the gameplay scene puts an autopilot on the chosen vehicle.</summary>
     public static bool Requested;
 
+    /// <summary>Where the controls go: throttle (-1 reverse to 1), steer (-1 left to 1 right), brake (0 to 1).</summary>
+    public Action<float, float, float>? Drive;
+    /// <summary>The vehicle's rear axle in the world, its forward direction and its signed forward speed (m/s).</summary>
+    public Func<(Vector3 RearAxle, Vector3 Forward, float Speed)>? Sense;
+
     /// <summary>Distance between the axles, in metres.</summary>
     public float Wheelbase = 2.6f;
     /// <summary>Largest steering angle of the front wheels, in degrees.</summary>
@@ -23,20 +28,14 @@ public sealed class Autopilot : Component
     public float LateralGrip = 3f;
     public float CreepSpeed = 1.5f;
 
-    /// <summary>The commands of the last frame, for the HUD and for tests.</summary>
+    /// <summary>The commands of the last physics step.</summary>
     public float Throttle { get; private set; }
     public float Steer { get; private set; }
     public float Brake { get; private set; }
-    public bool Finished => _route is not null && _segment >= _route.Waypoints.Count;
 
     private LevelRoute? _route;
     private int _segment = 1;
     private bool _waitingToTurnAround;
-
-    /// <summary>Where the controls go: throttle (-1 reverse to 1), steer (-1 left to 1 right), brake (0 to 1).</summary>
-    public Action<float, float, float>? Drive;
-    /// <summary>The vehicle's rear axle in the world, its forward direction and its signed forward speed (m/s).</summary>
-    public Func<(Vector3 RearAxle, Vector3 Forward, float Speed)>? Sense;
 
     protected override void OnFirstFrame() => _route = Engine.FindObjectOfType<LevelRoute>();
 
