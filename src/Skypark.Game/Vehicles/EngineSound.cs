@@ -9,7 +9,7 @@ public enum EngineKind { Car, Heavy, Flyer }
 
 /// <summary>
 /// The sound of a driven vehicle, read from its controller each frame: the engine's note over speed
-/// and throttle, tyres squealing when they slide or lock, thrust while a flying car climbs, and a
+/// and throttle, tyres squealing when they slide or lock, thrust while a vehicle that flies climbs, and a
 /// crash on a hard hit. Silent while the game is frozen (paused, level over).
 /// </summary>
 public sealed class EngineSound : Component
@@ -20,13 +20,18 @@ public sealed class EngineSound : Component
     private IAudioVoice? _engine, _squeal, _thrust;
     private float _squealLevel, _thrustLevel;
     private float _sinceCrash = float.MaxValue;
+    private bool _flies;
 
     /// <summary>Heavier than this sounds like a bus or truck.</summary>
     public const float HeavyMass = 4000;
     /// <summary>A hit slower than this (m/s) is a bump, not a crash.</summary>
     public const float CrashSpeed = 3f;
 
-    protected override void OnCreated() => _controller = GetComponent<VehicleController>();
+    protected override void OnCreated()
+    {
+        _controller = GetComponent<VehicleController>();
+        _flies = Kind == EngineKind.Flyer || GetComponent<fly>() is not null || GetComponent<flying>() is not null || GetComponent<fly1>() is not null;
+    }
 
     protected override void OnEnabled()
     {
@@ -34,7 +39,7 @@ public sealed class EngineSound : Component
         _engine = audio.StartVoice(Kind switch { EngineKind.Heavy => Sounds.EngineHeavy, EngineKind.Flyer => Sounds.EngineFlyer, _ => Sounds.EngineCar });
         _squeal = audio.StartVoice(Sounds.Squeal);
         _squeal.Volume = 0;
-        if (Kind == EngineKind.Flyer)
+        if (_flies)
         {
             _thrust = audio.StartVoice(Sounds.Thrust);
             _thrust.Volume = 0;

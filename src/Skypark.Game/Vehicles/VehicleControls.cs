@@ -1,3 +1,4 @@
+using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
@@ -44,13 +45,13 @@ public static class VehicleControls
         return canvas;
     }
 
-    /// <summary>Tilt left, centre, tilt right (Q, R, E): the marker moves and the vehicle leans onto two wheels.</summary>
+    /// <summary>Tilt left, centre, tilt right (Q, R, E unless rebound): the marker moves and the vehicle leans onto two wheels.</summary>
     private static void TiltButtons(GameObject canvas, GameObject vehicle)
     {
         if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is not { } shift) return;
-        Keyed(Ui.Button(canvas, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.Q);
+        Keyed(Ui.Button(canvas, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltLeft));
         Keyed(Ui.Button(canvas, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.R);
-        Keyed(Ui.Button(canvas, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.E);
+        Keyed(Ui.Button(canvas, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltRight));
     }
 
     /// <summary>Jump (J), the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
@@ -66,7 +67,7 @@ public static class VehicleControls
         }
     }
 
-    /// <summary>The fly button (F) of a vehicle that flies; the winged car's also has its fuel gauge, the empty-tank panel and the hover arrows.</summary>
+    /// <summary>The fly button (F unless rebound) of a vehicle that flies; the winged car's also has its fuel gauge, the empty-tank panel and the hover arrows.</summary>
     private static void FlyingControls(GameObject canvas, GameObject vehicle)
     {
         if (vehicle.GetComponent<flying>() is { } withFuel)
@@ -120,7 +121,7 @@ public static class VehicleControls
         var button = Hold(canvas, "Fly", null, 1, 0.5f, -110, 40, 130, Theme.Secondary, "FLY");
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
-        button.Key = Key.F;
+        button.Key = GameSettings.KeyFor(ControlAction.Fly);
         return button;
     }
 

@@ -60,4 +60,18 @@ public class ControlBindingTests
         Assert.Contains(lines, l => l.StartsWith("W / Up") && l.Contains("S / Down"));
         Assert.Contains(lines, l => l.Contains("H — hand brake"));
     }
+
+    [Fact]
+    public void TheTiltAndFlyButtonsAnswerTheReboundKeys()
+    {
+        using var g = TestGame.Start("Yard", setup: t =>
+        {
+            GameSettings.Rebind(ControlAction.TiltLeft, Key.Z);
+            GameSettings.Rebind(ControlAction.Fly, Key.G);
+            t.Engine.Scenes.Register(99, "Yard", _ => VehicleFactory.BuildControls(8, VehicleFactory.BuildVehicle(8)));
+        });
+        Assert.Equal(Key.Z, g.Find("Left_com").GetComponent<KeyShortcut>()!.Key);
+        Assert.Equal(Key.E, g.Find("Right_com").GetComponent<KeyShortcut>()!.Key);
+        Assert.Equal(Key.G, g.FindAny("Fly").GetComponent<HoldButton>()!.Key);
+    }
 }

@@ -62,11 +62,30 @@ public class VehicleSoundTests
     }
 
     [Fact]
-    public void TheVoicesStopWithTheVehicle()
+    public void ThrustRoarsWhileTheVehicleLiftsOffAndFadesWhenItLands()
     {
-        var (g, c) = Drive(8);
+        var (g, c) = Drive(4);
         using var _ = g;
-        Assert.Equal(3, ((SilentAudio)g.Engine.Audio).Voices.Count);
+        var lift = c.GetComponent<fly>()!;
+        g.Seconds(0.5f);
+        Assert.Equal(0f, Voice(g, Sounds.Thrust).Volume);
+        lift.Fly();
+        g.Seconds(1);
+        Assert.True(Voice(g, Sounds.Thrust).Volume > 0.5f, $"thrust {Voice(g, Sounds.Thrust).Volume} at {c.Body!.Velocity.Y} m/s up");
+        lift.Fly2();
+        g.Seconds(4);
+        Assert.Equal(0f, Voice(g, Sounds.Thrust).Volume);
+    }
+
+    [Theory]
+    [InlineData(8, 3)]
+    [InlineData(4, 3)]
+    [InlineData(1, 2)]
+    public void TheVoicesStopWithTheVehicle(int number, int voices)
+    {
+        var (g, c) = Drive(number);
+        using var _ = g;
+        Assert.Equal(voices, ((SilentAudio)g.Engine.Audio).Voices.Count);
         c.GameObject.SetActive(false);
         Assert.Empty(((SilentAudio)g.Engine.Audio).Voices);
     }
