@@ -165,6 +165,29 @@ public class VehicleControllerTests
         Assert.True(d.Uprightness > 0.97f);
     }
 
+    [Theory]
+    [InlineData(2, 1.48f, -2f)]
+    [InlineData(3, 1.42f, -2f)]
+    [InlineData(5, 1.42f, -2f)]
+    [InlineData(8, 1.53f, -2.06f)]
+    public void TurningAwayFromAMarkerMovedToTheSideLiftsTheInnerWheelsForOverASecond(int number, float x, float y)
+    {
+        using var d = new VehicleDriving(number);
+        d.Vehicle.FindChild("COM")!.Transform.LocalPosition = new Vector3(x, y, 0);
+        d.Drive(throttle: 0.5f, steer: -1);
+        int run = 0, longest = 0;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            d.Game.Frame();
+            var wheels = d.Controller.Wheels;
+            bool innerLifted = wheels.Where(w => w.Name.EndsWith('L')).All(w => !w.IsGrounded)
+                               && wheels.Where(w => w.Name.EndsWith('R')).All(w => w.IsGrounded);
+            run = innerLifted ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        Assert.True(longest >= 60, $"the inner wheels were off the ground for {longest} frames at most");
+    }
+
     private static float SteerOf(GameObject wheel)
     {
         var axle = Vector3.Transform(Vector3.UnitX, wheel.Transform.LocalRotation);
