@@ -53,13 +53,13 @@ internal sealed class LitShader
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            for (int x = 0; x < 2; x++)
+                for (int y = 0; y < 2; y++)
+                    lit += c.z - bias > texture(shadowMap, c.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 0.0 : 1.0;
             // Fade out towards the map's edge so its end never shows as a line.
             vec2 edge = min(c.xy, 1.0 - c.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / 9.0, shadowStrength * fade);
+            return mix(1.0, lit / 4.0, shadowStrength * fade);
         }
 
         void main()

@@ -88,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadowMap(DrawList list, Camera cam, Vector3 lightDir)
     {
         var t = cam.Transform;
-        _shadows.Begin(RaylibConvert.Point(t.Position + cam.ShakeOffset), RaylibConvert.Point(t.Forward), lightDir);
+        var centre = _shadows.Begin(RaylibConvert.Point(t.Position + cam.ShakeOffset), RaylibConvert.Point(t.Forward), lightDir);
         for (int i = 0; i < list.Shapes.Count; i++)
         {
             var shape = list.Shapes[i];
@@ -96,6 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shape.Unlit || shape.Wire || shape.Color.A < 0.999f) continue;
             if (shape.Layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << shape.Layer)) != 0) continue;
             var world = shape.Transform.WorldMatrix;
+            if (!_shadows.Reaches(centre, RaylibConvert.Point(world.Translation), world)) continue;
             var parts = _meshes.For(shape.Kind);
             for (int p = 0; p < parts.Length; p++) _shadows.Cast(parts[p].Mesh, RaylibConvert.World(parts[p].Local * world));
         }

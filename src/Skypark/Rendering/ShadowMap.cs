@@ -57,7 +57,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// Starts drawing depth from the sun over the square ahead of <paramref name="eye"/> (raylib axes).
     /// The square moves in whole texels, so shadow edges stay still while the camera moves.
     /// </summary>
-    public void Begin(Vector3 eye, Vector3 forward, Vector3 lightDirection)
+    /// <returns>The centre of the square the map covers (raylib axes).</returns>
+    public Vector3 Begin(Vector3 eye, Vector3 forward, Vector3 lightDirection)
     {
         var flatForward = new Vector3(forward.X, 0, forward.Z);
         flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
@@ -89,6 +90,17 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Back faces into the map: surfaces facing the sun then never shadow themselves.
         Rlgl.SetCullFace(0);
+        return centre;
+    }
+
+    /// <summary>Whether a shape at <paramref name="position"/> can throw a shadow into the map: near enough its square, allowing for its size.</summary>
+    public bool Reaches(Vector3 centre, Vector3 position, Matrix4x4 world)
+    {
+        float size = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        float dx = position.X - centre.X, dz = position.Z - centre.Z;
+        float reach = Reach * 1.5f + size;
+        return dx * dx + dz * dz <= reach * reach;
     }
 
     public void Cast(Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, _depthMaterial, world);
