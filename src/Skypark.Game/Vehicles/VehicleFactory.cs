@@ -152,7 +152,7 @@ public static class VehicleFactory
                 root.GetComponent<VehicleController>()!.ArrowKeys = false;
                 break;
             case 4: root.AddComponent<fly>().force = 60f; break;
-            case 7: root.AddComponent<fly1>().force = 15f; break;
+            case 7: root.AddComponent<fly1>().force = 6f; break;
         }
 
         // The beacon shares the vehicle's parent, so "one unit above" in local positions is above the vehicle.

@@ -32,7 +32,7 @@ public class FlyOnGroundFlagTests
         lift.Fly();
         d.Game.Frames(60);
         Assert.False(d.Controller.Body!.UseGravity);
-        Assert.True(d.Vehicle.Transform.Position.Y > y + 3);
+        Assert.True(d.Vehicle.Transform.Position.Y > y + 1.5f);
         lift.Fly2();
         d.Game.Frame();
         Assert.True(d.Controller.Body.UseGravity);
