@@ -42,9 +42,6 @@ public static class GameSettings
     private static bool _fullScreen, _noAds;
     private static CameraView _camera;
 
-    /// <summary>Raised after any setting changes (the window host follows full screen with it).</summary>
-    public static event Action? Changed;
-
     /// <summary>Sound off for this run only (the command line's mute); nothing of it is saved.</summary>
     public static bool Muted { get; set; }
 
@@ -105,7 +102,6 @@ public static class GameSettings
         if (other >= 0) { _keys[other] = old; Write(PrefKeys[other], (int)old); }
         Write(PrefKeys[i], (int)key);
         ApplyKeys();
-        Changed?.Invoke();
         return true;
     }
 
@@ -118,7 +114,6 @@ public static class GameSettings
             Write(PrefKeys[i], (int)DefaultKeys[i]);
         }
         ApplyKeys();
-        Changed?.Invoke();
     }
 
     /// <summary>How the settings screen names an action.</summary>
@@ -188,7 +183,6 @@ public static class GameSettings
         _camera = CameraView.Chase;
         Muted = false;
         DefaultKeys.CopyTo(_keys, 0);
-        Changed = null;
     }
 
     private static int ReadVolume(PreferenceStore prefs, string key, int fallback) =>
@@ -206,7 +200,6 @@ public static class GameSettings
     {
         Write(key, value);
         if (_engine is not null) ApplyAudio(_engine);
-        Changed?.Invoke();
     }
 
     private static void Write(string key, int value) => _engine?.Prefs.SetInt(key, value);

@@ -113,10 +113,11 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
     {
         if (_disposed || name == CurrentMusic) return;
         StopMusic();
+        // A loop that will not load stays silent rather than being retried every frame.
+        CurrentMusic = name;
         if (name is null || LoadStream(name) is not { } music) return;
         _music = music;
         _musicLoaded = true;
-        CurrentMusic = name;
         ApplyMusicVolume();
         Raylib.PlayMusicStream(_music);
     }

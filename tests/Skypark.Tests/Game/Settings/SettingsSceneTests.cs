@@ -68,7 +68,7 @@ public class SettingsSceneTests
     }
 
     [Fact]
-    public void AKeyTakenFromAnotherActionSwapsWithIt()
+    public void AKeyTakenFromAnotherActionSwapsWithItUntilTheDefaultsComeBack()
     {
         using var g = TestGame.Start("Settings");
         g.Click("Rebind_Fly");
@@ -79,6 +79,9 @@ public class SettingsSceneTests
         Assert.Equal(Key.F, GameSettings.KeyFor(ControlAction.Accelerate));
         Assert.Equal("W", g.Find("Rebind_Fly").GetComponentInChildren<Text>()!.Value);
         Assert.Equal((int)Key.F, g.Prefs.GetInt("settings_key_accelerate"));
+        g.Click("DefaultControls");
+        Assert.Equal((Key.W, Key.F), (GameSettings.KeyFor(ControlAction.Accelerate), GameSettings.KeyFor(ControlAction.Fly)));
+        Assert.Equal((int)Key.W, g.Prefs.GetInt("settings_key_accelerate"));
     }
 
     [Fact]
