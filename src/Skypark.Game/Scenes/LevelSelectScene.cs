@@ -42,9 +42,11 @@ public static class LevelSelectScene
             tile.GetComponent<Image>()!.Sprite = Theme.Rounded;
 
             // The lock shows progress without blocking the button: a fresh game locks every tile, level 1 too.
-            var lockOverlay = Ui.Panel(tile.GameObject, "Lock", 0.5f, 0.5f, 0, 0, TileWidth, TileHeight, Theme.LockShade, Theme.Rounded);
+            var lockOverlay = Ui.Panel(tile.GameObject, "Lock", 0.5f, 0.5f, 0, 0, TileWidth, TileHeight, Theme.LockedTile, Theme.Rounded);
             lockOverlay.GetComponent<Image>()!.RaycastTarget = false;
-            Ui.Icon(lockOverlay, "LockIcon", Theme.Lock, 0.5f, 0.5f, 0, 0, 34, 40, Theme.Text);
+            Ui.Icon(lockOverlay, "LockIcon", Theme.Lock, 0.5f, 0.5f, 0, -10, 28, 32, Theme.TextDim);
+            Ui.Label(lockOverlay, "LockedNumber", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                0.5f, 0.5f, 0, 24, TileWidth, 24, 18, Theme.TextDim);
             handler.LockLevel.Add(lockOverlay);
         }
 

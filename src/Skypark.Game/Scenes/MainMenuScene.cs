@@ -16,7 +16,7 @@ public static class MainMenuScene
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
         Ui.GameTitle(canvas, 0.17f, 104);
-        Ui.Label(canvas, "Subtitle", "FIFTY LEVELS   -   EIGHT VEHICLES   -   ONE PARKING BAY", 0.5f, 0.28f, 0, 0, 1000, 36, Theme.SmallSize, Theme.TextDim);
+        Ui.Label(canvas, "Subtitle", "FIFTY LEVELS   -   EIGHT VEHICLES", 0.5f, 0.28f, 0, 0, 600, 36, Theme.SmallSize, Theme.TextDim);
 
         Ui.Button(canvas, "playGame", "PLAY", 0.5f, 0.42f, 0, 0, 380, 84, menu.playGame, Theme.Accent, Theme.HeadingSize);
         Ui.Button(canvas, "more", "MORE GAMES", 0.5f, 0.55f, 0, 0, 320, 60, menu.more, Theme.Secondary);

@@ -23,6 +23,7 @@ public static class Theme
     public static readonly Color Coin = Color.FromHex("FFD23F");
     public static readonly Color Asphalt = Color.FromHex("2B2D42");
     public static readonly Color LockShade = Color.FromHex("0B1226D0");
+    public static readonly Color LockedTile = Color.FromHex("17264A");
 
     public static readonly Sprite Rounded = new("rounded", SpriteShape.RoundedRectangle, 0.35f);
     public static readonly Sprite Pill = new("pill", SpriteShape.RoundedRectangle, 1f);
