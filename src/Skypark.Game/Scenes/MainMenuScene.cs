@@ -28,7 +28,7 @@ public static class MainMenuScene
         // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
         var escape = Ui.Canvas("Escape", sortOrder: 10);
         Ui.Shade(escape, "Shade");
-        var dialog = Ui.Panel(escape, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300);
+        var dialog = Ui.Panel(escape, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300, Theme.Panel.WithAlpha(1));
         Ui.Label(dialog, "Question", "Leave Skypark?", 0.5f, 0f, 0, 70, 500, 56, Theme.HeadingSize);
         Ui.Label(dialog, "Note", "Your coins and levels are saved.", 0.5f, 0f, 0, 128, 500, 36, Theme.SmallSize, Theme.TextDim);
         Ui.Button(dialog, "yes", "QUIT", 0.5f, 1f, -120, -70, 200, 64, menu.yes, Theme.Danger, Theme.BodySize, Theme.Text);
