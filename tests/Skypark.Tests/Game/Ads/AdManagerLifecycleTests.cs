@@ -98,4 +98,26 @@ public class AdManagerLifecycleTests
 
         Assert.Equal(wanted, manager.initAdmobBanner);
     }
+
+    [Fact]
+    public void HideBannerHidesWhateverTheFlagSaysAndShowBannerNeedsTheFlag()
+    {
+        using var game = TestGame.Start();
+        game.Seconds(1); // the banner has loaded
+        var manager = AdManager.Instance!;
+        var banner = manager.adMob.bannerView!;
+        manager.ShowBanner();
+        Assert.True(banner.IsVisible);
+
+        manager.admobBanner = false;
+        manager.HideBanner();
+        Assert.False(banner.IsVisible);
+        manager.ShowBanner();
+        Assert.False(banner.IsVisible);
+
+        manager.admobBanner = true;
+        manager.ShowBanner();
+        Assert.True(banner.IsVisible);
+        Assert.Same(banner, manager.adMob.bannerView);
+    }
 }
