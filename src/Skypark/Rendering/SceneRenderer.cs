@@ -17,6 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowStrength = 0.7f;
     private readonly LitShader _shader = new();
     private readonly ShadowMap _shadows = new();
+    private readonly Frustum _frustum = new();
     private Material _material;
 
     public SceneRenderer()
@@ -119,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private static void Begin3D(Camera cam, Vector3 eye, float aspect)
+    private void Begin3D(Camera cam, Vector3 eye, float aspect)
     {
         float near = MathF.Max(cam.Near, 0.001f);
         float far = MathF.Max(cam.Far, near + 0.01f);
@@ -135,12 +136,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             projection = Raymath.MatrixPerspective(fov, aspect, near, far);
         }
         var t = cam.Transform;
+        var view = RaylibConvert.View(eye, t.Forward, t.Up);
+        _frustum.Set(Raymath.MatrixMultiply(view, projection));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(RaylibConvert.View(eye, t.Forward, t.Up));
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
     }
 
@@ -153,6 +156,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (color.A <= 0.001f || (color.A < 0.999f) != transparent) continue;
             if (shape.Layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << shape.Layer)) != 0) continue;
             var world = shape.Transform.WorldMatrix;
+            var (centre, radius) = Frustum.Bounds(world);
+            if (!_frustum.MaySee(centre, radius)) continue;
             if (shape.Wire) DrawWire(shape.Kind, world, color);
             else DrawSolid(shape.Kind, world, color, shape.Unlit);
         }
