@@ -164,10 +164,11 @@ public static class VehicleModels
         b.Box("Body", purple, 0.30f, 0.80f, -2.25f, 2.10f, 1.90f);
         b.Box("Nose", Chrome, 0.32f, 0.68f, 2.10f, 2.30f, 1.50f);
         b.Box("Canopy", canopy, 0.80f, 1.30f, -1.00f, 0.80f, 1.40f);
-        b.Box("WingL", Chrome, 0.62f, 0.72f, -1.20f, 0.40f, 1.30f, -1.55f);
-        b.Box("WingR", Chrome, 0.62f, 0.72f, -1.20f, 0.40f, 1.30f, 1.55f);
-        b.Box("WingTipL", purple, 0.58f, 0.95f, -1.20f, -0.40f, 0.08f, -2.20f);
-        b.Box("WingTipR", purple, 0.58f, 0.95f, -1.20f, -0.40f, 0.08f, 2.20f);
+        // Short swept wings: 2.5 m tip to tip, no wider than the bus, so every gate a bus fits the car fits too.
+        b.Box("WingL", Chrome, 0.62f, 0.72f, -1.50f, 0.40f, 0.30f, -1.10f);
+        b.Box("WingR", Chrome, 0.62f, 0.72f, -1.50f, 0.40f, 0.30f, 1.10f);
+        b.Box("WingTipL", purple, 0.58f, 1.05f, -1.50f, -0.50f, 0.08f, -1.21f);
+        b.Box("WingTipR", purple, 0.58f, 1.05f, -1.50f, -0.50f, 0.08f, 1.21f);
         b.Box("TailFin", purple, 0.80f, 1.55f, -2.25f, -1.50f, 0.10f);
         var flame = new Color(1f, 0.55f, 0.15f);
         foreach (var (name, x) in new[] { ("ThrusterL", -0.55f), ("ThrusterR", 0.55f) })

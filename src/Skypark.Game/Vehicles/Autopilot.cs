@@ -37,7 +37,12 @@ public sealed class Autopilot : Component
     private int _segment = 1;
     private bool _waitingToTurnAround;
 
-    protected override void OnFirstFrame() => _route = Engine.FindObjectOfType<LevelRoute>();
+    protected override void OnFirstFrame()
+    {
+        _route = Engine.FindObjectOfType<LevelRoute>();
+        // A longer vehicle looks further ahead: pursuit closer than its wheelbase weaves.
+        LookAhead = MathF.Max(LookAhead, 1.6f * Wheelbase);
+    }
 
     protected override void OnPhysicsStep()
     {

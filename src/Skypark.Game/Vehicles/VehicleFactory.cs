@@ -189,7 +189,7 @@ public static class VehicleFactory
             case 7: Box(root, new Vector3(0, 1.6f - ride, -0.74f), new Vector3(1.74f, 0.76f, 0.12f)); break;
             case 8:
                 Box(root, new Vector3(0, 1.05f - ride, -0.1f), new Vector3(1.4f, 0.5f, 1.8f));
-                Box(root, new Vector3(0, 0.67f - ride, -0.4f), new Vector3(4.4f, 0.12f, 1.6f));
+                Box(root, new Vector3(0, 0.67f - ride, -0.55f), new Vector3(2.5f, 0.12f, 1.9f)); // the wings, tip to tip
                 break;
         }
     }

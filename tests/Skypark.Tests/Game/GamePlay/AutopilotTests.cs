@@ -7,36 +7,96 @@ namespace Skypark.Tests.Game.GamePlay;
 public class AutopilotTests
 {
     /// <summary>Drives a level with the autopilot until a panel shows or the time runs out; what happened, in words.</summary>
-    internal static string Drive(int level, int car = 1, int maxFrames = 7200)
+    internal static string Drive(int level, int car = 1, int maxFrames = 7200) => DriveAll(car, [level], maxFrames)[0];
+
+    /// <summary>
+    /// Drives <paramref name="levels"/> one after another in one game, the gameplay scene loaded afresh
+    /// for each; one line a level, empty when the vehicle parked at the goal.
+    /// </summary>
+    internal static List<string> DriveAll(int car, IEnumerable<int> levels, int maxFrames = 7200)
     {
-        using var game = TestGame.Start("GamePlay", g =>
+        var results = new List<string>();
+        TestGame? game = null;
+        try
         {
-            Autopilot.Requested = true;
-            LevelSelectionHandler.levelNo = level;
-            g.Prefs.SetInt("selectedcar", car);
-        });
+            foreach (int level in levels)
+            {
+                if (game is null)
+                {
+                    game = TestGame.Start("GamePlay", g =>
+                    {
+                        Autopilot.Requested = true;
+                        LevelSelectionHandler.levelNo = level;
+                        g.Prefs.SetInt("selectedcar", car);
+                    });
+                }
+                else
+                {
+                    LevelSelectionHandler.levelNo = level;
+                    game.Engine.Time.TimeScale = 1;
+                    game.Engine.Scenes.LoadScene("GamePlay");
+                    game.Frame();
+                }
+                results.Add(DriveShown(game, level, car, maxFrames));
+            }
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+        return results;
+    }
+
+    private static string DriveShown(TestGame game, int level, int car, int maxFrames)
+    {
         var complete = game.FindAny("Complete_level");
         var fail = game.FindAny("Fail_level");
-        int frame = 0;
+        var pilot = game.Engine.FindObjectOfType<Autopilot>()!;
+        int score = game.Prefs.GetInt("score");
+        int frame = 0, still = 0;
         while (frame < maxFrames && !complete.ActiveSelf && !fail.ActiveSelf)
         {
             game.Frame();
             frame++;
+            // Stuck: not moving for a long while though the route is not done.
+            still = MathF.Abs(GamePlayVehiclesSpeed(pilot)) < 0.05f ? still + 1 : 0;
+            if (still > 1200) break;
         }
-        var vehicle = game.Engine.FindObjectOfType<Autopilot>()!.Transform.Position;
-        var where = game.FindAny($"level{level}").Transform.InverseTransformPoint(vehicle);
+        var where = game.FindAny($"level{level}").Transform.InverseTransformPoint(pilot.Transform.Position);
         string at = $"at {where.X:F1} {where.Z:F1} after {frame / 60f:F0} s";
-        if (fail.ActiveSelf) return $"level {level}: hit an obstacle {at}";
-        if (!complete.ActiveSelf) return $"level {level}: never arrived, {at}";
-        if (game.Prefs.GetInt("score") != 2000) return $"level {level}: won by coins, not at the goal, {at}";
+        string who = $"vehicle {car} level {level}";
+        if (fail.ActiveSelf) return $"{who}: hit an obstacle {at}";
+        if (!complete.ActiveSelf) return still > 1200 ? $"{who}: stuck {at}" : $"{who}: never arrived, {at}";
+        if (game.Prefs.GetInt("score") - score != 2000) return $"{who}: won by coins, not at the goal, {at}";
         return "";
     }
+
+    private static float GamePlayVehiclesSpeed(Autopilot pilot) => Skypark.Game.Scenes.GamePlayVehicles.SpeedOf(pilot.GameObject);
 
     [Fact]
     public void TheAutopilotParksVehicleOneInEveryLevelWithoutTouchingAnything()
     {
-        var failures = Enumerable.Range(1, LevelLibrary.Count).Select(n => Drive(n)).Where(r => r.Length > 0).ToList();
+        var failures = DriveAll(1, Enumerable.Range(1, LevelLibrary.Count)).Where(r => r.Length > 0).ToList();
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Every vehicle over every level, a table to the file named by SKYPARK_SURVEY; skipped otherwise.</summary>
+    [Fact]
+    public void Survey()
+    {
+        var file = Environment.GetEnvironmentVariable("SKYPARK_SURVEY");
+        if (string.IsNullOrEmpty(file)) return;
+        var cars = (Environment.GetEnvironmentVariable("SKYPARK_SURVEY_CARS") ?? "1,2,3,4,5,6,7,8").Split(',').Select(int.Parse);
+        var levels = (Environment.GetEnvironmentVariable("SKYPARK_SURVEY_LEVELS") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        if (levels.Count == 0) levels = Enumerable.Range(1, LevelLibrary.Count).ToList();
+        var lines = new List<string>();
+        foreach (int car in cars)
+        {
+            var r = DriveAll(car, levels);
+            lines.Add($"vehicle {car}: {r.Count(x => x.Length == 0)}/{r.Count}");
+            lines.AddRange(r.Where(x => x.Length > 0));
+            File.WriteAllLines(file, lines);
+        }
     }
 }
