@@ -8,7 +8,7 @@ namespace Skypark.Game.Ads;
 /// A native ad of the rewarded network laid out with the screen's own elements. Every time the panel
 /// is shown it loads a fresh ad; hiding it releases the ad, and the texts keep what the ad wrote.
 /// </summary>
-public sealed class NativeAdScene : Component
+public sealed class NativeAdScene : Component, INativeAdPanel
 {
     public Text? advertiserName;
     public Text? socialContext;
@@ -21,6 +21,9 @@ public sealed class NativeAdScene : Component
 
     private NativeAd? nativeAd;
     private string? NativeAdID;
+
+    /// <summary>An ad has loaded into the panel and has not been released.</summary>
+    public bool HasAd => nativeAd is { IsLoaded: true, IsDisposed: false };
 
     protected override void OnCreated() => Engine.Log.Info("Native ad ready to load.");
 

@@ -8,7 +8,7 @@ namespace Skypark.Game.Ads;
 /// A native banner of the rewarded network laid out with the screen's own elements: advertiser,
 /// sponsored label, icon and call to action. A fresh ad loads each time the panel is shown.
 /// </summary>
-public sealed class NativeBannerAdScene : Component
+public sealed class NativeBannerAdScene : Component, INativeAdPanel
 {
     public Text? advertiserName;
     public Text? sponsored;
@@ -18,6 +18,9 @@ public sealed class NativeBannerAdScene : Component
 
     private NativeBannerAd? nativeBannerAd;
     private string? NativeBannerID;
+
+    /// <summary>An ad has loaded into the panel and has not been released.</summary>
+    public bool HasAd => nativeBannerAd is { IsLoaded: true, IsDisposed: false };
 
     protected override void OnCreated() => Engine.Log.Info("Native banner ad ready to load.");
 

@@ -30,6 +30,7 @@ public static class NativePanels
         scene.iconImage = icon;
         scene.callToActionButton = action;
         scene.adChoices = choices;
+        panel.AddComponent<NativeAdSlot>().Panel = scene;
         return scene;
     }
 
@@ -55,6 +56,7 @@ public static class NativePanels
         scene.iconImage = icon;
         scene.callToActionButton = action;
         scene.adChoices = choices;
+        panel.AddComponent<NativeAdSlot>().Panel = scene;
         return scene;
     }
 

@@ -107,4 +107,21 @@ public class NativePanelTests
         Assert.Contains("NativeAdTest was destroyed!", game.Log.Lines);
         Assert.Contains("NativeBannerAdTest was destroyed!", game.Log.Lines);
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void APanelShowsItsCardOnlyOnceAnAdHasLoaded(float fill, bool shown)
+    {
+        var (game, canvas) = StartScreen(s => s.RewardedNetwork.FillRate = fill);
+        using var _ = game;
+        var panel = NativePanels.BuildFull(canvas, 0.5f, 0.5f, 0, 0).GameObject;
+        game.Frame();
+        Assert.False(panel.FindChild("CallToAction")!.ActiveSelf);
+
+        game.Seconds(0.6f);
+
+        Assert.Equal(shown, panel.FindChild("CallToAction")!.ActiveSelf);
+        Assert.Equal(shown, panel.GetComponent<Image>()!.Enabled);
+    }
 }

@@ -1,0 +1,31 @@
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.Ads;
+
+/// <summary>
+/// Keeps a native ad panel out of sight until its ad has loaded, so a screen never shows an empty
+/// "Sponsored" card: with no fill, or with ads switched off, the slot simply stays empty.
+/// </summary>
+public sealed class NativeAdSlot : Component
+{
+    /// <summary>The panel on this object whose ad decides whether the card shows.</summary>
+    public Component? Panel;
+
+    private bool _shown = true;
+
+    protected override void OnEnabled() => Show(false);
+
+    protected override void OnFrame()
+    {
+        bool hasAd = Panel is INativeAdPanel { HasAd: true };
+        if (hasAd != _shown) Show(hasAd);
+    }
+
+    private void Show(bool show)
+    {
+        _shown = show;
+        if (GetComponent<Image>() is { } card) card.Enabled = show;
+        foreach (var child in GameObject.Children) child.SetActive(show);
+    }
+}
