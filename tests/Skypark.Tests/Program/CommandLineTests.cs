@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--screenshot-frame", "5")]
     [InlineData("--screenshot", "a.png", "--frames", "10", "--screenshot-frame", "20")]
     [InlineData("--input", "/no/such/script.txt")]
+    [InlineData("--headless", "--log", "/dev/null/log.txt")]
     public void BadOptionsEndWithOneLineAndExitCodeTwo(params string[] args)
     {
         var run = ProgramRun.Start(args);
