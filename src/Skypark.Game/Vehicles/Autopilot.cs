@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skypark.Game.Levels;
 using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
 
 namespace Skypark.Game.Vehicles;
 
@@ -21,8 +22,11 @@ public sealed class Autopilot : Component
 
     /// <summary>Distance between the axles, in metres.</summary>
     public float Wheelbase = 2.6f;
-    /// <summary>Largest steering angle of the front wheels, in degrees.</summary>
+    /// <summary>Largest steering angle of the front wheels at walking pace and at top speed, in degrees.</summary>
     public float MaxSteerDegrees = 35f;
+    public float TopSpeedSteerDegrees = 35f;
+    /// <summary>Top speed in m/s: the lock narrows from walking pace to it.</summary>
+    public float TopSpeed = 18f;
     public float LookAhead = 4.5f;
     public float Braking = 3f;
     public float LateralGrip = 3f;
@@ -40,6 +44,12 @@ public sealed class Autopilot : Component
     protected override void OnFirstFrame()
     {
         _route = Engine.FindObjectOfType<LevelRoute>();
+        if (GetComponent<VehicleController>() is { } c)
+        {
+            MaxSteerDegrees = c.MaxSteerAngle;
+            TopSpeedSteerDegrees = c.HighSpeedSteerAngle;
+            TopSpeed = MathF.Max(c.TopSpeed, 1f);
+        }
         // A longer vehicle looks further ahead: pursuit closer than its wheelbase weaves.
         LookAhead = MathF.Max(LookAhead, 1.6f * Wheelbase);
     }
@@ -101,12 +111,13 @@ public sealed class Autopilot : Component
         float sinAlpha = -cross / dist;                              // >0: target to the right
         float curvature = 2f * sinAlpha / dist;
         float steerAngle = MathF.Atan(curvature * Wheelbase);
-        float steer = Math.Clamp(steerAngle / (MaxSteerDegrees * MathF.PI / 180f), -1f, 1f);
+        float steer = Math.Clamp(steerAngle / (LockDegrees(MathF.Abs(speed)) * MathF.PI / 180f), -1f, 1f);
         if (reverse) steer = -steer;
         if (Vector2.Dot(travel, toTarget) < 0) steer = (reverse ? -1 : 1) * MathF.Sign(sinAlpha == 0 ? 1 : sinAlpha);
 
         float wanted = wps[_segment].Speed;
         wanted = MathF.Min(wanted, MathF.Sqrt(LateralGrip / MathF.Max(MathF.Abs(curvature), 1e-3f)));
+        wanted = MathF.Min(wanted, SpeedForLock(MathF.Abs(steerAngle) * 180f / MathF.PI));
         float stopAt = MathF.Sqrt(2f * Braking * MathF.Max(remaining, 0));
         wanted = runIsGoal ? MathF.Min(wanted, MathF.Max(stopAt, CreepSpeed)) : MathF.Min(wanted, stopAt);
 
@@ -124,6 +135,19 @@ public sealed class Autopilot : Component
         Throttle = reverse ? -push : push;
         Brake = brake;
         Steer = steer;
+    }
+
+    /// <summary>The steering lock at a speed: the wheels turn less the faster the vehicle goes.</summary>
+    private float LockDegrees(float speed) =>
+        MaxSteerDegrees + (TopSpeedSteerDegrees - MaxSteerDegrees) * Math.Clamp(speed / TopSpeed, 0f, 1f);
+
+    /// <summary>The fastest speed at which the lock still reaches <paramref name="degrees"/>, with some to spare.</summary>
+    private float SpeedForLock(float degrees)
+    {
+        float narrowing = MaxSteerDegrees - TopSpeedSteerDegrees;
+        if (narrowing <= 0.1f) return float.MaxValue;
+        float spare = MaxSteerDegrees - degrees * 1.15f;
+        return MathF.Max(TopSpeed * spare / narrowing, CreepSpeed);
     }
 
     private Vector2 Point(int i)
