@@ -62,8 +62,10 @@ public class AutopilotTests
             still = MathF.Abs(GamePlayVehiclesSpeed(pilot)) < 0.05f ? still + 1 : 0;
             if (still > 1200) break;
         }
-        var where = game.FindAny($"level{level}").Transform.InverseTransformPoint(pilot.Transform.Position);
-        string at = $"at {where.X:F1} {where.Z:F1} after {frame / 60f:F0} s";
+        var levelFrame = game.FindAny($"level{level}").Transform;
+        var where = levelFrame.InverseTransformPoint(pilot.Transform.Position);
+        var ahead = levelFrame.InverseTransformDirection(pilot.Transform.Forward);
+        string at = $"at {where.X:F1} {where.Z:F1} heading {MathF.Atan2(ahead.X, ahead.Z) * 180 / MathF.PI:F0} after {frame / 60f:F0} s";
         string who = $"vehicle {car} level {level}";
         if (fail.ActiveSelf) return $"{who}: hit an obstacle {at}";
         if (!complete.ActiveSelf) return still > 1200 ? $"{who}: stuck {at}" : $"{who}: never arrived, {at}";
