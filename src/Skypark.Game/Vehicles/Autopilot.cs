@@ -27,6 +27,7 @@ public sealed class Autopilot : Component
     public float TopSpeedSteerDegrees = 35f;
     /// <summary>Top speed in m/s: the lock narrows from walking pace to it.</summary>
     public float TopSpeed = 18f;
+    /// <summary>The shortest look-ahead, in metres; a long wheelbase on a fast stretch looks further.</summary>
     public float LookAhead = 4.5f;
     public float Braking = 3f;
     public float LateralGrip = 3f;
@@ -50,8 +51,6 @@ public sealed class Autopilot : Component
             TopSpeedSteerDegrees = c.HighSpeedSteerAngle;
             TopSpeed = MathF.Max(c.TopSpeed, 1f);
         }
-        // A longer vehicle looks further ahead: pursuit closer than its wheelbase weaves.
-        LookAhead = MathF.Max(LookAhead, 1.6f * Wheelbase);
     }
 
     protected override void OnPhysicsStep()
@@ -101,7 +100,10 @@ public sealed class Autopilot : Component
         while (runEnd < last && wps[runEnd + 1].Reverse == reverse) runEnd++;
         bool runIsGoal = runEnd == last;
 
-        var target = LookAheadPoint(position, _segment, runEnd, runIsGoal, out float remaining);
+        // A longer vehicle looks further ahead, the more so the faster the route runs: closer than its
+        // wheelbase it weaves, while slow and tight it must keep to the line.
+        float look = MathF.Max(LookAhead, Wheelbase * Math.Clamp(wps[_segment].Speed / 3f, 0.8f, 1.6f));
+        var target = LookAheadPoint(position, _segment, runEnd, runIsGoal, look, out float remaining);
 
         // Pure pursuit about the rear axle; backing up, the travel direction is the tail's.
         var travel = reverse ? -heading : heading;
@@ -163,14 +165,14 @@ public sealed class Autopilot : Component
         return len2 < 1e-6f ? 1f : Vector2.Dot(p - a, ab) / len2;
     }
 
-    /// <summary>The point <see cref="LookAhead"/> metres on along the run; past the goal the last leg is carried on.</summary>
-    private Vector2 LookAheadPoint(Vector2 position, int segment, int runEnd, bool runIsGoal, out float remaining)
+    /// <summary>The point <paramref name="look"/> metres on along the run; past the goal the last leg is carried on.</summary>
+    private Vector2 LookAheadPoint(Vector2 position, int segment, int runEnd, bool runIsGoal, float look, out float remaining)
     {
         var a = Point(segment - 1);
         var b = Point(segment);
         float t = Math.Clamp(Project(position, a, b), 0f, 1f);
         var foot = a + (b - a) * t;
-        float left = LookAhead;
+        float left = look;
         remaining = Vector2.Distance(foot, b);
         for (int i = segment + 1; i <= runEnd; i++) remaining += Vector2.Distance(Point(i - 1), Point(i));
 
