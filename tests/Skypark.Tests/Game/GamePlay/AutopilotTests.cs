@@ -1,5 +1,6 @@
 using Skypark.Game.Flow;
 using Skypark.Game.Levels;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 
 namespace Skypark.Tests.Game.GamePlay;
@@ -59,7 +60,7 @@ public class AutopilotTests
             game.Frame();
             frame++;
             // Stuck: not moving for a long while though the route is not done.
-            still = MathF.Abs(GamePlayVehiclesSpeed(pilot)) < 0.05f ? still + 1 : 0;
+            still = MathF.Abs(GamePlayVehicles.SpeedOf(pilot.GameObject)) < 0.05f ? still + 1 : 0;
             if (still > 1200) break;
         }
         var levelFrame = game.FindAny($"level{level}").Transform;
@@ -73,32 +74,17 @@ public class AutopilotTests
         return "";
     }
 
-    private static float GamePlayVehiclesSpeed(Autopilot pilot) => Skypark.Game.Scenes.GamePlayVehicles.SpeedOf(pilot.GameObject);
-
-    [Fact]
-    public void TheAutopilotParksVehicleOneInEveryLevelWithoutTouchingAnything()
+    /// <summary>The hatchback, the sports car, the bus, the truck and the winged car: the smallest and fastest, the longest two, and the one with wings.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void TheAutopilotParksTheVehicleInEveryLevelWithoutTouchingAnything(int car)
     {
-        var failures = DriveAll(1, Enumerable.Range(1, LevelLibrary.Count)).Where(r => r.Length > 0).ToList();
+        var failures = DriveAll(car, Enumerable.Range(1, LevelLibrary.Count)).Where(r => r.Length > 0).ToList();
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
-    }
-
-    /// <summary>Every vehicle over every level, a table to the file named by SKYPARK_SURVEY; skipped otherwise.</summary>
-    [Fact]
-    public void Survey()
-    {
-        var file = Environment.GetEnvironmentVariable("SKYPARK_SURVEY");
-        if (string.IsNullOrEmpty(file)) return;
-        var cars = (Environment.GetEnvironmentVariable("SKYPARK_SURVEY_CARS") ?? "1,2,3,4,5,6,7,8").Split(',').Select(int.Parse);
-        var levels = (Environment.GetEnvironmentVariable("SKYPARK_SURVEY_LEVELS") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
-        if (levels.Count == 0) levels = Enumerable.Range(1, LevelLibrary.Count).ToList();
-        var lines = new List<string>();
-        foreach (int car in cars)
-        {
-            var r = DriveAll(car, levels);
-            lines.Add($"vehicle {car}: {r.Count(x => x.Length == 0)}/{r.Count}");
-            lines.AddRange(r.Where(x => x.Length > 0));
-            File.WriteAllLines(file, lines);
-        }
     }
 }
