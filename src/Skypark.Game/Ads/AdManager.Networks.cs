@@ -27,7 +27,7 @@ public sealed partial class AdManager
     {
         if (initAdmobBanner) return;
         if (NetworkSize(admobBannerSize) is { } size)
-            adMob.RequestBanner(admobBannerID ?? "", size, (BannerNetwork.AdPosition)(int)admobBannerPosition);
+            adMob.RequestBanner(admobBannerID ?? "", size, admobBannerPosition);
         initAdmobBanner = true;
     }
 

@@ -1,3 +1,4 @@
+using Skypark.Platform.Ads.BannerNetwork;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Ads;
@@ -15,7 +16,7 @@ public sealed partial class AdManager : Component
     public AdSequence[] adSequences = [];
     public bool admobBanner;
     public BannerSize admobBannerSize = BannerSize.SmartBanner;
-    public BannerPosition admobBannerPosition = BannerPosition.Top;
+    public AdPosition admobBannerPosition = AdPosition.Top;
     public string? aSAdmobBannerID;
     public string? aSAdmobInterstitialID;
     public string? aSChartboostID;

@@ -27,7 +27,8 @@ public static class ExtrasScene
         Ui.ScreenCamera();
         var screens = new GameObject("levels").AddComponent<levels>();
         var progress = new GameObject("code").AddComponent<code>();
-        var extras = new GameObject("ExtrasMenu").AddComponent<ExtrasMenu>();
+        var extras = new GameObject("BackButton").AddComponent<BackButton>();
+        extras.Scene = BuildTable.MainMenu;
 
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);

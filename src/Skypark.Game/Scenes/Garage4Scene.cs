@@ -22,7 +22,8 @@ public static class Garage4Scene
 
         var canvas = Ui.Canvas();
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);
-        var exit = canvas.AddComponent<BackToExtras>();
+        var exit = canvas.AddComponent<BackButton>();
+        exit.Scene = BuildTable.Extras;
         Ui.Button(canvas, "back", "BACK", 0f, 0f, 110, 52, 170, 56, exit.back, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         GarageScene.BrowseButtons(canvas, garage);
         var stats = GarageScene.StatsPanel(canvas, garageRoot, 4);

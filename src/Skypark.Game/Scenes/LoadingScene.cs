@@ -1,6 +1,7 @@
 using Skypark.Game.Ads;
 using Skypark.Game.Flow;
 using Skypark.Game.UI;
+using Skypark.Platform.Ads.BannerNetwork;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -56,7 +57,7 @@ public static class LoadingScene
         ];
         ads.admobBanner = true;
         ads.admobBannerSize = BannerSize.SmartBanner;
-        ads.admobBannerPosition = BannerPosition.Bottom;
+        ads.admobBannerPosition = AdPosition.Bottom;
         ads.aSAdmobBannerID = "skypark-banner-bottom";
         ads.aSAdmobInterstitialID = "skypark-interstitial-between-screens";
         ads.aSChartboostID = "skypark-unused-app";

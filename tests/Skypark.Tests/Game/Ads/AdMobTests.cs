@@ -86,14 +86,14 @@ public class AdMobTests
     }
 
     [Theory]
-    [InlineData(BannerSize.Banner, BannerPosition.Top, "Banner", AdPosition.Top)]
-    [InlineData(BannerSize.MediumRectangle, BannerPosition.Center, "MediumRectangle", AdPosition.Center)]
-    [InlineData(BannerSize.IABBanner, BannerPosition.TopLeft, "IABBanner", AdPosition.TopLeft)]
-    [InlineData(BannerSize.Leaderboard, BannerPosition.BottomRight, "Leaderboard", AdPosition.BottomRight)]
-    [InlineData(BannerSize.SmartBanner, BannerPosition.Bottom, "SmartBanner", AdPosition.Bottom)]
-    [InlineData((BannerSize)5, BannerPosition.Bottom, null, AdPosition.Bottom)]
-    [InlineData((BannerSize)(-1), BannerPosition.Top, null, AdPosition.Top)]
-    public void TheBannerIsRequestedOnceWithItsNetworkSizeAndNoneForASizeOutOfRange(BannerSize size, BannerPosition position, string? networkSize, AdPosition networkPosition)
+    [InlineData(BannerSize.Banner, AdPosition.Top, "Banner")]
+    [InlineData(BannerSize.MediumRectangle, AdPosition.Center, "MediumRectangle")]
+    [InlineData(BannerSize.IABBanner, AdPosition.TopLeft, "IABBanner")]
+    [InlineData(BannerSize.Leaderboard, AdPosition.BottomRight, "Leaderboard")]
+    [InlineData(BannerSize.SmartBanner, AdPosition.Bottom, "SmartBanner")]
+    [InlineData((BannerSize)5, AdPosition.Bottom, null)]
+    [InlineData((BannerSize)(-1), AdPosition.Top, null)]
+    public void TheBannerIsRequestedOnceWithItsNetworkSizeAndNoneForASizeOutOfRange(BannerSize size, AdPosition position, string? networkSize)
     {
         var (game, manager) = Start(Turns(AdNetwork.EMPTY, AdNetwork.EMPTY), m =>
         {
@@ -112,7 +112,7 @@ public class AdMobTests
         Assert.Equal(networkSize, banner?.Size.Name);
         Assert.Equal(networkSize is null ? 0 : 1, game.Ads().Banners.Count);
         if (banner is null) return;
-        Assert.Equal(networkPosition, banner.Position);
+        Assert.Equal(position, banner.Position);
         Assert.Equal("banner-id", banner.AdUnitId);
         Assert.Equal("9B30FF", banner.LastRequest!.Extras["color_bg"]);
         Assert.Single(banner.LastRequest.Extras);
