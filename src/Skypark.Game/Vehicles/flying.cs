@@ -13,11 +13,10 @@ namespace Skypark.Game.Vehicles;
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
 #pragma warning disable CS8981 // the game's rules name this component in lower case
-public sealed class flying : Component
+public sealed class flying : FlyButtonControl
 #pragma warning restore CS8981
 {
     public GameObject? fly_btn;
-    private bool PressFly;
     public GameObject? Fuel_faild;
     public float force = 150f;
     public Slider? life;
@@ -52,8 +51,7 @@ public sealed class flying : Component
         }
         else if (rb is not null)
         {
-            rb.UseGravity = true;
-            rb.AddForce(Vector3.UnitZ * Engine.Input.VerticalAxis * force, ForceMode.Impulse);
+            GroundedControl(rb, force);
         }
     }
 
@@ -62,10 +60,6 @@ public sealed class flying : Component
         if (other.Tag == "fly") fly_btn?.SetActive(true);
     }
 
-    public void Fly() => PressFly = true;
-    public void Fly2() => PressFly = false;
-    public void Fly(PointerEvent e) => Fly();
-    public void Fly2(PointerEvent e) => Fly2();
 
     private IEnumerator Fuel()
     {
