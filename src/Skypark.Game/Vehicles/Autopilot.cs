@@ -102,7 +102,7 @@ public sealed class Autopilot : Component
 
         // A longer vehicle looks further ahead, the more so the faster the route runs: closer than its
         // wheelbase it weaves, while slow and tight it must keep to the line.
-        float look = MathF.Max(LookAhead, Wheelbase * Math.Clamp(wps[_segment].Speed / 3f, 0.8f, 1.6f));
+        float look = MathF.Max(LookAhead, Wheelbase * Math.Clamp(wps[_segment].Speed / 3f, 0.8f, 1.8f));
         var target = LookAheadPoint(position, _segment, runEnd, runIsGoal, look, out float remaining);
 
         // Pure pursuit about the rear axle; backing up, the travel direction is the tail's.

@@ -26,6 +26,34 @@ public class LevelFileTests
         Assert.True(LevelValidator.InsideBay(level.Bay, level.Route[^1].Position));
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void NothingToHitStandsOnTheBayFloor(int number)
+    {
+        var level = LevelLibrary.Get(number);
+        var bay = level.Bay;
+
+        foreach (var p in level.Pieces.Where(p => MathF.Abs(p.Raised - bay.Raised) < 0.5f))
+        {
+            // Half the footprint across (x) and along (z) the piece, as the builder makes it.
+            (float x, float z) half = p.Kind switch
+            {
+                PieceKind.Cone => (0.2f, 0.2f),
+                PieceKind.Car => (0.95f, 2.2f),
+                PieceKind.Barrier => (p.Length / 2, 0.15f),
+                _ => (-1, -1),
+            };
+            if (half.x < 0) continue;
+            float t = p.Turn * MathF.PI / 180f;
+            foreach (var (u, v) in new[] { (0f, 0f), (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f), (0f, -1f), (0f, 1f), (-1f, 0f), (1f, 0f) })
+            {
+                var local = new Vector2(u * half.x, v * half.z);
+                var at = p.Position + new Vector2(local.X * MathF.Cos(t) - local.Y * MathF.Sin(t), local.X * MathF.Sin(t) + local.Y * MathF.Cos(t));
+                Assert.False(LevelValidator.InsideBay(bay, at), $"{level.FileName} line {p.Line}: a {p.Kind.ToString().ToLowerInvariant()} stands on the bay (line {bay.Line})");
+            }
+        }
+    }
+
     [Fact]
     public void AtLeastEightLevelsOfferFiveCoinsOrMore()
     {
