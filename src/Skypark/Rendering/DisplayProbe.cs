@@ -28,6 +28,29 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Whether OpenGL will be drawn by the CPU: on Linux, when asked to be, or when the X server offers
+    /// no direct rendering (DRI2 or DRI3), as under a virtual screen.
+    /// </summary>
+    public static bool RendersInSoftware()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return false;
+            bool direct = XQueryExtension(connection, "DRI3", out _, out _, out _) != 0 || XQueryExtension(connection, "DRI2", out _, out _, out _) != 0;
+            XCloseDisplay(connection);
+            return !direct;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 

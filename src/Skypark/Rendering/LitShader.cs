@@ -5,7 +5,8 @@ namespace Skypark.Rendering;
 
 /// <summary>
 /// The shader every shape is drawn with: the sun as one directional light, a sky-and-ground ambient,
-/// a soft highlight, and distance haze towards the camera's background colour.
+/// a soft highlight, and distance haze towards the camera's background colour. Colour is the material's
+/// times the vertices'.
 /// </summary>
 internal sealed class LitShader
 {
@@ -13,13 +14,16 @@ internal sealed class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPos;
         out vec3 worldNormal;
+        out vec4 tint;
         void main()
         {
+            tint = vertexColor;
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -30,6 +34,7 @@ internal sealed class LitShader
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
+        in vec4 tint;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -44,7 +49,7 @@ internal sealed class LitShader
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // How much sun reaches this point: 1 in the open, falling towards 0 behind a shape, softened over nine taps.
+        // How much sun reaches this point: 1 in the open, falling towards 0 behind a shape.
         float sunlight(vec3 n, vec3 l)
         {
             if (shadowStrength <= 0.0) return 1.0;
@@ -52,19 +57,27 @@ internal sealed class LitShader
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            float lit = 0.0;
-            for (int x = 0; x < 2; x++)
-                for (int y = 0; y < 2; y++)
-                    lit += c.z - bias > texture(shadowMap, c.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            // The four texels around the point, blended by where it falls between them, so edges shade smoothly.
+            vec2 t = c.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * shadowTexel;
+            float d = c.z - bias;
+            float s00 = d > texture(shadowMap, at).r ? 0.0 : 1.0;
+            float s10 = d > texture(shadowMap, at + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = d > texture(shadowMap, at + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = d > texture(shadowMap, at + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // Fade out towards the map's edge so its end never shows as a line.
             vec2 edge = min(c.xy, 1.0 - c.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit / 4.0, shadowStrength * fade);
+            return mix(1.0, lit, shadowStrength * fade);
         }
 
         void main()
         {
-            vec3 base = colDiffuse.rgb;
+            // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
+            vec4 paint = colDiffuse * tint;
+            vec3 base = paint.rgb;
             vec3 color = base;
             if (unlit < 0.5)
             {
@@ -82,7 +95,7 @@ internal sealed class LitShader
             }
             float d = length(viewPos - worldPos) / max(hazeDistance, 1.0);
             float haze = clamp(d * d, 0.0, 0.8);
-            finalColor = vec4(mix(color, hazeColor, haze), colDiffuse.a);
+            finalColor = vec4(mix(color, hazeColor, haze), paint.a);
         }
         """;
 

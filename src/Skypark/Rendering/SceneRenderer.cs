@@ -18,10 +18,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly ShadowMap _shadows = new();
     private readonly Frustum _frustum = new();
+    private readonly StaticBatch _batch;
+    /// <summary>Where raylib binds a mesh's vertex colours.</summary>
+    private const int VertexColorLocation = 3;
     private Material _material;
+    private bool _unlit;
 
     public SceneRenderer()
     {
+        _batch = new StaticBatch(_meshes);
         _material = Raylib.LoadMaterialDefault();
         if (!_shader.IsLit) return;
         _material.Shader = _shader.Shader;
@@ -42,8 +47,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B);
         float ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f);
         var main = MainCamera(list);
+        _batch.Update(list.Shapes);
+        // Shapes drawn alone have no colours in their vertices: they read as white.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         bool shadowed = main is not null && _shader.IsLit && _shadows.IsAvailable && list.Shapes.Count > 0;
-        if (shadowed) DrawShadowMap(list, main!, lightDir);
+        if (shadowed) DrawShadowMap(main!, lightDir);
 
         for (int i = 0; i < list.Cameras.Count; i++)
         {
@@ -63,9 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var bg = cam.Background;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
             _shader.SetShadows(_shadows.LightViewProjection, shadowed && cam == main ? ShadowStrength : 0);
-            DrawShapes(list, cam, transparent: false);
+            DrawChunks(cam);
+            DrawShapes(cam, transparent: false);
             Rlgl.DisableDepthMask();
-            DrawShapes(list, cam, transparent: true);
+            DrawShapes(cam, transparent: true);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
@@ -86,18 +96,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    private void DrawShadowMap(DrawList list, Camera cam, Vector3 lightDir)
+    private void DrawShadowMap(Camera cam, Vector3 lightDir)
     {
         var t = cam.Transform;
         var centre = _shadows.Begin(RaylibConvert.Point(t.Position + cam.ShakeOffset), RaylibConvert.Point(t.Forward), lightDir);
-        for (int i = 0; i < list.Shapes.Count; i++)
+        var chunks = _batch.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var shape = list.Shapes[i];
+            var chunk = chunks[i];
+            if (chunk.Unlit || Hidden(cam, chunk.Layer) || !ShadowMap.Reaches(centre, chunk.Centre, chunk.Radius)) continue;
+            _shadows.Cast(chunk.Mesh, Matrix4x4.Identity);
+        }
+        var shapes = _batch.Loose;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
             // Glowing markings, outlines and see-through shapes cast nothing.
             if (shape.Unlit || shape.Wire || shape.Color.A < 0.999f) continue;
-            if (shape.Layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << shape.Layer)) != 0) continue;
+            if (Hidden(cam, shape.Layer)) continue;
             var world = shape.Transform.WorldMatrix;
-            if (!_shadows.Reaches(centre, RaylibConvert.Point(world.Translation), world)) continue;
+            var (position, radius) = Frustum.Bounds(world);
+            if (!ShadowMap.Reaches(centre, position, radius)) continue;
             var parts = _meshes.For(shape.Kind);
             for (int p = 0; p < parts.Length; p++) _shadows.Cast(parts[p].Mesh, RaylibConvert.World(parts[p].Local * world));
         }
@@ -147,14 +166,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void DrawShapes(DrawList list, Camera cam, bool transparent)
+    private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;
+
+    private void DrawChunks(Camera cam)
     {
-        for (int i = 0; i < list.Shapes.Count; i++)
+        var chunks = _batch.Chunks;
+        if (chunks.Count == 0) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var shape = list.Shapes[i];
+            var chunk = chunks[i];
+            if (Hidden(cam, chunk.Layer) || !_frustum.MaySee(chunk.Centre, chunk.Radius)) continue;
+            SetUnlit(chunk.Unlit);
+            Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
+        }
+    }
+
+    private void SetUnlit(bool unlit)
+    {
+        if (unlit == _unlit) return;
+        _unlit = unlit;
+        _shader.SetUnlit(unlit);
+    }
+
+    private void DrawShapes(Camera cam, bool transparent)
+    {
+        var shapes = _batch.Loose;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
             var color = shape.Color;
             if (color.A <= 0.001f || (color.A < 0.999f) != transparent) continue;
-            if (shape.Layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << shape.Layer)) != 0) continue;
+            if (Hidden(cam, shape.Layer)) continue;
             var world = shape.Transform.WorldMatrix;
             var (centre, radius) = Frustum.Bounds(world);
             if (!_frustum.MaySee(centre, radius)) continue;
@@ -166,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSolid(PrimitiveKind kind, Matrix4x4 world, Platform.Core.Color color, bool unlit)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(color);
-        _shader.SetUnlit(unlit);
+        SetUnlit(unlit);
         // A mirrored object turns its faces inside out; draw both sides rather than lose it.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.DisableBackfaceCulling();
@@ -204,6 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         _meshes.Dispose();
         // The material unloads its shader; the shadow map's texture is the shadow map's to free.
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

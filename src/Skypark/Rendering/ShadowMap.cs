@@ -93,13 +93,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         return centre;
     }
 
-    /// <summary>Whether a shape at <paramref name="position"/> can throw a shadow into the map: near enough its square, allowing for its size.</summary>
-    public bool Reaches(Vector3 centre, Vector3 position, Matrix4x4 world)
+    /// <summary>Whether something within <paramref name="radius"/> of <paramref name="position"/> can throw a shadow into the map: near enough its square, allowing for its size.</summary>
+    public static bool Reaches(Vector3 centre, Vector3 position, float radius)
     {
-        float size = MathF.Max(MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length()),
-            new Vector3(world.M31, world.M32, world.M33).Length());
         float dx = position.X - centre.X, dz = position.Z - centre.Z;
-        float reach = Reach * 1.5f + size;
+        float reach = Reach * 1.5f + radius;
         return dx * dx + dz * dz <= reach * reach;
     }
 

@@ -19,16 +19,16 @@ internal sealed class ShapeMeshes : IDisposable
     public ShapeMeshes()
     {
         var sphere = Own(Raylib.GenMeshSphere(0.5f, 24, 32));
-        var cylinder = Own(Raylib.GenMeshCylinder(0.5f, 1f, 32));
-        var down = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+        // Built here rather than by raylib, whose sides come in eight rings where one looks the same.
+        var cylinder = Own(Geometry.Cylinder(32).Upload());
         _parts[(int)PrimitiveKind.Box] = [new(Own(Raylib.GenMeshCube(1, 1, 1)), Matrix4x4.Identity)];
         _parts[(int)PrimitiveKind.Sphere] = [new(sphere, Matrix4x4.Identity)];
-        _parts[(int)PrimitiveKind.Cylinder] = [new(cylinder, down)];
+        _parts[(int)PrimitiveKind.Cylinder] = [new(cylinder, Matrix4x4.Identity)];
         _parts[(int)PrimitiveKind.Plane] = [new(Own(Raylib.GenMeshPlane(1, 1, 1, 1)), Matrix4x4.Identity)];
-        _parts[(int)PrimitiveKind.Cone] = [new(Own(Raylib.GenMeshCone(0.5f, 1f, 32)), down)];
+        _parts[(int)PrimitiveKind.Cone] = [new(Own(Geometry.Cone(32).Upload()), Matrix4x4.Identity)];
         _parts[(int)PrimitiveKind.Capsule] =
         [
-            new(cylinder, down),
+            new(cylinder, Matrix4x4.Identity),
             new(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         ];

@@ -75,7 +75,10 @@ public static unsafe class WindowHost
         }
         _raylibMessages = errors;
         Raylib.SetTraceLogCallback(&OnRaylibMessage);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is nearly free on a graphics card but quadruples a software renderer's work on every pixel.
+        var flags = ConfigFlags.ResizableWindow;
+        if (!DisplayProbe.RendersInSoftware()) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         _opening = true;
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Skypark");
         _opening = false;

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using Skypark.Platform.Core;
+using Skypark.Platform.Physics;
+
+namespace Skypark.Rendering;
+
+/// <summary>
+/// Merges the shapes that stand still (no body, unchanged for a while) into a few meshes with their
+/// colours in the vertices, one per patch of ground, so a level costs a handful of draw calls. A shape
+/// that changes, appears or goes away rebuilds the merge; one that keeps moving waits longer each time.
+/// </summary>
+internal sealed class StaticBatch : IDisposable
+{
+    /// <summary>Frames a shape must stay unchanged before it is merged.</summary>
+    public const int SettleFrames = 30;
+    private const int LongestSettle = 60 * 60;
+    /// <summary>Side of the square patches merged together, in metres, so cameras can skip far patches.</summary>
+    private const float PatchSize = 48f;
+
+    /// <summary>What was last seen of a shape.</summary>
+    private sealed class Tracked
+    {
+        public int Version;
+        public Platform.Core.Color Color;
+        public PrimitiveKind Kind;
+        public bool Unlit, Wire;
+        public int Layer;
+        public bool Moves;
+        public int Unchanged;
+        public int Settle = SettleFrames;
+        public bool Merged;
+        public int SeenFrame;
+    }
+
+    /// <summary>One merged mesh: shapes of one layer, lit or not, in one patch.</summary>
+    public readonly struct Chunk(Mesh mesh, Vector3 centre, float radius, int layer, bool unlit)
+    {
+        public readonly Mesh Mesh = mesh;
+        /// <summary>Bounding sphere, raylib axes.</summary>
+        public readonly Vector3 Centre = centre;
+        public readonly float Radius = radius;
+        public readonly int Layer = layer;
+        public readonly bool Unlit = unlit;
+    }
+
+    private readonly ShapeMeshes _meshes;
+    private readonly Dictionary<Shape, Tracked> _tracked = new();
+    private readonly List<Chunk> _chunks = new();
+    private int _frame, _merged;
+
+    public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
+
+    /// <summary>The shapes of this frame left to draw one by one, in the order gathered.</summary>
+    public readonly List<Shape> Loose = new();
+    public IReadOnlyList<Chunk> Chunks => _chunks;
+
+    /// <summary>Looks over this frame's shapes; merges again when the still ones have changed.</summary>
+    public void Update(List<Shape> shapes)
+    {
+        _frame++;
+        bool rebuild = false;
+        int mergedSeen = 0;
+        Loose.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!_tracked.TryGetValue(shape, out var t))
+            {
+                t = new Tracked { Moves = HasBody(shape.GameObject) };
+                Record(t, shape);
+                _tracked.Add(shape, t);
+            }
+            else if (Differs(t, shape))
+            {
+                Record(t, shape);
+                t.Unchanged = 0;
+                if (t.Merged)
+                {
+                    rebuild = true;
+                    t.Settle = Math.Min(t.Settle * 2, LongestSettle);
+                }
+            }
+            else if (t.Unchanged < int.MaxValue) t.Unchanged++;
+            t.SeenFrame = _frame;
+
+            if (t.Merged && t.Unchanged > 0) { mergedSeen++; continue; }
+            Loose.Add(shape);
+            if (Mergeable(t)) rebuild = true;
+        }
+        if (mergedSeen != _merged) rebuild = true;
+        if (rebuild) Rebuild(shapes);
+    }
+
+    private static bool HasBody(GameObject go)
+    {
+        for (var g = go; g is not null; g = g.Parent)
+            if (g.GetComponent<RigidBody>() is not null) return true;
+        return false;
+    }
+
+    private static void Record(Tracked t, Shape s)
+    {
+        t.Version = s.Transform.Version;
+        t.Color = s.Color;
+        t.Kind = s.Kind;
+        t.Unlit = s.Unlit;
+        t.Wire = s.Wire;
+        t.Layer = s.Layer;
+    }
+
+    private static bool Differs(Tracked t, Shape s) =>
+        t.Version != s.Transform.Version || t.Color != s.Color || t.Kind != s.Kind || t.Unlit != s.Unlit || t.Wire != s.Wire || t.Layer != s.Layer;
+
+    private static bool Mergeable(Tracked t) =>
+        !t.Moves && !t.Wire && t.Color.A >= 0.999f && t.Unchanged >= t.Settle;
+
+    private void Rebuild(List<Shape> shapes)
+    {
+        Unload();
+        foreach (var t in _tracked.Values) t.Merged = false;
+        var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit), List<Shape>>();
+        Loose.Clear();
+        _merged = 0;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var t = _tracked[shape];
+            if (!Mergeable(t)) { Loose.Add(shape); continue; }
+            t.Merged = true;
+            _merged++;
+            var p = shape.Transform.WorldMatrix.Translation;
+            var key = ((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Shape>();
+            list.Add(shape);
+        }
+        foreach (var (key, list) in groups) Merge(list, key.Layer, key.Unlit);
+
+        // Forget shapes no longer drawn (another scene, a level put away).
+        List<Shape>? gone = null;
+        foreach (var (shape, t) in _tracked)
+            if (t.SeenFrame != _frame) (gone ??= new()).Add(shape);
+        if (gone is not null) foreach (var s in gone) _tracked.Remove(s);
+    }
+
+    private void Merge(List<Shape> shapes, int layer, bool unlit)
+    {
+        var g = new Geometry();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var shape in shapes)
+        {
+            var world = shape.Transform.WorldMatrix;
+            var color = RaylibConvert.Color(shape.Color);
+            var parts = _meshes.For(shape.Kind);
+            int needed = 0;
+            for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.VertexCount;
+            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(ref g, ref min, ref max, layer, unlit);
+            for (int p = 0; p < parts.Length; p++)
+                Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
+        }
+        Flush(ref g, ref min, ref max, layer, unlit);
+    }
+
+    private void Flush(ref Geometry g, ref Vector3 min, ref Vector3 max, int layer, bool unlit)
+    {
+        if (g.VertexCount == 0) return;
+        var centre = (min + max) / 2;
+        _chunks.Add(new Chunk(g.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, layer, unlit));
+        g = new Geometry();
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Adds a mesh placed by <paramref name="world"/> (raylib's layout), turning mirrored ones the right way out.</summary>
+    private static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 world, Raylib_cs.Color color, ref Vector3 min, ref Vector3 max)
+    {
+        // Raylib's layout is column-major: back to System.Numerics' row-vector form to transform points.
+        var m = Matrix4x4.Transpose(world);
+        Matrix4x4.Invert(m, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = m.GetDeterminant() < 0;
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        int baseIndex = g.VertexCount;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = Vector3.Transform(vertices[i], m);
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            g.Vertex(p, n);
+            g.Colors.Add(color);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        int triangles = mesh.TriangleCount;
+        bool indexed = mesh.Indices != null;
+        var indices = indexed ? mesh.IndicesAs<ushort>() : default;
+        for (int t = 0; t < triangles; t++)
+        {
+            int a = indexed ? indices[3 * t] : 3 * t;
+            int b = indexed ? indices[3 * t + 1] : 3 * t + 1;
+            int c = indexed ? indices[3 * t + 2] : 3 * t + 2;
+            if (mirrored) (b, c) = (c, b);
+            g.Triangle(baseIndex + a, baseIndex + b, baseIndex + c);
+        }
+    }
+
+    private void Unload()
+    {
+        foreach (var c in _chunks) Raylib.UnloadMesh(c.Mesh);
+        _chunks.Clear();
+    }
+
+    public void Dispose() => Unload();
+}
