@@ -18,13 +18,18 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         out vec3 worldPos;
         out vec3 worldNormal;
         out vec4 tint;
+        out vec4 sunPos;
         void main()
         {
             tint = vertexColor;
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            // Where the point falls in the sun's depth map: straight lines stay straight, so it is found per corner.
+            sunPos = lightVP * world;
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -32,9 +37,11 @@ internal sealed class LitShader
 
     private const string Fragment = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec4 tint;
+        in vec4 sunPos;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -43,7 +50,6 @@ internal sealed class LitShader
         uniform vec3 viewPos;
         uniform vec3 hazeColor;
         uniform float hazeDistance;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
@@ -53,8 +59,7 @@ internal sealed class LitShader
         float sunlight(vec3 n, vec3 l)
         {
             if (shadowStrength <= 0.0) return 1.0;
-            vec4 p = lightVP * vec4(worldPos, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = sunPos.xyz / sunPos.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
             // The four texels around the point, blended by where it falls between them, so edges shade smoothly.
@@ -62,10 +67,17 @@ internal sealed class LitShader
             vec2 f = fract(t);
             vec2 at = (floor(t) + 0.5) * shadowTexel;
             float d = c.z - bias;
+        #ifdef GL_ARB_texture_gather
+            // One fetch for all four, in the order (0,1), (1,1), (1,0), (0,0).
+            vec4 depths = textureGather(shadowMap, at + 0.5 * shadowTexel);
+            vec4 open = step(vec4(d), depths);
+            float s00 = open.w, s10 = open.z, s01 = open.x, s11 = open.y;
+        #else
             float s00 = d > texture(shadowMap, at).r ? 0.0 : 1.0;
             float s10 = d > texture(shadowMap, at + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
             float s01 = d > texture(shadowMap, at + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
             float s11 = d > texture(shadowMap, at + vec2(shadowTexel)).r ? 0.0 : 1.0;
+        #endif
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // Fade out towards the map's edge so its end never shows as a line.
             vec2 edge = min(c.xy, 1.0 - c.xy);
@@ -79,21 +91,27 @@ internal sealed class LitShader
             vec4 paint = colDiffuse * tint;
             vec3 base = paint.rgb;
             vec3 color = base;
+            vec3 toEye = viewPos - worldPos;
+            float eyeDistance = length(toEye);
             if (unlit < 0.5)
             {
                 vec3 n = normalize(worldNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 l = normalize(-lightDir);
-                float diffuse = max(dot(n, l), 0.0) * sunlight(n, l);
+                vec3 l = -lightDir;
+                float facing = dot(n, l);
+                float diffuse = facing > 0.0 ? facing * sunlight(n, l) : 0.0;
                 // Light from the sky above, a warmer bounce from the ground below.
                 float up = 0.5 + 0.5 * n.y;
                 vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), up);
-                vec3 v = normalize(viewPos - worldPos);
-                vec3 h = normalize(l + v);
-                float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.18 * min(diffuse * 4.0, 1.0);
+                vec3 h = normalize(l + toEye / eyeDistance);
+                // A tight highlight: the 48th power, by cubing and squaring four times.
+                float s = max(dot(n, h), 0.0);
+                s = s * s * s;
+                s *= s; s *= s; s *= s; s *= s;
+                float highlight = s * 0.18 * min(diffuse * 4.0, 1.0);
                 color = base * (ambient * sky + (1.0 - ambient) * diffuse * lightColor) + highlight * lightColor;
             }
-            float d = length(viewPos - worldPos) / max(hazeDistance, 1.0);
+            float d = eyeDistance / max(hazeDistance, 1.0);
             float haze = clamp(d * d, 0.0, 0.8);
             finalColor = vec4(mix(color, hazeColor, haze), paint.a);
         }

@@ -104,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (chunk.Unlit || Hidden(cam, chunk.Layer) || !ShadowMap.Reaches(centre, chunk.Centre, chunk.Radius)) continue;
+            if (!chunk.Casts || Hidden(cam, chunk.Layer) || !ShadowMap.Reaches(centre, chunk.Centre, chunk.Radius)) continue;
             _shadows.Cast(chunk.Mesh, Matrix4x4.Identity);
         }
         var shapes = _batch.Loose;

@@ -17,6 +17,7 @@ internal sealed class StaticBatch : IDisposable
     private const int LongestSettle = 60 * 60;
     /// <summary>Side of the square patches merged together, in metres, so cameras can skip far patches.</summary>
     private const float PatchSize = 48f;
+    private const float FloorTolerance = 0.05f;
 
     /// <summary>What was last seen of a shape.</summary>
     private sealed class Tracked
@@ -34,7 +35,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>One merged mesh: shapes of one layer, lit or not, in one patch.</summary>
-    public readonly struct Chunk(Mesh mesh, Vector3 centre, float radius, int layer, bool unlit)
+    public readonly struct Chunk(Mesh mesh, Vector3 centre, float radius, int layer, bool unlit, bool casts)
     {
         public readonly Mesh Mesh = mesh;
         /// <summary>Bounding sphere, raylib axes.</summary>
@@ -42,6 +43,8 @@ internal sealed class StaticBatch : IDisposable
         public readonly float Radius = radius;
         public readonly int Layer = layer;
         public readonly bool Unlit = unlit;
+        /// <summary>False for the floor the world stands on: there is nothing under it to shade.</summary>
+        public readonly bool Casts = casts;
     }
 
     private readonly ShapeMeshes _meshes;
@@ -119,9 +122,10 @@ internal sealed class StaticBatch : IDisposable
     {
         Unload();
         foreach (var t in _tracked.Values) t.Merged = false;
-        var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit), List<Shape>>();
+        var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit, bool Casts), List<Shape>>();
         Loose.Clear();
         _merged = 0;
+        float floor = float.MaxValue;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -129,12 +133,21 @@ internal sealed class StaticBatch : IDisposable
             if (!Mergeable(t)) { Loose.Add(shape); continue; }
             t.Merged = true;
             _merged++;
+            if (!shape.Unlit) floor = MathF.Min(floor, Top(shape));
+        }
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!_tracked[shape].Merged) continue;
             var p = shape.Transform.WorldMatrix.Translation;
-            var key = ((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit);
+            // What lies no higher than the lowest top of all is the floor: in the sun's depth map it would only
+            // cover the whole map's area to shade nothing, as nothing stands beneath it.
+            bool casts = !shape.Unlit && Top(shape) > floor + FloorTolerance;
+            var key = ((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Shape>();
             list.Add(shape);
         }
-        foreach (var (key, list) in groups) Merge(list, key.Layer, key.Unlit);
+        foreach (var (key, list) in groups) Merge(list, key.Layer, key.Unlit, key.Casts);
 
         // Forget shapes no longer drawn (another scene, a level put away).
         List<Shape>? gone = null;
@@ -143,7 +156,16 @@ internal sealed class StaticBatch : IDisposable
         if (gone is not null) foreach (var s in gone) _tracked.Remove(s);
     }
 
-    private void Merge(List<Shape> shapes, int layer, bool unlit)
+    /// <summary>The height of a shape's highest point, from its unit size scaled and turned.</summary>
+    private static float Top(Shape shape)
+    {
+        var m = shape.Transform.WorldMatrix;
+        // A capsule reaches a whole unit up its axis; every other shape half a unit.
+        float up = shape.Kind == PrimitiveKind.Capsule ? 1f : 0.5f;
+        return m.M42 + 0.5f * MathF.Abs(m.M12) + up * MathF.Abs(m.M22) + 0.5f * MathF.Abs(m.M32);
+    }
+
+    private void Merge(List<Shape> shapes, int layer, bool unlit, bool casts)
     {
         var g = new Geometry();
         var min = new Vector3(float.MaxValue);
@@ -155,18 +177,18 @@ internal sealed class StaticBatch : IDisposable
             var parts = _meshes.For(shape.Kind);
             int needed = 0;
             for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.VertexCount;
-            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(ref g, ref min, ref max, layer, unlit);
+            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(ref g, ref min, ref max, layer, unlit, casts);
             for (int p = 0; p < parts.Length; p++)
                 Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
         }
-        Flush(ref g, ref min, ref max, layer, unlit);
+        Flush(ref g, ref min, ref max, layer, unlit, casts);
     }
 
-    private void Flush(ref Geometry g, ref Vector3 min, ref Vector3 max, int layer, bool unlit)
+    private void Flush(ref Geometry g, ref Vector3 min, ref Vector3 max, int layer, bool unlit, bool casts)
     {
         if (g.VertexCount == 0) return;
         var centre = (min + max) / 2;
-        _chunks.Add(new Chunk(g.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, layer, unlit));
+        _chunks.Add(new Chunk(g.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, layer, unlit, casts));
         g = new Geometry();
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
