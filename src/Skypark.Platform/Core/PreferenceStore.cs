@@ -33,7 +33,7 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var old) && old == value && _path is null) return;
+        if (_values.TryGetValue(key, out var old) && old == value) return; // nothing new to save
         _values[key] = value;
         _dirty = true;
     }
