@@ -24,6 +24,7 @@ public static class GameProgram
             return parsed.Result!.Invoke(new InvocationConfiguration { Output = output, Error = errors });
 
         var options = parsed.Options!;
+        if (options.IconPath is { } iconPath) return WriteIcon(iconPath, errors);
         try
         {
             return options.Headless ? RunHeadless(options, output, errors) : Rendering.WindowHost.Run(options, output, errors);
@@ -45,6 +46,14 @@ public static class GameProgram
         using var host = new HeadlessHost(options, output, errors);
         host.Run();
         return 0;
+    }
+
+    private static int WriteIcon(string path, TextWriter errors)
+    {
+        var full = Path.GetFullPath(path);
+        if (Rendering.WindowIcon.Export(full)) return 0;
+        errors.WriteLine($"{Name}: could not write the icon to {full}");
+        return 1;
     }
 
     private static bool SceneExists(string key)

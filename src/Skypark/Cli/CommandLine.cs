@@ -36,14 +36,18 @@ public static class CommandLine
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autopilot drive" };
     private static readonly Option<bool> NoAds = new("--no-ads") { Description = "Show no ads" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Play no sound" };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a 256x256 PNG and stop (for launcher entries)", HelpName = "PATH" };
 
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Skypark: drive, fly or tip your vehicle onto two wheels to reach the parking bay.")
         {
             Headless, Frames, Dt, Prefs, Scene, Level, Vehicle, Input, Log, Report, Screenshot, ScreenshotFrame,
-            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute,
+            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, WriteIcon,
         };
+        // The stock version option reads the entry assembly, which is not the game when it runs hosted.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         return root;
     }
 
@@ -98,8 +102,18 @@ public static class CommandLine
             Autoplay = result.GetValue(Autoplay),
             NoAds = result.GetValue(NoAds),
             Mute = result.GetValue(Mute),
+            IconPath = result.GetValue(WriteIcon),
         };
         return new ParsedCommandLine(options, 0, null, result);
+    }
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.Version);
+            return 0;
+        }
     }
 
     private static ParsedCommandLine Fail(string message) =>

@@ -8,6 +8,8 @@ public sealed record ProgramOptions
 
     /// <summary>Run without a window, at a fixed frame time.</summary>
     public bool Headless { get; init; }
+    /// <summary>Write the icon to this PNG and stop, running nothing else.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Stop after this many frames; none runs until the game quits or the window closes.</summary>
     public int? Frames { get; init; }
     /// <summary>A fixed frame time in seconds; none uses the real frame time (window) or 1/60 s (headless).</summary>

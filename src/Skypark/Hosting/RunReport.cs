@@ -30,6 +30,7 @@ public static class RunReport
         foreach (var (key, value) in engine.Prefs.Values) prefs[key] = value;
         var report = new JsonObject
         {
+            ["version"] = BuildInfo.Version,
             ["frame"] = engine.Time.FrameCount,
             ["scene"] = scene.BuildIndex,
             ["sceneName"] = scene.Name,

@@ -80,7 +80,7 @@ public static unsafe class WindowHost
         if (!DisplayProbe.RendersInSoftware()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         _opening = true;
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Skypark");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, BuildInfo.WindowTitle);
         _opening = false;
         if (!Raylib.IsWindowReady())
         {
@@ -88,6 +88,7 @@ public static unsafe class WindowHost
             return false;
         }
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
