@@ -46,9 +46,49 @@ public sealed record Waypoint(int Line, float X, float Z, bool Reverse, float Sp
     public Vector2 Position => new(X, Z);
 }
 
-/// <summary>A level as its file describes it.</summary>
+/// <summary>
+/// A level as its file describes it. The parking rules a file may leave out (par time, how far past the
+/// lines and how far off straight the vehicle may stand, the speed limit) get defaults here: the bay's
+/// tolerances narrow from the first level to the last, and the par time follows the route's length.
+/// </summary>
 public sealed record LevelDefinition(string FileName, string Title, IReadOnlyList<LevelPiece> Pieces, IReadOnlyList<Waypoint> Route)
 {
+    public const float DefaultSpeedLimitKmh = 30f;
+
+    /// <summary>The level's number, 1 to 50, where the file is one of the game's (0 otherwise).</summary>
+    public int Number { get; init; }
+    /// <summary>Seconds to park in for the time star; none given: from the route's length.</summary>
+    public float? Par { get; init; }
+    /// <summary>How far, in metres, the vehicle may stand past the bay's lines.</summary>
+    public float? Tolerance { get; init; }
+    /// <summary>How far, in degrees, the vehicle may stand off the bay's line.</summary>
+    public float? Angle { get; init; }
+    /// <summary>The top speed allowed in the level, km/h.</summary>
+    public float? Limit { get; init; }
+
     public LevelPiece Bay => Pieces.First(p => p.Kind == PieceKind.Bay);
     public int CoinCount => Pieces.Count(p => p.Kind == PieceKind.Coin);
+
+    /// <summary>The route's length from the spawn point to its end in the bay, in metres.</summary>
+    public float RouteLength
+    {
+        get
+        {
+            float sum = 0;
+            for (int i = 1; i < Route.Count; i++) sum += Vector2.Distance(Route[i - 1].Position, Route[i].Position);
+            return sum;
+        }
+    }
+
+    /// <summary>Par: a steady drive along the route at parking pace, a few seconds to line up and stop.</summary>
+    public float ParSeconds => Par ?? MathF.Round(12f + RouteLength / 3f);
+
+    public float ToleranceMetres => Tolerance ?? Lerp(0.6f, 0.15f);
+
+    public float AngleDegrees => Angle ?? Lerp(15f, 6f);
+
+    public float SpeedLimitKmh => Limit ?? DefaultSpeedLimitKmh;
+
+    /// <summary>From the first level's value to the last's.</summary>
+    private float Lerp(float first, float last) => first + (last - first) * Math.Clamp((Number - 1) / 49f, 0f, 1f);
 }

@@ -15,7 +15,7 @@ public static class LevelLibrary
         if (number < 1 || number > Count) throw new ArgumentOutOfRangeException(nameof(number), number, "levels are numbered 1 to 50");
         lock (Gate)
         {
-            return Cache[number] ??= LevelReader.Read(FileName(number), ReadText(FileName(number)));
+            return Cache[number] ??= LevelReader.Read(FileName(number), ReadText(FileName(number)), number);
         }
     }
 

@@ -36,9 +36,20 @@ public static class LevelReader
 
     public const float DefaultBayWidth = 3.4f, DefaultBayLength = 6.5f, DefaultWallHeight = 2f, DefaultSpeed = 7f;
 
-    public static LevelDefinition Read(string fileName, string text)
+    /// <summary>The level's own rules, one number each, and the range it must lie in.</summary>
+    private static readonly Dictionary<string, (float Min, float Max, string Unit)> Rules = new()
+    {
+        ["par"] = (5, 900, "s"),
+        ["tolerance"] = (0, 2, "m"),
+        ["angle"] = (1, 45, "degrees"),
+        ["limit"] = (5, 200, "km/h"),
+    };
+
+    /// <summary>Reads a level file; <paramref name="number"/> is its place among the game's levels, for the defaults that depend on it.</summary>
+    public static LevelDefinition Read(string fileName, string text, int number = 0)
     {
         string? title = null;
+        var rules = new Dictionary<string, float>();
         var pieces = new List<LevelPiece>();
         var route = new List<Waypoint>();
         var lines = text.Split('\n');
@@ -59,6 +70,11 @@ public static class LevelReader
                 if (title.Length == 0) throw new LevelFormatException(fileName, lineNo, "title needs a text");
                 continue;
             }
+            if (Rules.TryGetValue(words[0], out var range))
+            {
+                rules[words[0]] = Rule(fileName, lineNo, words, range, rules.ContainsKey(words[0]));
+                continue;
+            }
             if (!Forms.TryGetValue(words[0], out var form))
                 throw new LevelFormatException(fileName, lineNo, $"unknown object '{words[0]}'");
             var attrs = ReadAttributes(fileName, lineNo, words, form);
@@ -66,9 +82,27 @@ public static class LevelReader
             else route.Add(new Waypoint(lineNo, attrs["at"][0], attrs["at"][1], attrs.ContainsKey("reverse"),
                 attrs.TryGetValue("speed", out var s) ? s[0] : DefaultSpeed));
         }
-        var level = new LevelDefinition(fileName, title ?? "", pieces, route);
+        float? Given(string key) => rules.TryGetValue(key, out var v) ? v : null;
+        var level = new LevelDefinition(fileName, title ?? "", pieces, route)
+        {
+            Number = number,
+            Par = Given("par"),
+            Tolerance = Given("tolerance"),
+            Angle = Given("angle"),
+            Limit = Given("limit"),
+        };
         LevelValidator.Validate(level);
         return level;
+    }
+
+    private static float Rule(string file, int line, string[] words, (float Min, float Max, string Unit) range, bool seen)
+    {
+        if (seen) throw new LevelFormatException(file, line, $"a second '{words[0]}'");
+        int i = 1;
+        float v = Number(file, line, words, ref i, $"{words[0]} N");
+        if (i < words.Length) throw new LevelFormatException(file, line, $"{words[0]} takes one number");
+        if (v < range.Min || v > range.Max) throw new LevelFormatException(file, line, $"{words[0]} must be between {range.Min} and {range.Max} {range.Unit}");
+        return v;
     }
 
     private static Dictionary<string, float[]> ReadAttributes(string file, int line, string[] words, Form form)

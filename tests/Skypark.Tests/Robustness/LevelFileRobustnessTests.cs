@@ -23,12 +23,26 @@ public class LevelFileRobustnessTests
     [InlineData("cone at 400 10", 6, "(400 10) lies outside the level's 200 m reach from the spawn point")]
     [InlineData("bay at 5 5", 6, "a second bay (the first is on line 3)")]
     [InlineData("waypoint at 3 30", 6, "the route must end inside the bay (line 3)")]
+    [InlineData("par", 6, "missing number in 'par N'")]
+    [InlineData("par 40 s", 6, "par takes one number")]
+    [InlineData("par 2", 6, "par must be between 5 and 900 s")]
+    [InlineData("tolerance -0.1", 6, "tolerance must be between 0 and 2 m")]
+    [InlineData("angle 60", 6, "angle must be between 1 and 45 degrees")]
+    [InlineData("limit fast", 6, "'fast' is not a number (in 'limit N')")]
     public void ABadLineIsRejectedWithTheFileItsLineAndTheReason(string line, int lineNo, string reason)
     {
         var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\n" + line));
 
         Assert.Equal($"level99.level line {lineNo}: {reason}", ex.Message);
         Assert.Equal(lineNo, ex.Line);
+    }
+
+    [Fact]
+    public void AParkingRuleGivenTwiceIsRejected()
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\nlimit 25\nlimit 30"));
+
+        Assert.Equal("level99.level line 7: a second 'limit'", ex.Message);
     }
 
     [Theory]

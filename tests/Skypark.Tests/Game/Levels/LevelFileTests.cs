@@ -54,6 +54,31 @@ public class LevelFileTests
         }
     }
 
+    private const string Lot = """
+        title Test lot
+        ground size 20 x 40 at 0 15
+        bay at 0 20
+        waypoint at 0 0
+        waypoint at 0 21
+        """;
+
+    [Theory]
+    // given in the file: taken as they stand
+    [InlineData("par 45\ntolerance 0.25\nangle 8\nlimit 20", 1, 45f, 0.25f, 8f, 20f)]
+    // left out: par from the route's 21 m, tolerances from generous on level 1 to tight on level 50, 30 km/h
+    [InlineData("", 1, 19f, 0.6f, 15f, 30f)]
+    [InlineData("", 50, 19f, 0.15f, 6f, 30f)]
+    [InlineData("limit 12", 0, 19f, 0.6f, 15f, 12f)]
+    public void TheParkingRulesAreReadOrDefaulted(string rules, int number, float par, float tolerance, float angle, float limit)
+    {
+        var level = LevelReader.Read("level99.level", Lot + "\n" + rules, number);
+
+        Assert.Equal(par, level.ParSeconds, 0.01f);
+        Assert.Equal(tolerance, level.ToleranceMetres, 0.001f);
+        Assert.Equal(angle, level.AngleDegrees, 0.001f);
+        Assert.Equal(limit, level.SpeedLimitKmh, 0.001f);
+    }
+
     [Fact]
     public void AtLeastEightLevelsOfferFiveCoinsOrMore()
     {
