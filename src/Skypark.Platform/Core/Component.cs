@@ -15,11 +15,19 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
     public Engine Engine => GameObject.Engine;
 
-    internal bool IsCreated;
-    internal bool IsStarted;
+    /// <summary>Where the component stands in its life; it only moves forward.</summary>
+    internal LifeStage Stage;
+    /// <summary>Enabled on an active object: in the engine's live list, given its per-frame moments.</summary>
     internal bool IsEnabledState;
-    internal bool IsDestroyed;
     internal int LiveIndex = -1;
+
+    internal bool IsCreated => Stage >= LifeStage.Created;
+    internal bool IsStarted => Stage >= LifeStage.Started;
+    internal bool IsDestroyed => Stage == LifeStage.Destroyed;
+
+    // One guard per moment, so every call site asks the same question.
+    internal bool CanStart => IsEnabledState && Stage == LifeStage.Created;
+    internal bool RunsFrames => IsEnabledState && Stage == LifeStage.Started;
 
     /// <summary>Whether the engine runs this component; a disabled button ignores presses.</summary>
     public bool Enabled
@@ -68,6 +76,9 @@ public abstract class Component
         action();
     }
 }
+
+/// <summary>A component's life: made, created (its object first active), started (first frame run), destroyed.</summary>
+internal enum LifeStage { New, Created, Started, Destroyed }
 
 /// <summary>A contact that began between two colliders this physics step.</summary>
 public sealed class Collision

@@ -114,6 +114,8 @@ public sealed class Engine : IDisposable
 
         if (!Suspended)
         {
+            // Components switched on since the last frame's first-frame pass start before their first physics step.
+            RunPendingFirstFrames();
             RunPhysics(Time.DeltaTime);
             UI.Process();
             for (int i = 0; i < _preFrame.Count; i++) _preFrame[i]();
@@ -133,6 +135,9 @@ public sealed class Engine : IDisposable
         }
         FlushDestroyed();
         Prefs.Flush();
+        // This frame's presses and releases have been seen; whoever writes the next frame's input
+        // (the window, a script, a test) starts from a clean edge.
+        Input.BeginFrame();
     }
 
     private void RunPhysics(float scaledDt)
@@ -154,7 +159,7 @@ public sealed class Engine : IDisposable
             for (int i = 0; i < _frameBuffer.Count; i++)
             {
                 var c = _frameBuffer[i];
-                if (c.IsEnabledState && !c.IsDestroyed) c.OnPhysicsStep();
+                if (c.RunsFrames) c.OnPhysicsStep();
             }
             Physics?.Step(GameTime.FixedDeltaTime);
         }
@@ -167,7 +172,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < _frameBuffer.Count; i++)
         {
             var c = _frameBuffer[i];
-            if (c.IsEnabledState && c.IsStarted && !c.IsDestroyed) c.OnFrame();
+            if (c.RunsFrames) c.OnFrame();
         }
         _frameBuffer.Clear();
     }
@@ -206,9 +211,8 @@ public sealed class Engine : IDisposable
             _pendingFirstFrame.Clear();
             foreach (var c in _firstFrameBuffer)
             {
-                if (c.IsStarted || c.IsDestroyed) continue;
-                if (!c.IsEnabledState) continue; // started when next enabled
-                c.IsStarted = true;
+                if (!c.CanStart) continue; // a disabled one starts when next enabled
+                c.Stage = LifeStage.Started;
                 c.OnFirstFrame();
             }
         }
@@ -262,9 +266,9 @@ public sealed class Engine : IDisposable
     private void Activate(Component c)
     {
         if (c.IsDestroyed) return;
-        if (!c.IsCreated)
+        if (c.Stage == LifeStage.New)
         {
-            c.IsCreated = true;
+            c.Stage = LifeStage.Created;
             c.OnCreated();
         }
         if (c.Enabled && !c.IsEnabledState && c.GameObject.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
@@ -340,8 +344,9 @@ public sealed class Engine : IDisposable
     {
         if (c.IsDestroyed) return;
         if (c.IsEnabledState) Disable(c);
-        c.IsDestroyed = true;
-        if (c.IsCreated) c.OnDestroyed();
+        bool created = c.IsCreated;
+        c.Stage = LifeStage.Destroyed;
+        if (created) c.OnDestroyed();
         c.GameObject.RemoveComponent(c);
     }
 
@@ -361,8 +366,9 @@ public sealed class Engine : IDisposable
         {
             if (c.IsDestroyed) continue;
             if (c.IsEnabledState) Disable(c);
-            c.IsDestroyed = true;
-            if (c.IsCreated) c.OnDestroyed();
+            bool created = c.IsCreated;
+            c.Stage = LifeStage.Destroyed;
+            if (created) c.OnDestroyed();
         }
         foreach (var child in go.Children.ToArray()) MarkDestroyed(child);
     }

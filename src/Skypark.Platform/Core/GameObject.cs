@@ -153,15 +153,45 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
-    public GameObject? FindDescendant(string name)
+    /// <summary>
+    /// Finds a descendant by name, depth first. A path "a/b" finds b among the children of the first
+    /// descendant a that has one.
+    /// </summary>
+    public GameObject? FindDescendant(string path)
+    {
+        int slash = path.IndexOf('/');
+        return slash < 0 ? FindByName(path) : FindByPath(path[..slash], path[(slash + 1)..]);
+    }
+
+    private GameObject? FindByName(string name)
     {
         foreach (var c in _children)
         {
             if (c.Name == name) return c;
-            if (c.FindDescendant(name) is { } d) return d;
+            if (c.FindByName(name) is { } d) return d;
         }
         return null;
+    }
+
+    private GameObject? FindByPath(string first, string rest)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == first && c.FollowPath(rest) is { } found) return found;
+            if (c.FindByPath(first, rest) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    private GameObject? FollowPath(string path)
+    {
+        var at = this;
+        foreach (var name in path.Split('/'))
+        {
+            if (at.FindChild(name) is not { } child) return null;
+            at = child;
+        }
+        return at;
     }
 
     public int SiblingIndex => _parent is null ? Scene.IndexOfRoot(this) : _parent._children.IndexOf(this);

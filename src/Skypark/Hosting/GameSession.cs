@@ -71,7 +71,6 @@ public sealed class GameSession : IDisposable
     public void Step(float dt, Action<InputState>? devices = null)
     {
         var input = Engine.Input;
-        input.BeginFrame();
         devices?.Invoke(input);
         if (_script is not null)
         {

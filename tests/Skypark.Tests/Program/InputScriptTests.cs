@@ -99,7 +99,6 @@ public class InputScriptTests
         var held = new List<bool>();
         for (int f = 1; f <= 6; f++)
         {
-            engine.Input.BeginFrame();
             player.ApplyKeys(engine.Input, f);
             engine.Frame(1 / 60f);
             held.Add(engine.Input.GetKey(Key.Space));

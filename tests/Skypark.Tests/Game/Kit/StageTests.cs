@@ -11,7 +11,6 @@ public class StageTests
 
     private static void Pointer(TestGame g, Vector2 at, bool down)
     {
-        g.Engine.Input.BeginFrame();
         g.Engine.Input.SetPointer(at, down);
         g.Frame();
     }

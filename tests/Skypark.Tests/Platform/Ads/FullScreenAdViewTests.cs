@@ -73,12 +73,16 @@ public class FullScreenAdViewTests
         var (host, ad, events) = LoadedInterstitial(s => s.Headless = false);
         using var _ = host;
         ad.Show();
-        host.Engine.Input.SetKey(Skypark.Platform.Core.Key.Escape, true);
+        var input = host.Engine.Input;
+        input.SetKey(Skypark.Platform.Core.Key.Escape, true);
         host.Seconds(0.5f);
+        input.SetKey(Skypark.Platform.Core.Key.Escape, false);
+        host.Frames(1);
         Assert.NotNull(host.Ads.Showing);
 
         host.Seconds(1);
-        host.Frames(1);
+        input.SetKey(Skypark.Platform.Core.Key.Escape, true);
+        host.Frames(2);
         Assert.Null(host.Ads.Showing);
         Assert.Equal(["loaded", "opening", "closed"], events);
     }
