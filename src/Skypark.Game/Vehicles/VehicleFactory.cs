@@ -44,18 +44,23 @@ public static class VehicleFactory
         var controller = root.AddComponent<VehicleController>();
         controller.CenterOfMassMarker = root.FindChild("COM");
         controller.TopSpeed = spec.TopSpeed;
-        controller.ReverseSpeed = MathF.Min(7f, spec.TopSpeed * 0.4f);
+        controller.ReverseSpeed = spec.ReverseSpeed;
         controller.AccelerationTime = spec.Acceleration;
+        controller.BrakeDeceleration = spec.Braking;
         controller.Grip = spec.Grip;
+        controller.MaxSteerAngle = spec.SteerLock;
+        controller.SteerRate = spec.SteerRate;
+        controller.ThrottleStart = spec.ThrottleStart;
+        controller.RollCentre = spec.RollCentre;
+        controller.AntiRoll = spec.AntiRoll;
         root.AddComponent<EngineSound>().Kind = EngineSound.KindOf(spec);
         controller.HandBrakeKey = Flow.GameSettings.KeyFor(Flow.ControlAction.HandBrake);
-        controller.MaxSteerAngle = number == 5 ? 40f : 35f;
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
             var go = root.FindChild(name)!;
             var wheel = go.AddComponent<VehicleWheel>();
             wheel.Radius = spec.WheelRadius;
-            wheel.Travel = number is 5 or 6 ? 0.22f : 0.2f;
+            wheel.Travel = number is 5 or 6 ? 0.3f : 0.2f; // the heavy two ride softer, and lean
             bool front = name[^2] == 'F';
             wheel.Steers = front;
             wheel.Driven = !front || number is 2 or 7; // the SUV and the jeep drive all four

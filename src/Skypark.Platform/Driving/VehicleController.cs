@@ -20,14 +20,24 @@ public sealed class VehicleController : Component
 
     /// <summary>Top speed forward and in reverse, m/s.</summary>
     public float TopSpeed = 18f;
-    public float ReverseSpeed = 6f;
+    public float ReverseSpeed = 2.6f;
     /// <summary>Seconds from standing to near top speed.</summary>
     public float AccelerationTime = 6f;
     /// <summary>Braking deceleration, m/s².</summary>
     public float BrakeDeceleration = 9f;
+    /// <summary>Slowing with no pedal pressed, m/s²: the engine's drag, beside the tyres' rolling resistance.</summary>
+    public float EngineBraking = 1.5f;
     /// <summary>Steering lock at walking pace, and at top speed, in degrees.</summary>
     public float MaxSteerAngle = 35f;
     public float HighSpeedSteerAngle = 10f;
+    /// <summary>How fast the wheels turn from straight to full lock and back, in locks per second.</summary>
+    public float SteerRate = 2.5f;
+    /// <summary>The keys' throttle: where it starts when pressed, seconds to full from there, seconds back to nothing.</summary>
+    public float ThrottleStart = 0.45f;
+    public float ThrottleRiseTime = 0.7f;
+    public float ThrottleFallTime = 0.15f;
+    /// <summary>Sliding friction of a wheel locked by the hand brake, as a share of its grip.</summary>
+    public float LockedWheelFriction = 0.8f;
     /// <summary>Tyre grip, 0 to 1: the friction coefficient runs from 0.7 to 1.3.</summary>
     public float Grip = 0.75f;
     /// <summary>Share of the spring rate that resists body roll between left and right wheels.</summary>
@@ -46,6 +56,7 @@ public sealed class VehicleController : Component
     private RigidBody? _body;
     private float _steerSmoothed;
     private int _grounded;
+    private float _speedLimit = float.PositiveInfinity;
 
     /// <summary>Accelerator, 0 to 1.</summary>
     public float Throttle { get; set; }
@@ -55,6 +66,17 @@ public sealed class VehicleController : Component
     public float Steer { get; set; }
     public bool HandBrake { get; set; }
 
+    /// <summary>
+    /// The fastest the engine drives forward here, m/s (a car park's limit); none (infinity) by default.
+    /// Above it the engine lets go and holds back as when the throttle is lifted. Zero, negative or not
+    /// a number clears it.
+    /// </summary>
+    public float SpeedLimit
+    {
+        get => _speedLimit;
+        set => _speedLimit = float.IsNaN(value) || value <= 0 ? float.PositiveInfinity : value;
+    }
+
     /// <summary>Speed along the vehicle's forward axis, m/s (negative in reverse).</summary>
     public float ForwardSpeed { get; private set; }
     /// <summary>Ground speed, m/s.</summary>
@@ -62,7 +84,8 @@ public sealed class VehicleController : Component
     public int WheelsOnGround => _grounded;
     public RigidBody? Body => _body;
 
-    private const float MinimumSteerSpeed = 0.2f;
+    /// <summary>Below this, m/s, a vehicle left alone is held still, so it never creeps down a slope.</summary>
+    private const float HoldSpeed = 0.2f;
 
     protected internal override void OnCreated()
     {
@@ -107,10 +130,27 @@ public sealed class VehicleController : Component
             if (b.SteerRight?.IsHeld == true) steer += 1;
             if (b.HandBrake?.IsHeld == true) hand = true;
         }
-        Throttle = Math.Clamp(throttle, 0, 1);
-        Brake = Math.Clamp(brake, 0, 1);
+        float dt = GameTime.FixedDeltaTime;
+        Throttle = Pedal(Throttle, Math.Clamp(throttle, 0, 1), dt);
+        // Braking bites at once; the same pedal backing up is metered like the throttle.
+        brake = Math.Clamp(brake, 0, 1);
+        Brake = ForwardSpeed > 0.5f ? brake : Pedal(Brake, brake, dt);
         Steer = Math.Clamp(steer, -1, 1);
         HandBrake = hand;
+    }
+
+    /// <summary>
+    /// Keys are on or off: a pressed pedal starts part way down and goes down over a moment, so a tap
+    /// moves the vehicle a little and a hold gathers speed; let go, it comes up quicker.
+    /// </summary>
+    private float Pedal(float current, float wanted, float dt)
+    {
+        if (!float.IsFinite(current)) current = 0;
+        if (wanted <= current)
+            return MathF.Max(wanted, current - dt / MathF.Max(ThrottleFallTime, dt));
+        float start = MathF.Min(ThrottleStart, wanted);
+        float rise = (1 - ThrottleStart) * dt / MathF.Max(ThrottleRiseTime, dt);
+        return MathF.Min(wanted, MathF.Max(current + rise, start));
     }
 
     private static float LetterAxis(InputState input, Key plus, Key minus, float gamepad)
@@ -133,7 +173,7 @@ public sealed class VehicleController : Component
 
         // Steering narrows with speed, and eases towards the wanted lock so keys do not snap the wheels.
         float lockAngle = Lerp(MaxSteerAngle, HighSpeedSteerAngle, Math.Clamp(speed / MathF.Max(TopSpeed, 1), 0, 1));
-        float steerRate = 2.5f * dt;
+        float steerRate = MathF.Max(SteerRate, 0.1f) * dt;
         _steerSmoothed += Math.Clamp(steer - _steerSmoothed, -steerRate, steerRate);
         float steerAngle = _steerSmoothed * lockAngle;
 
@@ -164,10 +204,13 @@ public sealed class VehicleController : Component
         for (int i = 0; i < Wheels.Count; i++) if (Wheels[i].Driven) driven++;
         driven = Math.Max(driven, 1);
         float engineForce = mass * (TopSpeed / MathF.Max(AccelerationTime, 0.5f)) * 1.5f / driven;
-        float limit = drive >= 0 ? TopSpeed : ReverseSpeed;
+        float limit = drive >= 0 ? MathF.Min(TopSpeed, _speedLimit) : ReverseSpeed;
         float ratio = MathF.Abs(ForwardSpeed) / MathF.Max(limit, 0.1f);
         float taper = Math.Clamp(1f - ratio * ratio, 0, 1);
-        if (MathF.Sign(drive) != MathF.Sign(ForwardSpeed) && MathF.Abs(ForwardSpeed) > 0.1f) taper = 1;
+        bool against = MathF.Sign(drive) != MathF.Sign(ForwardSpeed) && MathF.Abs(ForwardSpeed) > 0.1f;
+        if (against) taper = 1;
+        // Nothing pressed, or driven past the limit: the engine holds back.
+        bool coasting = braking == 0 && (drive == 0 || (!against && ratio > 1f));
 
         _grounded = 0;
         var world = body.World!;
@@ -234,29 +277,39 @@ public sealed class VehicleController : Component
 
             bool locked = HandBrake && w.HandBraked;
             float maxGrip = mu * load;
-            // Sideways: cancel most of the slip each step, within the tyre's grip.
-            float lateralGrip = locked ? 0.35f : 1f;
-            float lateral = -vLat * wheelMass / dt * 0.6f;
-            float fLat = Math.Clamp(lateral, -maxGrip * lateralGrip, maxGrip * lateralGrip);
-
-            float fLong = 0;
-            if (w.Driven && drive != 0 && !locked) fLong += drive * engineForce * taper;
-            float stopForce = MathF.Abs(vLong) * wheelMass / dt * 0.5f;
-            if (braking > 0) fLong -= MathF.Sign(vLong) * MathF.Min(braking * BrakeDeceleration * wheelMass * 1.2f, stopForce);
-            if (locked) fLong -= MathF.Sign(vLong) * MathF.Min(0.8f * maxGrip, stopForce);
-            // Rolling resistance, and holding still on a slope when nothing is pressed.
-            if (drive == 0 && braking == 0 && !locked)
-                fLong -= MathF.Sign(vLong) * MathF.Min(MathF.Abs(vLong) < 0.6f ? 0.5f * maxGrip : 0.015f * load, stopForce);
-            float longGrip = locked ? 0.8f * maxGrip : maxGrip;
-            fLong = Math.Clamp(fLong, -longGrip, longGrip);
-
-            // The friction circle: grip shared between driving and cornering.
-            float total = MathF.Sqrt(fLong * fLong + fLat * fLat);
-            if (total > maxGrip && total > 0)
+            float fLong, fLat;
+            if (locked)
             {
-                float s = maxGrip / total;
-                fLong *= s;
-                fLat *= s;
+                // A locked wheel slides: friction against the way its contact moves, whichever way that is.
+                float slip = MathF.Sqrt(vLong * vLong + vLat * vLat);
+                float slide = MathF.Min(LockedWheelFriction * maxGrip, slip * wheelMass / dt * 0.5f);
+                fLong = slip > 1e-4f ? -vLong / slip * slide : 0;
+                fLat = slip > 1e-4f ? -vLat / slip * slide : 0;
+            }
+            else
+            {
+                // Sideways: cancel most of the slip each step, within the tyre's grip.
+                fLat = Math.Clamp(-vLat * wheelMass / dt * 0.6f, -maxGrip, maxGrip);
+                fLong = 0;
+                if (w.Driven && drive != 0) fLong += drive * engineForce * taper;
+                float stopForce = MathF.Abs(vLong) * wheelMass / dt * 0.5f;
+                if (braking > 0) fLong -= MathF.Sign(vLong) * MathF.Min(braking * BrakeDeceleration * wheelMass * 1.2f, stopForce);
+                // Rolling resistance and the engine's drag; nearly stopped, holding still on a slope.
+                if (coasting)
+                {
+                    float drag = MathF.Abs(vLong) < HoldSpeed ? 0.5f * maxGrip : 0.015f * load + (w.Driven ? EngineBraking * mass / driven : 0);
+                    fLong -= MathF.Sign(vLong) * MathF.Min(drag, stopForce);
+                }
+                fLong = Math.Clamp(fLong, -maxGrip, maxGrip);
+
+                // The friction circle: grip shared between driving and cornering.
+                float total = MathF.Sqrt(fLong * fLong + fLat * fLat);
+                if (total > maxGrip && total > 0)
+                {
+                    float s = maxGrip / total;
+                    fLong *= s;
+                    fLat *= s;
+                }
             }
 
             // Tyre forces act partway up towards the centre of mass, as a real suspension's roll centre

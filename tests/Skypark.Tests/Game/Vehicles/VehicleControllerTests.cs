@@ -105,6 +105,80 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void TheHandBrakeHoldsTheVehicleAgainstTheEngineAndAloneStopsItFrom50KmhOnSlidingRearWheels()
+    {
+        using var d = new VehicleDriving(1);
+        var start = d.Vehicle.Transform.Position;
+        d.Drive(throttle: 1, handBrake: true);
+        d.Game.Seconds(2);
+        Assert.True(Vector3.Distance(start, d.Vehicle.Transform.Position) < 0.3f, "the driven rear wheels turned under the hand brake");
+
+        d.Controller.Body!.Velocity = d.Vehicle.Transform.Forward * (50 / 3.6f);
+        d.Drive(handBrake: true);
+        start = d.Vehicle.Transform.Position;
+        d.Game.Frame();
+        int frames = 0;
+        while (d.Controller.ForwardSpeed > 0.05f && frames < 600)
+        {
+            d.Game.Frame();
+            frames++;
+            Assert.All(d.Controller.Wheels.Where(w => w.HandBraked), w => Assert.Equal(0, w.SpinRate));
+        }
+        // Two locked wheels of four: longer than the foot brake's 10 m, far shorter than rolling on.
+        Assert.InRange(Vector3.Distance(start, d.Vehicle.Transform.Position), 14f, 40f);
+    }
+
+    [Fact]
+    public void TheAcceleratorKeyPressesThePedalDownOverAMomentAndLetsItUpQuicker()
+    {
+        using var d = new VehicleDriving(1);
+        d.Game.Hold(Key.W);
+        d.Game.Frame();
+        Assert.InRange(d.Controller.Throttle, 0.3f, 0.6f);
+        d.Game.Seconds(0.3f);
+        Assert.InRange(d.Controller.Throttle, 0.6f, 0.95f);
+        d.Game.Seconds(0.6f);
+        Assert.Equal(1f, d.Controller.Throttle);
+
+        d.Game.Release(Key.W);
+        d.Game.Frames(3);
+        Assert.InRange(d.Controller.Throttle, 0.2f, 0.9f);
+        d.Game.Seconds(0.2f);
+        Assert.Equal(0f, d.Controller.Throttle);
+    }
+
+    [Theory]
+    [InlineData(7f, 7f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    [InlineData(-3f, float.PositiveInfinity)]
+    [InlineData(float.NaN, float.PositiveInfinity)]
+    public void ASpeedLimitIsAPositiveSpeedAnythingElseClearsIt(float set, float expected)
+    {
+        var c = new Skypark.Platform.Driving.VehicleController { SpeedLimit = 5f };
+        c.SpeedLimit = set;
+        Assert.Equal(expected, c.SpeedLimit);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void UnderASpeedLimitFullThrottleHoldsItAndAFasterArrivalSlowsDownToIt(int number)
+    {
+        const float limit = 25 / 3.6f;
+        using var d = new VehicleDriving(number);
+        d.Controller.SpeedLimit = limit;
+        d.Drive(throttle: 1);
+        float top = 0;
+        for (int i = 0; i < 60 * 12; i++) { d.Game.Frame(); top = MathF.Max(top, d.Controller.ForwardSpeed); }
+        Assert.InRange(top, limit * 0.9f, limit + 0.3f);
+
+        d.Controller.Body!.Velocity = d.Vehicle.Transform.Forward * (limit + 5);
+        d.Game.Seconds(6);
+        Assert.InRange(d.Controller.ForwardSpeed, limit * 0.85f, limit + 0.3f);
+    }
+
+    [Fact]
     public void WheelsSpinAndSteerOnScreen()
     {
         using var d = new VehicleDriving(4);

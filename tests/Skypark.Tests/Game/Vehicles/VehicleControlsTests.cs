@@ -60,11 +60,12 @@ public class VehicleControlsTests
             "SteerRight" => d.Controller.Steer,
             _ => d.Controller.HandBrake ? 1 : 0,
         };
+        // The pedals go down over a moment and come up a little quicker, as from the keys.
         hold.OnPointerDown(new());
-        d.Game.Frames(30);
+        d.Game.Frames(60);
         Assert.Equal(1, Control());
         hold.OnPointerUp(new());
-        d.Game.Frames(2);
+        d.Game.Frames(12);
         Assert.Equal(0, Control());
     }
 }
