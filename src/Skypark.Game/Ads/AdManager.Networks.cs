@@ -95,11 +95,16 @@ public sealed partial class AdManager
     private bool ShowFbInterstitial()
     {
         // isLoaded may come from an object replaced since; only a show that really starts counts as shown.
-        if (isLoaded && interstitialAd is { } ad && ad.Show())
+        if (isLoaded && interstitialAd is { } ad)
         {
-            isLoaded = false;
-            Invoke(LoadFbInterstitial, 5f);
-            return true;
+            if (ad.Show())
+            {
+                isLoaded = false;
+                Invoke(LoadFbInterstitial, 5f);
+                return true;
+            }
+            // Loaded, but the network holds full-screen ads back for now: keep it for a later turn.
+            if (ad.IsValid()) return false;
         }
         LoadFbInterstitial();
         return false;

@@ -1,3 +1,4 @@
+using Skypark.Platform.Ads;
 using Skypark.Platform.Ads.BannerNetwork;
 using Skypark.Platform.Core;
 
@@ -101,13 +102,27 @@ public sealed partial class AdManager : Component
     }
 
     /// <summary>Shows the next network of sequence <paramref name="sequenceId"/>, or its failover when that one cannot show.</summary>
-    public void ShowSequence(int sequenceId)
+    public void ShowSequence(int sequenceId) => ShowSequence(sequenceId, null);
+
+    /// <summary>
+    /// The same request, made at a moment of the game (<see cref="AdPlacement"/>): the walk, its log
+    /// lines and its failover are unchanged; the networks may answer "not ready" for the moment.
+    /// </summary>
+    public void ShowSequence(int sequenceId, string? placement)
     {
         // Ids outside the configured sequences and sequences without networks are ignored.
         if (sequenceId < 0 || sequenceId >= adSequences.Length) return;
         var sequence = adSequences[sequenceId];
         if (sequence is null || sequence.adSequence is not { Length: > 0 } networks) return;
 
+        var networksSide = AdSimulation.Of(Engine);
+        networksSide.BeginRequest(placement);
+        try { Walk(sequenceId, sequence, networks); }
+        finally { networksSide.EndRequest(); }
+    }
+
+    private void Walk(int sequenceId, AdSequence sequence, AdNetwork[] networks)
+    {
         currentSeqNum = sequenceId;
         int turn = sequence.Count;
         if (turn < 0 || turn >= networks.Length) turn = 0;

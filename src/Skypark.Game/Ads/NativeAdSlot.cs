@@ -1,3 +1,4 @@
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -5,7 +6,8 @@ namespace Skypark.Game.Ads;
 
 /// <summary>
 /// Keeps a native ad panel out of sight until its ad has loaded, so a screen never shows an empty
-/// "Sponsored" card: with no fill, or with ads switched off, the slot simply stays empty.
+/// "Sponsored" card: with no fill, or with ads switched off, the slot simply stays empty. Switching
+/// ads off empties it at once.
 /// </summary>
 public sealed class NativeAdSlot : Component
 {
@@ -13,12 +15,17 @@ public sealed class NativeAdSlot : Component
     public Component? Panel;
 
     private bool _shown = true;
+    private AdSimulationSettings? _ads;
 
-    protected override void OnEnabled() => Show(false);
+    protected override void OnEnabled()
+    {
+        _ads ??= AdSimulation.Of(Engine).Settings;
+        Show(false);
+    }
 
     protected override void OnFrame()
     {
-        bool hasAd = Panel is INativeAdPanel { HasAd: true };
+        bool hasAd = Panel is INativeAdPanel { HasAd: true } && _ads is not { NoAds: true };
         if (hasAd != _shown) Show(hasAd);
     }
 

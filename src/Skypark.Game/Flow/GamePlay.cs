@@ -1,4 +1,5 @@
 using Skypark.Game.Ads;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Flow;
@@ -68,7 +69,7 @@ public sealed class GamePlay : Component
     {
         LevelsSelection();
         AdManager.Instance?.HideBanner();
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.LevelStart);
     }
 
     public void LevelsSelection()

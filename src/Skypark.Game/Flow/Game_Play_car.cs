@@ -1,4 +1,5 @@
 using Skypark.Game.Ads;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Flow;
@@ -34,7 +35,7 @@ public sealed class Game_Play_car : Component
         if (!Engine.Input.BackKey) return;
         pausepanel?.SetActive(true);
         Engine.Time.TimeScale = 0;
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Pause);
     }
 
     public void resume()
@@ -47,14 +48,14 @@ public sealed class Game_Play_car : Component
     {
         Engine.Time.TimeScale = 1;
         Engine.Scenes.LoadScene(Engine.Scenes.Active.BuildIndex);
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Restart);
     }
 
     public void next()
     {
         Engine.Time.TimeScale = 1;
         Engine.Scenes.LoadScene(3);
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.LevelEnd);
     }
 
     public void main()
@@ -66,7 +67,7 @@ public sealed class Game_Play_car : Component
     public void exit()
     {
         exitpanel?.SetActive(true);
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Quit);
     }
 
     public void yes() => Engine.App.Quit();

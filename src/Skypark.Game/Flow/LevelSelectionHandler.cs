@@ -1,5 +1,6 @@
 using Skypark.Game.Ads;
 using Skypark.Game.Scenes;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Flow;
@@ -29,7 +30,7 @@ public sealed class LevelSelectionHandler : Component
     public void back()
     {
         Engine.Scenes.LoadScene(BuildTable.Garage);
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Menu);
     }
 
     public void Level01() => Pick(1);

@@ -1,5 +1,6 @@
 using Skypark.Game.Ads;
 using Skypark.Game.Scenes;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Flow;
@@ -20,7 +21,7 @@ public sealed class Main_menu : Component
     public void Quit()
     {
         Escape?.SetActive(true);
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Quit);
     }
 
     public void yes() => Engine.App.Quit();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skypark.Game.Ads;
 using Skypark.Game.Scenes;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Flow;
@@ -17,7 +18,7 @@ public sealed class loading : Component
     {
         StartSequence(OpenMainMenu());
         AdManager.Instance?.ShowBanner();
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Loading);
     }
 
     private IEnumerator OpenMainMenu()

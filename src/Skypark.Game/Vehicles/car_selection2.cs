@@ -1,5 +1,6 @@
 using Skypark.Game.Ads;
 using Skypark.Game.Scenes;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
 namespace Skypark.Game.Vehicles;
@@ -32,7 +33,7 @@ public sealed class car_selection2 : VehicleGarage
     {
         Engine.Scenes.LoadScene(BuildTable.MainMenu);
         // The load waits for the next frame, so the ad is asked for while the garage is still shown.
-        AdManager.Instance?.ShowSequence(0);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.Menu);
     }
 
     protected override void Show(int at, bool shown)

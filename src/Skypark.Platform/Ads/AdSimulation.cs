@@ -18,8 +18,12 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     private readonly List<Action> _posted = new();
     private readonly List<Action> _delivering = new();
     private readonly Queue<FullScreenAdView> _waitingViews = new();
+    private readonly Dictionary<string, double> _lastRequestAt = new(StringComparer.Ordinal);
     private Random? _random;
     private int _nextHouseAd;
+    private double _lastCappedClose = double.NegativeInfinity;
+    private string? _refusedBecause;
+    private bool _bannersHidden;
 
     private AdSimulation(Engine engine)
     {
@@ -49,6 +53,10 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     public FullScreenAdView? Showing { get; private set; }
     /// <summary>Full-screen ads opened so far.</summary>
     public int FullScreenAdsShown { get; private set; }
+    /// <summary>Real seconds since the networks started, the time under full-screen ads included.</summary>
+    public double Clock { get; private set; }
+    /// <summary>The placement of the request being answered now, or none.</summary>
+    public string? Placement { get; private set; }
     /// <summary>Banner views made so far, most recent last.</summary>
     public IReadOnlyList<BannerNetwork.BannerView> Banners => _banners;
     private readonly List<BannerNetwork.BannerView> _banners = new();
@@ -60,6 +68,8 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     public void Advance(GameTime time)
     {
         float dt = time.UnscaledDeltaTime;
+        Clock += dt;
+        RefreshBanners();
         int count = _loads.Count; // loads started by a callback below finish in a later frame
         for (int i = 0; i < count; i++)
         {
@@ -69,7 +79,7 @@ public sealed class AdSimulation : ISuspendingFrameSystem
             if (load.Remaining > 0) continue;
             load.Cancelled = true;
             if (load.Network is not { } network) { load.Done(true, ""); continue; }
-            bool filled = !Settings.NoAds && Chance(network.FillRate);
+            bool filled = !(load.NoFillWithoutAds && Settings.NoAds) && Chance(network.FillRate);
             load.Done(filled, network.FailureMessage);
         }
         _loads.RemoveAll(static l => l.Cancelled);
@@ -80,15 +90,73 @@ public sealed class AdSimulation : ISuspendingFrameSystem
         _delivering.Clear();
     }
 
-    public void AdvanceSuspended(float realDeltaTime) => Showing?.Advance(realDeltaTime);
+    public void AdvanceSuspended(float realDeltaTime)
+    {
+        Clock += Math.Max(0, realDeltaTime);
+        RefreshBanners();
+        Showing?.Advance(realDeltaTime);
+    }
+
+    // ---- requests and caps ----
+
+    /// <summary>
+    /// A request of the game at a placement begins: the networks' answers until <see cref="EndRequest"/>
+    /// follow that placement's rule, judged against the requests made before this one.
+    /// </summary>
+    public void BeginRequest(string? placement)
+    {
+        Placement = placement;
+        _refusedBecause = placement is null ? null : RuleRefusal(placement);
+        if (placement is not null) _lastRequestAt[placement] = Clock;
+    }
+
+    public void EndRequest()
+    {
+        Placement = null;
+        _refusedBecause = null;
+    }
+
+    /// <summary>
+    /// Whether a network may put a full-screen ad up now: not with no ads, not early in the run, not
+    /// within the interval after the last one closed, not at a placement whose rule refuses. A rewarded
+    /// video the player asked for is always let through.
+    /// </summary>
+    internal bool MayShowFullScreen(bool rewarded, string network)
+    {
+        string? refusal = FullScreenRefusal(rewarded);
+        if (refusal is not null) TraceLine($"{network}: not ready ({refusal})");
+        return refusal is null;
+    }
+
+    private string? FullScreenRefusal(bool rewarded)
+    {
+        if (Settings.NoAds) return "no ads";
+        if (rewarded && Placement == AdPlacement.Reward) return null;
+        if (Clock < Settings.QuietStartSeconds) return "the run has just started";
+        if (Settings.FullScreenIntervalSeconds > 0 && Showing is { CountsTowardCap: true }) return "an ad is on the screen";
+        if (Clock - _lastCappedClose < Settings.FullScreenIntervalSeconds) return "capped: one closed moments ago";
+        return _refusedBecause;
+    }
+
+    private string? RuleRefusal(string placement)
+    {
+        if (!Settings.PlacementRules.TryGetValue(placement, out var rule)) return null;
+        if (rule.Never) return $"never at '{placement}'";
+        foreach (var earlier in rule.QuietAfter)
+            if (_lastRequestAt.TryGetValue(earlier, out double at) && Clock - at < rule.QuietSeconds)
+                return $"'{placement}' within {rule.QuietSeconds:0} s of '{earlier}'";
+        return null;
+    }
 
     // ---- what the networks use ----
 
     /// <summary>Starts a load that answers filled or not after the network's delay, on the main thread.</summary>
-    internal PendingLoad StartLoad(AdNetworkSettings network, Action<bool, string> done)
+    /// <remarks>Full-screen ads and banners still fill while the player has ads off, so they are there
+    /// the moment ads come back; native ads (<paramref name="noFillWithoutAds"/>) do not.</remarks>
+    internal PendingLoad StartLoad(AdNetworkSettings network, Action<bool, string> done, bool noFillWithoutAds = false)
     {
         float min = Math.Max(0, network.MinLoadSeconds), max = Math.Max(min, network.MaxLoadSeconds);
-        var load = new PendingLoad(network, done) { Remaining = min + (max - min) * (float)Rand.NextDouble() };
+        var load = new PendingLoad(network, done) { Remaining = min + (max - min) * (float)Rand.NextDouble(), NoFillWithoutAds = noFillWithoutAds };
         _loads.Add(load);
         return load;
     }
@@ -121,6 +189,14 @@ public sealed class AdSimulation : ISuspendingFrameSystem
 
     internal void BannerCreated(BannerNetwork.BannerView view) => _banners.Add(view);
 
+    // No ads hides every banner at once; switching it off shows the ones the game wants shown.
+    private void RefreshBanners()
+    {
+        if (_bannersHidden == Settings.NoAds) return;
+        _bannersHidden = Settings.NoAds;
+        for (int i = 0; i < _banners.Count; i++) _banners[i].Refresh();
+    }
+
     /// <summary>Puts a full-screen ad on the screen, or after the one showing now.</summary>
     internal void Present(FullScreenAdView view)
     {
@@ -132,6 +208,8 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     {
         Showing = view;
         FullScreenAdsShown++;
+        // A rewarded video the player chose neither waits for the interval nor starts it.
+        view.CountsTowardCap = view.Kind != FullScreenAdKind.Landing && Placement != AdPlacement.Reward;
         Engine.UI.Focused = null;
         Engine.Suspended = true;
         view.Build();
@@ -142,6 +220,9 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     {
         if (Showing != view) return;
         Showing = null;
+        if (view.CountsTowardCap) _lastCappedClose = Clock;
+        // The ad owned the input: whatever is held now (the key or press that closed it) stays away from the game until let go.
+        Engine.Input.SwallowHeld();
         TraceLine($"closed {view.Kind} from {view.Network}");
         if (_waitingViews.Count > 0) Open(_waitingViews.Dequeue());
         else Engine.Suspended = false;
@@ -156,6 +237,7 @@ public sealed class AdSimulation : ISuspendingFrameSystem
         public Action<bool, string> Done { get; } = done;
         public float Remaining;
         public bool Cancelled;
+        public bool NoFillWithoutAds;
         public void Cancel() => Cancelled = true;
     }
 }

@@ -33,8 +33,18 @@ public sealed class AdSimulationSettings
     public AdNetworkSettings RewardedNetwork { get; } = new();
     public AdNetworkSettings VideoService { get; } = new() { FailureMessage = "No fill for placement" };
 
-    /// <summary>The player asked for no ads: every load fails and no placement gets ready.</summary>
+    /// <summary>
+    /// The player asked for no ads: from this moment no full-screen ad starts, banners hide and native
+    /// ads get no fill. The networks keep their ads loaded, so switching it off serves the next request.
+    /// </summary>
     public bool NoAds { get; set; }
+
+    /// <summary>Seconds after a full-screen ad closes before any network shows another; they share one screen.</summary>
+    public float FullScreenIntervalSeconds { get; set; } = 90f;
+    /// <summary>Seconds from the start of the run before the first full-screen ad.</summary>
+    public float QuietStartSeconds { get; set; } = 60f;
+    /// <summary>What the networks answer at the game's placements (<see cref="AdPlacement"/>); a placement without a rule is only capped.</summary>
+    public Dictionary<string, AdPlacementRule> PlacementRules { get; } = AdPlacementRule.Defaults();
 
     /// <summary>No one is watching (tests, scripted runs): full-screen ads close themselves when their countdown ends.</summary>
     public bool Headless { get; set; } = true;
@@ -62,6 +72,14 @@ public sealed class AdSimulationSettings
 
     /// <summary>Where the simulation writes what it does; never the game's log. Null keeps it quiet.</summary>
     public TextWriter? Trace { get; set; } = Console.Error;
+
+    /// <summary>Lets every loaded full-screen ad show at once: no interval, no quiet start, no placement rules.</summary>
+    public void LiftCaps()
+    {
+        FullScreenIntervalSeconds = 0;
+        QuietStartSeconds = 0;
+        PlacementRules.Clear();
+    }
 
     /// <summary>Sets the fill rate of all three networks.</summary>
     public void SetFillRate(float rate)

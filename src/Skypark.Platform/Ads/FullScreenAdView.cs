@@ -53,6 +53,8 @@ public sealed class FullScreenAdView
     public float Elapsed { get; private set; }
     public bool VideoCompleted { get; private set; }
     public bool IsClosed { get; private set; }
+    /// <summary>Its close starts the interval before the next full-screen ad.</summary>
+    public bool CountsTowardCap { get; internal set; }
     public bool CanClose => (!IsVideo || VideoCompleted) && Elapsed >= CloseAfter;
     public bool CanSkip => Kind == FullScreenAdKind.Video && !VideoCompleted && Elapsed >= _sim.Settings.SkipAfterSeconds;
 
@@ -127,7 +129,9 @@ public sealed class FullScreenAdView
     internal void Advance(float dt)
     {
         if (IsClosed) return;
-        if (_sim.Engine.Input.GetKeyDown(Key.Escape) && Back()) return;
+        var input = _sim.Engine.Input;
+        if ((input.GetKeyDown(Key.Escape) || input.GamepadBackPressed) && Back()) return;
+        if (input.GamepadFacePressed && Confirm()) return;
         Elapsed += dt;
         if (IsVideo && !VideoCompleted && Elapsed >= VideoLength)
         {
@@ -197,6 +201,14 @@ public sealed class FullScreenAdView
     {
         if (Kind == FullScreenAdKind.RewardedVideo && !VideoCompleted) Finish(FullScreenAdOutcome.Dismissed);
         else if (CanSkip) SkipAd();
+        else if (CanClose) CloseAd();
+        return IsClosed;
+    }
+
+    /// <summary>The gamepad's face button presses whichever of skip or close is there to press.</summary>
+    private bool Confirm()
+    {
+        if (CanSkip) SkipAd();
         else if (CanClose) CloseAd();
         return IsClosed;
     }

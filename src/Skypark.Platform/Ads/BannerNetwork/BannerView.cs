@@ -72,7 +72,7 @@ public sealed class BannerView
     public void Show()
     {
         _wantsVisible = true;
-        _canvas?.SetActive(!IsDestroyed);
+        Refresh();
     }
 
     public void Hide()
@@ -80,6 +80,9 @@ public sealed class BannerView
         _wantsVisible = false;
         _canvas?.SetActive(false);
     }
+
+    /// <summary>Shown when the game wants it and the player has not switched ads off.</summary>
+    internal void Refresh() => _canvas?.SetActive(_wantsVisible && !IsDestroyed && !_sim.Settings.NoAds);
 
     public void Destroy()
     {
@@ -116,7 +119,7 @@ public sealed class BannerView
             _canvas.AddComponent<Canvas>().SortOrder = AdSimulation.BannerSortOrder;
         }
         if (Strip is not null) _sim.Engine.DestroyImmediate(Strip);
-        _canvas.SetActive(_wantsVisible);
+        Refresh();
 
         var strip = _canvas.AddChild("BannerAdStrip");
         Strip = strip;

@@ -47,8 +47,8 @@ public sealed class InterstitialAd
         });
     }
 
-    /// <summary>True once the ad can be shown.</summary>
-    public bool IsLoaded() => _loaded && !IsDestroyed;
+    /// <summary>True once the ad can be shown, and the network lets a full-screen ad up now.</summary>
+    public bool IsLoaded() => _loaded && !IsDestroyed && _sim.MayShowFullScreen(rewarded: false, "the banner network");
 
     public void Show()
     {

@@ -28,10 +28,10 @@ public sealed class InterstitialAd : RewardedNetworkAd
             message => Deliver(() => InterstitialAdDidFailWithError?.Invoke(message)));
     }
 
-    /// <summary>Shows the loaded ad; false when there is nothing to show.</summary>
+    /// <summary>Shows the loaded ad; false when there is nothing to show or the network holds it back for now.</summary>
     public bool Show()
     {
-        if (!IsValid() || _shown) return false;
+        if (!IsValid() || _shown || !Sim.MayShowFullScreen(rewarded: false, "the rewarded network")) return false;
         _shown = true;
         IsLoaded = false;
         var view = new FullScreenAdView(Sim, FullScreenAdKind.Interstitial, Sim.NextHouseAd(), "the rewarded network")

@@ -33,7 +33,7 @@ public abstract class NativeAdBase : RewardedNetworkAd
     private protected abstract Action? WillLogImpression { get; }
     private protected abstract Action? DidClick { get; }
 
-    public void LoadAd() => StartLoad(Loaded, message => Deliver(() => DidFailWithError?.Invoke(message)));
+    public void LoadAd() => StartLoad(Loaded, message => Deliver(() => DidFailWithError?.Invoke(message)), noFillWithoutAds: true);
 
     private void Loaded(HouseAd ad)
     {

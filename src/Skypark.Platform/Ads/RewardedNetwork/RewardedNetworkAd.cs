@@ -56,7 +56,7 @@ public abstract class RewardedNetworkAd : IDisposable
         else Sim.Post(Guarded);
     }
 
-    private protected void StartLoad(Action<HouseAd> loaded, Action<string> failed)
+    private protected void StartLoad(Action<HouseAd> loaded, Action<string> failed, bool noFillWithoutAds = false)
     {
         if (IsDisposed || Load is not null) return;
         Load = Sim.StartLoad(Sim.Settings.RewardedNetwork, (filled, message) =>
@@ -65,6 +65,6 @@ public abstract class RewardedNetworkAd : IDisposable
             if (IsDisposed) return;
             if (filled) loaded(Sim.NextHouseAd());
             else failed(message);
-        });
+        }, noFillWithoutAds);
     }
 }

@@ -40,7 +40,7 @@ public sealed class RewardedVideoAd : RewardedNetworkAd
 
     public bool Show()
     {
-        if (!IsValid() || _shown) return false;
+        if (!IsValid() || _shown || !Sim.MayShowFullScreen(rewarded: true, "the rewarded network")) return false;
         _shown = true;
         IsLoaded = false;
         var view = new FullScreenAdView(Sim, FullScreenAdKind.RewardedVideo, Sim.NextHouseAd(), "the rewarded network")

@@ -9,8 +9,10 @@ public static class VideoAds
 {
     /// <summary>The placement used when none is named.</summary>
     public const string DefaultPlacement = "video";
+    /// <summary>The placement of rewarded videos.</summary>
+    public const string RewardedPlacement = "rewardedVideo";
     /// <summary>Placements the service fills once initialised.</summary>
-    public static readonly IReadOnlyList<string> Placements = [DefaultPlacement, "rewardedVideo"];
+    public static readonly IReadOnlyList<string> Placements = [DefaultPlacement, RewardedPlacement];
 
     private static VideoServiceState State => AdSimulation.Current.Video;
 

@@ -28,8 +28,9 @@ internal sealed class VideoServiceState(AdSimulation sim)
     }
 
     public bool IsReady(string placement) =>
-        IsInitialized && sim.Settings.VideoServiceSupported && !sim.Settings.NoAds
-        && _placements.TryGetValue(placement, out var p) && p.Ready;
+        IsInitialized && sim.Settings.VideoServiceSupported
+        && _placements.TryGetValue(placement, out var p) && p.Ready
+        && sim.MayShowFullScreen(placement == VideoAds.RewardedPlacement, "the video service");
 
     public void Show(string placement, ShowOptions? options)
     {

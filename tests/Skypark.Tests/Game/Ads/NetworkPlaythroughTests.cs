@@ -16,6 +16,7 @@ public class NetworkPlaythroughTests
             s.Trace = null;
             s.SetFillRate(1);
             s.SetLoadSeconds(0.5f);
+            s.LiftCaps();
             Autopilot.Requested = true;
         });
         var manager = AdManager.Instance!;

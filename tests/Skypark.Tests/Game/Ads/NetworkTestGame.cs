@@ -6,7 +6,7 @@ namespace Skypark.Tests.Game.Ads;
 
 /// <summary>
 /// A game whose first scene carries only an ad manager, configured as the loading screen would, with
-/// the ad simulation set for the case: by default every load fills at once and ads close after a second.
+/// the ad simulation set for the case: by default every load fills at once, nothing is capped and ads close after a second.
 /// </summary>
 internal static class NetworkTestGame
 {
@@ -19,6 +19,7 @@ internal static class NetworkTestGame
             s.Trace = null;
             s.SetFillRate(1);
             s.SetLoadSeconds(0);
+            s.LiftCaps();
             s.CloseCountdownSeconds = 1;
             s.VideoSeconds = 1;
             s.SkipAfterSeconds = 0.5f;

@@ -20,6 +20,7 @@ internal sealed class AdHost : IDisposable
         Ads.Settings.Trace = null;
         Ads.Settings.SetFillRate(1);
         Ads.Settings.SetLoadSeconds(0);
+        Ads.Settings.LiftCaps();
         settings?.Invoke(Ads.Settings);
         Engine.Physics = Physics;
         Engine.Scenes.Register(0, "Game", _ => Game = new GameObject("Game").AddComponent<GameRecorder>());
