@@ -37,7 +37,11 @@ public sealed class AdSimulationSettings
     /// The player asked for no ads: from this moment no full-screen ad starts, banners hide and native
     /// ads get no fill. The networks keep their ads loaded, so switching it off serves the next request.
     /// </summary>
-    public bool NoAds { get; set; }
+    public bool NoAds { get => _noAds || NoAdsForRun; set => _noAds = value; }
+    private bool _noAds;
+
+    /// <summary>No ads for the whole run (the command line's choice), whatever the player's setting says.</summary>
+    public bool NoAdsForRun { get; set; }
 
     /// <summary>Seconds after a full-screen ad closes before any network shows another; they share one screen.</summary>
     public float FullScreenIntervalSeconds { get; set; } = 90f;
