@@ -22,6 +22,8 @@ public sealed class UIEventSystem
     private GameObject? _pressed;
     private Selectable? _focused;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private int _stickX, _stickY;
+    private long _padHeldFrame = long.MinValue / 2;
 
     internal UIEventSystem(Engine engine) => _engine = engine;
 
@@ -55,6 +57,9 @@ public sealed class UIEventSystem
         }
         _lastPointer = p;
 
+        // A tap that began held ended its old press before starting a new one.
+        bool releaseFirst = input.PointerTapped && input.PointerDown;
+        if (releaseFirst) Release(hit);
         if (input.PointerPressed)
         {
             _pressed = hit;
@@ -65,20 +70,20 @@ public sealed class UIEventSystem
             }
             else Focused = null;
         }
-        if (input.PointerDown && _pressed is { IsDestroyed: false } dragged && dragged.GetComponent<Selectable>() is { IsUsable: true } ds)
+        if ((input.PointerDown || input.PointerTapped) && _pressed is { IsDestroyed: false } dragged && dragged.GetComponent<Selectable>() is { IsUsable: true } ds)
             ds.Drag(p, UILayout.Compute(dragged));
-        if (input.PointerReleased && _pressed is not null)
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            if (!pressed.IsDestroyed)
-            {
-                SendUp(pressed);
-                if (hit == pressed) SendClick(pressed);
-            }
-        }
+        if (input.PointerReleased && !releaseFirst) Release(hit);
 
         ProcessKeyboard(input);
+    }
+
+    private void Release(GameObject? hit)
+    {
+        if (_pressed is not { } pressed) return;
+        _pressed = null;
+        if (pressed.IsDestroyed) return;
+        SendUp(pressed);
+        if (hit == pressed) SendClick(pressed);
     }
 
     private void ProcessKeyboard(InputState input)
@@ -92,12 +97,41 @@ public sealed class UIEventSystem
             return;
         }
         if (input.GetKeyDown(Key.Tab)) MoveFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
+        if (_padHeldFrame < _engine.Time.FrameCount - 1 && ProcessGamepad(input)) return;
         if (Focused is not { } f) return;
         if (input.GetKeyDown(Key.Enter)) f.Submit();
         else if (input.GetKeyDown(Key.Left) && !f.Move(-1)) MoveFocus(-1);
         else if (input.GetKeyDown(Key.Right) && !f.Move(1)) MoveFocus(1);
         else if (input.GetKeyDown(Key.Up)) MoveFocus(-1);
         else if (input.GetKeyDown(Key.Down)) MoveFocus(1);
+    }
+
+    /// <summary>Keeps the pad off the buttons for this frame and the next, while it drives instead.</summary>
+    public void HoldPadNavigation() => _padHeldFrame = _engine.Time.FrameCount;
+
+    /// <summary>
+    /// The pad moves the focus with its d-pad or left stick and presses the focused element with A;
+    /// the first push or press only brings the focus up, so nothing is pressed unseen. True when it acted.
+    /// </summary>
+    private bool ProcessGamepad(InputState input)
+    {
+        int stickY = input.GamepadVertical > 0.5f ? -1 : input.GamepadVertical < -0.5f ? 1 : 0;
+        int stickX = input.GamepadHorizontal > 0.5f ? 1 : input.GamepadHorizontal < -0.5f ? -1 : 0;
+        int y = input.GetPadDown(PadButton.Up) || (stickY < 0 && _stickY >= 0) ? -1 : input.GetPadDown(PadButton.Down) || (stickY > 0 && _stickY <= 0) ? 1 : 0;
+        int x = input.GetPadDown(PadButton.Left) || (stickX < 0 && _stickX >= 0) ? -1 : input.GetPadDown(PadButton.Right) || (stickX > 0 && _stickX <= 0) ? 1 : 0;
+        _stickX = stickX;
+        _stickY = stickY;
+        bool confirm = input.GetPadDown(PadButton.A);
+        if (x == 0 && y == 0 && !confirm) return false;
+        if (Focused is not { } f)
+        {
+            MoveFocus(y < 0 || x < 0 ? -1 : 1);
+            return true;
+        }
+        if (confirm) f.Submit();
+        else if (x != 0 && !f.Move(x)) MoveFocus(x);
+        else if (y != 0) MoveFocus(y);
+        return true;
     }
 
     /// <summary>Moves keyboard focus to the next usable element in reading order (top to bottom, left to right).</summary>

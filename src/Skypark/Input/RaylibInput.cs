@@ -11,13 +11,27 @@ internal static class RaylibInput
     private const float StickDeadZone = 0.18f;
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
+    /// <summary>Raylib names the face buttons by side: the lower one is A, the right one B, the upper one Y.</summary>
+    private static readonly (PadButton Button, GamepadButton Raylib)[] Pad =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+    ];
+
     public static void Read(InputState input, Letterbox box)
     {
         for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0xFFFF) input.Type((char)c);
 
-        input.SetPointer(box.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // The edges too: a tap shorter than a frame leaves the button up at both polls.
+        var (pressed, released) = MouseButtonEdges.Take();
+        input.SetPointer(box.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left),
+            pressed || Raylib.IsMouseButtonPressed(MouseButton.Left), released || Raylib.IsMouseButtonReleased(MouseButton.Left));
 
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -26,13 +40,12 @@ internal static class RaylibInput
             input.GamepadVertical = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             input.GamepadThrottle = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
             input.GamepadBrake = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
-            input.GamepadFaceButton = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            input.GamepadBack = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+            for (int i = 0; i < Pad.Length; i++) input.SetPad(Pad[i].Button, Raylib.IsGamepadButtonDown(0, Pad[i].Raylib));
         }
         else
         {
             input.GamepadHorizontal = input.GamepadVertical = input.GamepadThrottle = input.GamepadBrake = 0;
-            input.GamepadFaceButton = input.GamepadBack = false;
+            for (int i = 0; i < Pad.Length; i++) input.SetPad(Pad[i].Button, false);
         }
     }
 

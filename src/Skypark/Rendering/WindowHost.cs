@@ -91,6 +91,7 @@ public static unsafe class WindowHost
         WindowIcon.Apply();
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonEdges.Install(errors);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Fps ?? (rate > 0 ? rate : 60));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();

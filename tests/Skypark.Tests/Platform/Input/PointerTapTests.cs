@@ -1,0 +1,46 @@
+using System.Numerics;
+using Skypark.Game.Scenes;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Tests.Platform.Input;
+
+/// <summary>A touchpad tap or a scripted click can press and release the button between two frames.</summary>
+public class PointerTapTests
+{
+    private static TestGame AtMainMenu() => TestGame.Start("MainMenu");
+
+    private static void PointerFrame(TestGame g, Vector2 at, bool down, bool pressed = false, bool released = false)
+    {
+        g.Engine.Input.BeginFrame();
+        g.Engine.Input.SetPointer(at, down, pressed, released);
+        g.Frame();
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]    // both edges seen
+    [InlineData(false, true, true)]   // only the release seen (the button's state had already gone back up)
+    [InlineData(true, false, true)]   // only the press seen
+    [InlineData(false, false, false)] // the pointer only passed over
+    public void ATapBetweenTwoFramesIsAClick(bool pressed, bool released, bool clicked)
+    {
+        using var g = AtMainMenu();
+        var play = UILayout.Compute(g.Find("playGame")).Center;
+        PointerFrame(g, play, down: false);
+        PointerFrame(g, play, down: false, pressed, released);
+        g.Frame();
+        Assert.Equal(clicked ? BuildTable.Garage : BuildTable.MainMenu, g.SceneIndex);
+    }
+
+    [Fact]
+    public void AReleaseAndPressBetweenTwoFramesEndsTheOldPressAndStartsANewOne()
+    {
+        using var g = AtMainMenu();
+        var play = UILayout.Compute(g.Find("playGame")).Center;
+        PointerFrame(g, play, down: true);
+        PointerFrame(g, play, down: true, pressed: true, released: true);
+        Assert.True(g.Engine.Input.PointerPressed && g.Engine.Input.PointerReleased);
+        g.Frame();
+        Assert.Equal(BuildTable.Garage, g.SceneIndex);
+    }
+}
