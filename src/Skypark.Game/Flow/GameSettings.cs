@@ -49,11 +49,15 @@ public static class GameSettings
     public static int EffectsVolume { get => _effects; set => SetVolume(ref _effects, EffectsKey, value); }
     public static int MusicVolume { get => _music; set => SetVolume(ref _music, MusicKey, value); }
 
+    /// <summary>Full screen, as the window shows it: F11 and the settings' switch both change it, and it is saved.</summary>
     public static bool FullScreen
     {
         get => _fullScreen;
         set { if (_fullScreen == value) return; _fullScreen = value; Save(FullScreenKey, value ? 1 : 0); }
     }
+
+    /// <summary>Full screen for this run only (the command line's option), leaving the saved choice alone.</summary>
+    public static void FullScreenThisRun() => _fullScreen = true;
 
     /// <summary>The camera a level starts with; the camera switch still changes it during play.</summary>
     public static CameraView DefaultCamera
@@ -152,6 +156,8 @@ public static class GameSettings
         }
         ApplyAudio(engine);
         ApplyKeys();
+        // F11 is the switch on every screen, so the settings screen always shows what the window does.
+        engine.AddPreFrame(() => { if (engine.Input.GetKeyDown(Key.F11)) FullScreen = !FullScreen; });
     }
 
     /// <summary>The driving axes follow the bound keys (the arrows always work too).</summary>

@@ -9,7 +9,7 @@ namespace Skypark.Game.Scenes;
 public static class SettingsScene
 {
     private const float PanelWidth = 580, PanelHeight = 580, PanelY = 30, PanelX = 315;
-    private const float RowLeft = -PanelWidth / 2 + 40, SliderWidth = 500;
+    private const float RowLeft = -PanelWidth / 2 + 40, SliderWidth = 500, MasterY = -190;
 
     public static void Build(Engine engine)
     {
@@ -22,7 +22,7 @@ public static class SettingsScene
         // Sound and switches
         var sound = Ui.Panel(canvas, "SoundPanel", 0.5f, 0.5f, -PanelX, PanelY, PanelWidth, PanelHeight);
         Heading(sound, "SoundHeading", "Sound");
-        menu.masterSlider = VolumeSlider(sound, "MasterVolume", "Master", -190, menu.MasterVolumeChange, out menu.masterValue);
+        menu.masterSlider = VolumeSlider(sound, "MasterVolume", "Master", MasterY, menu.MasterVolumeChange, out menu.masterValue);
         menu.masterBar = MasterBar(sound, menu.masterSlider);
         menu.effectsSlider = VolumeSlider(sound, "EffectsVolume", "Effects", -75, menu.EffectsVolumeChange, out menu.effectsValue);
         menu.musicSlider = VolumeSlider(sound, "MusicVolume", "Music", 5, menu.MusicVolumeChange, out menu.musicValue);
@@ -68,13 +68,15 @@ public static class SettingsScene
         return slider;
     }
 
-    /// <summary>A drag bar under the master slider that sets it too.</summary>
+    /// <summary>The master slider's drag bar: it lies over the slider, takes its drags and draws nothing of its own.</summary>
     private static ScrollBar MasterBar(GameObject panel, Slider master)
     {
         var go = panel.AddChild("MasterVolumeBar");
-        go.AddComponent<UIRect>().At(0.5f, 0.5f, 0, -115, SliderWidth, 16);
+        go.AddComponent<UIRect>().At(0.5f, 0.5f, 0, MasterY + 40, SliderWidth, 26);
         var bar = go.AddComponent<ScrollBar>();
-        bar.HandleSize = 0.12f;
+        bar.Drawn = false;
+        // A handle of a few pixels, so a drag lands where the slider's own handle would.
+        bar.HandleSize = 0.04f;
         var control = go.AddComponent<VolumeBarControl>();
         control.slider = master;
         control.scrollbar = bar;

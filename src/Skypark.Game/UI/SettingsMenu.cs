@@ -45,9 +45,11 @@ public sealed class SettingsMenu : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        // F11 changes full screen on any screen; the switch shows it at once.
+        if (fullScreenLabel is not null && fullScreenLabel.Value != OnOff(GameSettings.FullScreen)) Show();
         if (_listening is not { } action)
         {
-            if (input.GetKeyDown(Key.Escape)) Back();
+            if (input.BackPressed) Back();
             return;
         }
         // The press that started listening (Enter on a focused key) is not the new key.
@@ -142,9 +144,9 @@ public sealed class SettingsMenu : Component
         SetText(masterValue, $"{GameSettings.MasterVolume}%");
         SetText(effectsValue, $"{GameSettings.EffectsVolume}%");
         SetText(musicValue, $"{GameSettings.MusicVolume}%");
-        SetText(fullScreenLabel, GameSettings.FullScreen ? "On" : "Off");
+        SetText(fullScreenLabel, OnOff(GameSettings.FullScreen));
         SetText(cameraLabel, GameSettings.DefaultCamera == CameraView.Chase ? "Chase" : "Top-down");
-        SetText(noAdsLabel, GameSettings.NoAds ? "On" : "Off");
+        SetText(noAdsLabel, OnOff(GameSettings.NoAds));
         for (int i = 0; i < keyLabels.Count && i < GameSettings.Actions.Count; i++)
         {
             var action = GameSettings.Actions[i];
@@ -154,6 +156,8 @@ public sealed class SettingsMenu : Component
         }
         if (mutedNote is not null) mutedNote.GameObject.SetActive(GameSettings.Muted);
     }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
 
     private static void SetText(Text? text, string value)
     {

@@ -102,6 +102,8 @@ public sealed class ScrollBar : Selectable
     private float _value;
     /// <summary>The handle's length as a fraction of the bar.</summary>
     public float HandleSize { get; set; } = 0.2f;
+    /// <summary>False: the bar takes the pointer but draws nothing, leaving the look to what it lies over (a slider it drives).</summary>
+    public bool Drawn { get; set; } = true;
     public UIEvent<float> OnValueChanged { get; set; } = new();
 
     public float Value

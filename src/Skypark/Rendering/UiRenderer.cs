@@ -50,13 +50,14 @@ internal sealed class UiRenderer
 
         var rect = UILayout.Compute(go);
         var selectable = go.GetComponent<Selectable>();
-        if (selectable is { Enabled: true } && !selectable.IsUsable) alpha *= 0.6f;
+        // A button switched off (its component disabled) looks as unusable as one made non-interactable.
+        if (selectable is not null && !selectable.IsUsable) alpha *= 0.6f;
 
         if (go.GetComponent<Image>() is { Enabled: true } image) DrawImage(image, rect, selectable, alpha);
         switch (selectable)
         {
             case Slider { Enabled: true } slider: DrawSlider(slider, rect, alpha); break;
-            case ScrollBar { Enabled: true } bar: DrawScrollBar(bar, rect, alpha); break;
+            case ScrollBar { Enabled: true, Drawn: true } bar: DrawScrollBar(bar, rect, alpha); break;
             case InputField { Enabled: true } field: DrawInputField(field, rect, go.GetComponent<Image>() is { Enabled: true }, alpha); break;
         }
         if (go.GetComponent<Text>() is { Enabled: true } text) DrawText(text, rect, alpha);
@@ -71,7 +72,7 @@ internal sealed class UiRenderer
     private void DrawImage(Image image, LayoutRect layout, Selectable? selectable, float alpha)
     {
         var color = image.Color;
-        if (selectable is { Enabled: true }) color = Tint(color, selectable.State);
+        if (selectable is not null) color = Tint(color, selectable.State);
         var rl = RaylibConvert.Color(color, alpha);
         var sprite = image.Sprite;
         var second = RaylibConvert.Color(sprite?.SecondColor ?? image.Color, alpha);

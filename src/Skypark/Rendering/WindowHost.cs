@@ -30,8 +30,8 @@ public static unsafe class WindowHost
         {
             using var session = new GameSession(options, output, errors);
             using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
-            // Full screen follows the saved setting, changed on the settings screen; F11 and --fullscreen last one run.
-            bool savedFullScreen = Game.Flow.GameSettings.FullScreen, fullScreen = options.Fullscreen || savedFullScreen;
+            // The window follows the setting, which F11 and the settings screen change; --fullscreen lasts one run.
+            if (options.Fullscreen) Game.Flow.GameSettings.FullScreenThisRun();
             using var renderer = new Renderer(errors);
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
@@ -40,9 +40,7 @@ public static unsafe class WindowHost
 
             while (!session.Finished && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
-                if (Game.Flow.GameSettings.FullScreen != savedFullScreen) fullScreen = savedFullScreen = Game.Flow.GameSettings.FullScreen;
-                if (fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                if (Game.Flow.GameSettings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
                 session.Step(dt, devices.Read);
@@ -94,7 +92,6 @@ public static unsafe class WindowHost
         MouseButtonEdges.Install(errors);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Fps ?? (rate > 0 ? rate : 60));
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return true;
     }
 

@@ -137,4 +137,46 @@ public class SettingsSceneTests
         Assert.Equal(90, g.Prefs.GetInt(GameSettings.MasterKey));
         Assert.True(g.Find("MutedNote").ActiveSelf);
     }
+
+    private static void Press(TestGame g, Key key)
+    {
+        g.Engine.Input.BeginFrame();
+        g.Hold(key);
+        g.Frame();
+        g.Engine.Input.BeginFrame();
+        g.Release(key);
+        g.Frame();
+    }
+
+    [Theory]
+    [InlineData("Settings")]
+    [InlineData("MainMenu")]
+    public void F11AndTheFullScreenSwitchAreOneSetting(string pressedOn)
+    {
+        using var g = TestGame.Start(pressedOn);
+        Press(g, Key.F11);
+        Assert.True(GameSettings.FullScreen);
+        Assert.Equal(1, g.Prefs.GetInt(GameSettings.FullScreenKey));
+        if (pressedOn != "Settings")
+        {
+            g.Engine.Scenes.LoadScene("Settings");
+            g.Frame();
+        }
+        string State() => g.Find("ToggleFullScreen").GetComponentInChildren<Text>()!.Value;
+        Assert.Equal("On", State());
+        Press(g, Key.F11);
+        Assert.Equal("Off", State());
+        g.Click("ToggleFullScreen");
+        g.Frame();
+        Assert.Equal(("On", true), (State(), GameSettings.FullScreen));
+    }
+
+    [Fact]
+    public void TheMasterDragBarIsTheSliderItselfNotABarUnderIt()
+    {
+        using var g = TestGame.Start("Settings");
+        var bar = g.Find("MasterVolumeBar");
+        Assert.Equal(UILayout.Compute(g.Find("MasterVolume")), UILayout.Compute(bar));
+        Assert.False(bar.GetComponent<ScrollBar>()!.Drawn);
+    }
 }
