@@ -4,10 +4,13 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Flow;
 
 /// <summary>What the player can do with a key; each has one key, which the settings screen rebinds.</summary>
-public enum ControlAction { Accelerate, BrakeReverse, SteerLeft, SteerRight, HandBrake, Camera, TiltLeft, TiltRight, Fly }
+public enum ControlAction { Accelerate, BrakeReverse, SteerLeft, SteerRight, HandBrake, Camera, TiltLeft, TiltRight, Fly, TiltBack, Jump, Beacon, Restart, ZoomIn, ZoomOut }
 
-/// <summary>The view a level starts in.</summary>
-public enum CameraView { Chase, TopDown }
+/// <summary>The views the camera key cycles through; the settings choose the one a level starts in.</summary>
+public enum CameraView { Chase, TopDown, Bumper }
+
+/// <summary>When the on-screen driving buttons show: while the pointer is in use, always, or never.</summary>
+public enum OnScreenControlsMode { Auto, Always, Never }
 
 /// <summary>
 /// The player's settings: volumes, full screen, the starting camera, no ads and the key of every
@@ -23,6 +26,8 @@ public static class GameSettings
     public const string FullScreenKey = "settings_fullscreen";
     public const string CameraKey = "settings_camera";
     public const string NoAdsKey = "settings_noads";
+    public const string HeadingUpKey = "settings_topdown_headingup";
+    public const string OnScreenControlsKey = "settings_onscreen_controls";
     /// <summary>Followed by the action's name in lower case: "settings_key_accelerate".</summary>
     public const string KeyPrefix = "settings_key_";
 
@@ -33,14 +38,16 @@ public static class GameSettings
     private static readonly Key[] DefaultKeys =
     [
         Key.W, Key.S, Key.A, Key.D, Key.Space, Key.C, Key.Q, Key.E, Key.F,
+        Key.R, Key.J, Key.B, Key.Backspace, Key.Equal, Key.Minus,
     ];
     private static readonly string[] PrefKeys = Actions.Select(a => KeyPrefix + a.ToString().ToLowerInvariant()).ToArray();
 
     private static readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private static Engine? _engine;
     private static int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
-    private static bool _fullScreen, _noAds;
+    private static bool _fullScreen, _noAds, _headingUp;
     private static CameraView _camera;
+    private static OnScreenControlsMode _onScreen;
 
     /// <summary>Sound off for this run only (the command line's mute); nothing of it is saved.</summary>
     public static bool Muted { get; set; }
@@ -64,6 +71,20 @@ public static class GameSettings
     {
         get => _camera;
         set { if (_camera == value || !Enum.IsDefined(value)) return; _camera = value; Save(CameraKey, (int)value); }
+    }
+
+    /// <summary>The top-down view turns with the vehicle (its nose up) rather than keeping north up.</summary>
+    public static bool TopDownHeadingUp
+    {
+        get => _headingUp;
+        set { if (_headingUp == value) return; _headingUp = value; Save(HeadingUpKey, value ? 1 : 0); }
+    }
+
+    /// <summary>When the on-screen driving buttons show.</summary>
+    public static OnScreenControlsMode OnScreenControls
+    {
+        get => _onScreen;
+        set { if (_onScreen == value || !Enum.IsDefined(value)) return; _onScreen = value; Save(OnScreenControlsKey, (int)value); }
     }
 
     /// <summary>Switches the simulated ad networks off: no ad fills while it is on.</summary>
@@ -128,10 +149,16 @@ public static class GameSettings
         ControlAction.SteerLeft => "Steer left",
         ControlAction.SteerRight => "Steer right",
         ControlAction.HandBrake => "Hand brake",
-        ControlAction.Camera => "Camera",
+        ControlAction.Camera => "Camera view",
         ControlAction.TiltLeft => "Tilt left",
         ControlAction.TiltRight => "Tilt right",
         ControlAction.Fly => "Fly",
+        ControlAction.TiltBack => "Tilt back level",
+        ControlAction.Jump => "Jump",
+        ControlAction.Beacon => "Beacon",
+        ControlAction.Restart => "Restart level",
+        ControlAction.ZoomIn => "Zoom in (top-down)",
+        ControlAction.ZoomOut => "Zoom out (top-down)",
         _ => action.ToString(),
     };
 
@@ -148,6 +175,9 @@ public static class GameSettings
         if (_noAds) AdSimulation.Of(engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
+        _headingUp = prefs.GetInt(HeadingUpKey) == 1;
+        var onScreen = prefs.GetInt(OnScreenControlsKey);
+        _onScreen = Enum.IsDefined((OnScreenControlsMode)onScreen) ? (OnScreenControlsMode)onScreen : OnScreenControlsMode.Auto;
         for (int i = 0; i < _keys.Length; i++)
         {
             // A hand-edited or stale value falls back to the default rather than leaving a control without a key.
@@ -185,8 +215,9 @@ public static class GameSettings
     {
         _engine = null;
         _master = DefaultMaster; _effects = DefaultEffects; _music = DefaultMusic;
-        _fullScreen = _noAds = false;
+        _fullScreen = _noAds = _headingUp = false;
         _camera = CameraView.Chase;
+        _onScreen = OnScreenControlsMode.Auto;
         Muted = false;
         DefaultKeys.CopyTo(_keys, 0);
     }

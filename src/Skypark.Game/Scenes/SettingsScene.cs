@@ -9,7 +9,7 @@ namespace Skypark.Game.Scenes;
 public static class SettingsScene
 {
     private const float PanelWidth = 580, PanelHeight = 580, PanelY = 30, PanelX = 315;
-    private const float RowLeft = -PanelWidth / 2 + 40, SliderWidth = 500, MasterY = -190;
+    private const float RowLeft = -PanelWidth / 2 + 40, SliderWidth = 500, MasterY = -200;
 
     public static void Build(Engine engine)
     {
@@ -24,27 +24,29 @@ public static class SettingsScene
         Heading(sound, "SoundHeading", "Sound");
         menu.masterSlider = VolumeSlider(sound, "MasterVolume", "Master", MasterY, menu.MasterVolumeChange, out menu.masterValue);
         menu.masterBar = MasterBar(sound, menu.masterSlider);
-        menu.effectsSlider = VolumeSlider(sound, "EffectsVolume", "Effects", -75, menu.EffectsVolumeChange, out menu.effectsValue);
-        menu.musicSlider = VolumeSlider(sound, "MusicVolume", "Music", 5, menu.MusicVolumeChange, out menu.musicValue);
-        var muted = Ui.Label(sound, "MutedNote", "Sound is off for this run", 0.5f, 0.5f, 0, 80, SliderWidth, 30, Theme.SmallSize, Theme.Accent);
+        menu.effectsSlider = VolumeSlider(sound, "EffectsVolume", "Effects", -120, menu.EffectsVolumeChange, out menu.effectsValue);
+        menu.musicSlider = VolumeSlider(sound, "MusicVolume", "Music", -40, menu.MusicVolumeChange, out menu.musicValue);
+        var muted = Ui.Label(sound, "MutedNote", "Sound is off for this run", 0.5f, 0.5f, 0, 34, SliderWidth, 30, Theme.SmallSize, Theme.Accent);
         menu.mutedNote = muted;
-        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen", 122, menu.ToggleFullScreen);
-        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 180, menu.ToggleCamera);
-        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 238, menu.ToggleNoAds);
+        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen (F11)", 76, menu.ToggleFullScreen);
+        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 124, menu.ToggleCamera);
+        menu.headingUpLabel = Switch(sound, "ToggleHeadingUp", "Top-down view", 172, menu.ToggleHeadingUp);
+        menu.onScreenLabel = Switch(sound, "ToggleOnScreenControls", "On-screen controls", 220, menu.ToggleOnScreenControls);
+        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 268, menu.ToggleNoAds);
 
         // Controls
         var controls = Ui.Panel(canvas, "ControlsPanel", 0.5f, 0.5f, PanelX, PanelY, PanelWidth, PanelHeight);
         Heading(controls, "ControlsHeading", "Controls");
-        Ui.Label(controls, "ControlsHint", "Click a key, then press the new one", 0.5f, 0.5f, 0, -212, SliderWidth, 30, Theme.SmallSize, Theme.TextDim);
+        Ui.Label(controls, "ControlsHint", "Click a key, then press the new one", 0.5f, 0.5f, 0, -220, SliderWidth, 30, Theme.SmallSize, Theme.TextDim);
         for (int i = 0; i < GameSettings.Actions.Count; i++)
         {
             var action = GameSettings.Actions[i];
-            float y = -168 + i * 45;
-            Ui.Label(controls, $"Action_{action}", GameSettings.Label(action), 0.5f, 0.5f, RowLeft + 150, y, 300, 40, Theme.BodySize - 2, align: TextAlign.Left);
-            var key = Ui.Button(controls, $"Rebind_{action}", "", 0.5f, 0.5f, 160, y, 200, 38, () => menu.Rebind(action), Theme.BackgroundLight);
-            menu.keyLabels.Add(Ui.Label(key.GameObject, "Key", "", 0.5f, 0.5f, 0, 0, 200, 38, Theme.BodySize - 4));
+            float y = -188 + i * 30;
+            Ui.Label(controls, $"Action_{action}", GameSettings.Label(action), 0.5f, 0.5f, RowLeft + 150, y, 300, 28, Theme.SmallSize, align: TextAlign.Left);
+            var key = Ui.Button(controls, $"Rebind_{action}", "", 0.5f, 0.5f, 160, y, 200, 27, () => menu.Rebind(action), Theme.BackgroundLight);
+            menu.keyLabels.Add(Ui.Label(key.GameObject, "Key", "", 0.5f, 0.5f, 0, 0, 200, 27, Theme.SmallSize));
         }
-        Ui.Button(controls, "DefaultControls", "Default keys", 0.5f, 0.5f, 0, 240, 260, 50, menu.DefaultControls, Theme.Secondary, Theme.BodySize - 4);
+        Ui.Button(controls, "DefaultControls", "Default keys", 0.5f, 0.5f, 0, 264, 240, 38, menu.DefaultControls, Theme.Secondary, Theme.SmallSize);
 
         Ui.Button(canvas, "Back", "Back", 0, 0, 110, 48, 170, 58, menu.Back);
     }

@@ -22,6 +22,8 @@ public sealed class SettingsMenu : Component
     public Text? fullScreenLabel;
     public Text? cameraLabel;
     public Text? noAdsLabel;
+    public Text? headingUpLabel;
+    public Text? onScreenLabel;
     /// <summary>The key shown for each action, in the order of <see cref="GameSettings.Actions"/>.</summary>
     public List<Text> keyLabels = new();
     public Text? mutedNote;
@@ -74,9 +76,23 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
+    /// <summary>The camera a level starts with: chase, top-down, bumper, and round again.</summary>
     public void ToggleCamera()
     {
-        GameSettings.DefaultCamera = GameSettings.DefaultCamera == CameraView.Chase ? CameraView.TopDown : CameraView.Chase;
+        GameSettings.DefaultCamera = (CameraView)(((int)GameSettings.DefaultCamera + 1) % Enum.GetValues<CameraView>().Length);
+        Show();
+    }
+
+    public void ToggleHeadingUp()
+    {
+        GameSettings.TopDownHeadingUp = !GameSettings.TopDownHeadingUp;
+        Show();
+    }
+
+    /// <summary>The on-screen driving buttons: auto, always, never, and round again.</summary>
+    public void ToggleOnScreenControls()
+    {
+        GameSettings.OnScreenControls = (OnScreenControlsMode)(((int)GameSettings.OnScreenControls + 1) % Enum.GetValues<OnScreenControlsMode>().Length);
         Show();
     }
 
@@ -145,7 +161,9 @@ public sealed class SettingsMenu : Component
         SetText(effectsValue, $"{GameSettings.EffectsVolume}%");
         SetText(musicValue, $"{GameSettings.MusicVolume}%");
         SetText(fullScreenLabel, OnOff(GameSettings.FullScreen));
-        SetText(cameraLabel, GameSettings.DefaultCamera == CameraView.Chase ? "Chase" : "Top-down");
+        SetText(cameraLabel, GameSettings.DefaultCamera switch { CameraView.TopDown => "Top-down", CameraView.Bumper => "Bumper", _ => "Chase" });
+        SetText(headingUpLabel, GameSettings.TopDownHeadingUp ? "Heading up" : "North up");
+        SetText(onScreenLabel, GameSettings.OnScreenControls.ToString());
         SetText(noAdsLabel, OnOff(GameSettings.NoAds));
         for (int i = 0; i < keyLabels.Count && i < GameSettings.Actions.Count; i++)
         {

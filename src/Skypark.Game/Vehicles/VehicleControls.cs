@@ -7,9 +7,11 @@ using Skypark.Platform.UI;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>
-/// The on-screen controls of one vehicle: steering arrows at the bottom left with the tilt buttons
-/// above them, pedals and hand brake at the bottom right, the camera button at the top right
-/// under the minimap, jump, beacon and restart at the left; a flying vehicle's fly button at the right.
+/// The controls of one vehicle. Touch buttons (steering arrows at the bottom left with the tilt buttons
+/// above them, pedals and hand brake at the bottom right, jump, beacon and restart at the left, a
+/// flying vehicle's fly button at the right) sit on their own canvas, shown while the pointer is in use;
+/// each keeps its key and names it in a small badge. The camera button under the minimap and the fuel
+/// gauge always show.
 /// </summary>
 public static class VehicleControls
 {
@@ -25,54 +27,59 @@ public static class VehicleControls
     public static GameObject Build(int number, GameObject? vehicle = null)
     {
         var canvas = Ui.Canvas($"Controls{number}", sortOrder: 5);
+        var touch = canvas.AddChild("Touch");
+        var touchCanvas = touch.AddComponent<Canvas>();
+        touchCanvas.SortOrder = 5;
+        canvas.AddComponent<OnScreenControls>().Touch = touchCanvas;
         var buttons = canvas.AddComponent<DriveButtons>();
 
         // Driving: steering at the bottom left, pedals and hand brake at the bottom right.
-        buttons.SteerLeft = Hold(canvas, "SteerLeft", ArrowLeft, 0, 1, 110, -110, 150);
-        buttons.SteerRight = Hold(canvas, "SteerRight", ArrowRight, 0, 1, 285, -110, 150);
-        buttons.Accelerate = Hold(canvas, "Accelerate", ArrowUp, 1, 1, -110, -140, 160, Theme.Success);
-        buttons.Brake = Hold(canvas, "Brake", ArrowDown, 1, 1, -285, -100, 130, Theme.Danger);
-        buttons.HandBrake = Hold(canvas, "HandBrake", null, 1, 1, -250, -250, 100, Theme.Accent, "P");
+        buttons.SteerLeft = Hold(touch, "SteerLeft", ArrowLeft, 0, 1, 110, -110, 150);
+        buttons.SteerRight = Hold(touch, "SteerRight", ArrowRight, 0, 1, 285, -110, 150);
+        buttons.Accelerate = Hold(touch, "Accelerate", ArrowUp, 1, 1, -110, -140, 160, Theme.Success);
+        buttons.Brake = Hold(touch, "Brake", ArrowDown, 1, 1, -285, -100, 130, Theme.Danger);
+        buttons.HandBrake = Hold(touch, "HandBrake", null, 1, 1, -250, -250, 100, Theme.Accent, "P");
 
-        Ui.Button(canvas, "SwitchCamera", "VIEW", 1, 0, -140, 275, 140, 56, SwitchCamera, Theme.Secondary, Theme.SmallSize);
+        var view = Ui.Button(canvas, "SwitchCamera", "VIEW", 1, 0, -140, 275, 140, 56, SwitchCamera, Theme.Secondary, Theme.SmallSize);
+        KeyShortcut.Hint(view.GameObject, GameSettings.KeyName(ControlAction.Camera));
 
         if (vehicle is not null)
         {
-            TiltButtons(canvas, vehicle);
-            StuntButtons(canvas, vehicle);
-            FlyingControls(canvas, vehicle);
+            TiltButtons(touch, vehicle);
+            StuntButtons(touch, vehicle);
+            FlyingControls(canvas, touch, vehicle);
         }
         return canvas;
     }
 
-    /// <summary>Tilt left, centre, tilt right (Q, R, E unless rebound): the marker moves and the vehicle leans onto two wheels.</summary>
-    private static void TiltButtons(GameObject canvas, GameObject vehicle)
+    /// <summary>Tilt left, level, tilt right (Q, R, E unless rebound): the marker moves and the vehicle leans onto two wheels.</summary>
+    private static void TiltButtons(GameObject touch, GameObject vehicle)
     {
         if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is not { } shift) return;
-        Keyed(Ui.Button(canvas, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltLeft));
-        Keyed(Ui.Button(canvas, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), Key.R);
-        Keyed(Ui.Button(canvas, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltRight));
+        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltLeft));
+        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltBack));
+        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltRight));
     }
 
-    /// <summary>Jump (J), the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
-    private static void StuntButtons(GameObject canvas, GameObject vehicle)
+    /// <summary>Jump, the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
+    private static void StuntButtons(GameObject touch, GameObject vehicle)
     {
         if (vehicle.GetComponent<testjump>() is { } jump)
-            Keyed(Ui.Button(canvas, "jump", "JUMP", 0, 0.5f, 90, -100, 130, 50, jump.jump, Theme.Secondary, Theme.SmallSize), Key.J);
+            KeyShortcut.Attach(Ui.Button(touch, "jump", "JUMP", 0, 0.5f, 90, -100, 130, 50, jump.jump, Theme.Secondary, Theme.SmallSize), GameSettings.KeyFor(ControlAction.Jump));
         if (vehicle.GetComponent<VehicleIdentity>()?.Beacon is { } beacon && beacon.GetComponent<two_tyre_stunt>() is { } stunt)
         {
             // Two handlers are called Fly in a flying vehicle's set: this one carries a suffix.
-            Ui.Button(canvas, "Fly_2", "BEACON", 0, 0.5f, 90, -40, 130, 50, () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text);
-            Ui.Button(canvas, "Restart", "RESTART", 0, 0.5f, 90, 20, 130, 50, stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text);
+            KeyShortcut.Attach(Ui.Button(touch, "Fly_2", "BEACON", 0, 0.5f, 90, -40, 130, 50, () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.Beacon));
+            KeyShortcut.Attach(Ui.Button(touch, "Restart", "RESTART", 0, 0.5f, 90, 20, 130, 50, stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.Restart));
         }
     }
 
     /// <summary>The fly button (F unless rebound) of a vehicle that flies; the winged car's also has its fuel gauge, the empty-tank panel and the hover arrows.</summary>
-    private static void FlyingControls(GameObject canvas, GameObject vehicle)
+    private static void FlyingControls(GameObject canvas, GameObject touch, GameObject vehicle)
     {
         if (vehicle.GetComponent<flying>() is { } withFuel)
         {
-            var flyButton = FlyButton(canvas, withFuel.Fly, withFuel.Fly2);
+            var flyButton = FlyButton(touch, withFuel.Fly, withFuel.Fly2);
             withFuel.fly_btn = flyButton.GameObject;
             flyButton.GameObject.SetActive(false); // revealed by the first fly pad
 
@@ -103,37 +110,36 @@ public static class VehicleControls
             panel.SetActive(false);
             withFuel.Fuel_faild = panel;
         }
-        else if (vehicle.GetComponent<fly>() is { } plain) FlyButton(canvas, plain.Fly, plain.Fly2);
-        else if (vehicle.GetComponent<fly1>() is { } byAcceleration) FlyButton(canvas, byAcceleration.Fly, byAcceleration.Fly2);
+        else if (vehicle.GetComponent<fly>() is { } plain) FlyButton(touch, plain.Fly, plain.Fly2);
+        else if (vehicle.GetComponent<fly1>() is { } byAcceleration) FlyButton(touch, byAcceleration.Fly, byAcceleration.Fly2);
 
         if (vehicle.GetComponent<FLY2>() is { } hover)
         {
             // The hover arrows, a small cross left of the pedals; the arrow keys hold them too.
-            HoverButton(canvas, "Farward1", ArrowUp, -470, -190, hover.Farward1, hover.Farward2, Key.Up);
-            HoverButton(canvas, "Back1", ArrowDown, -470, -80, hover.Back1, hover.Back2, Key.Down);
-            HoverButton(canvas, "Left1", ArrowLeft, -525, -135, hover.Left1, hover.Left2, Key.Left);
-            HoverButton(canvas, "Right1", ArrowRight, -415, -135, hover.Right1, hover.Right2, Key.Right);
+            HoverButton(touch, "Farward1", ArrowUp, -470, -190, hover.Farward1, hover.Farward2);
+            HoverButton(touch, "Back1", ArrowDown, -470, -80, hover.Back1, hover.Back2);
+            HoverButton(touch, "Left1", ArrowLeft, -525, -135, hover.Left1, hover.Left2);
+            HoverButton(touch, "Right1", ArrowRight, -415, -135, hover.Right1, hover.Right2);
         }
     }
 
-    private static HoldButton FlyButton(GameObject canvas, Action press, Action release)
+    private static HoldButton FlyButton(GameObject touch, Action press, Action release)
     {
-        var button = Hold(canvas, "Fly", null, 1, 0.5f, -110, 40, 130, Theme.Secondary, "FLY");
+        var button = Hold(touch, "Fly", null, 1, 0.5f, -110, 40, 130, Theme.Secondary, "FLY");
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
         button.Key = GameSettings.KeyFor(ControlAction.Fly);
+        KeyShortcut.Hint(button.GameObject, GameSettings.KeyName(ControlAction.Fly));
         return button;
     }
 
-    private static void HoverButton(GameObject canvas, string name, Sprite icon, float x, float y, Action press, Action release, Key key)
+    /// <summary>A hover arrow for the pointer; in the air the driving keys and the stick hold these (<see cref="AirControls"/>).</summary>
+    private static void HoverButton(GameObject touch, string name, Sprite icon, float x, float y, Action press, Action release)
     {
-        var button = Hold(canvas, name, icon, 1, 1, x, y, 54, Theme.Secondary);
+        var button = Hold(touch, name, icon, 1, 1, x, y, 54, Theme.Secondary);
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
-        button.Key = key;
     }
-
-    private static void Keyed(Button button, Key key) => button.GameObject.AddComponent<KeyShortcut>().Key = key;
 
     /// <summary>Toggles the scene's camera between the chase view and the top-down view.</summary>
     private static void SwitchCamera() => Engine.Current?.FindObjectOfType<ChaseCamera>()?.SwitchCamera();

@@ -127,8 +127,8 @@ public static class VehicleFactory
     /// <summary>
     /// The flying, centre-of-mass and stunt components. Vehicle K's marker carries com_change for K = 1
     /// and com_changeK-1 for the others; the bus carries com_change8 as well (nine variants, eight
-    /// vehicles), its buttons use com_change4. The winged car flies with fuel (flying) and hovers with
-    /// the arrow keys (FLY2); the sports car has plain lift (fly), the jeep lift by acceleration (fly1).
+    /// vehicles), its buttons use com_change4. The winged car flies with fuel (flying) and hovers
+    /// (FLY2) with the driving keys while in the air; the sports car has plain lift (fly), the jeep lift by acceleration (fly1).
     /// Every vehicle has the jump kick (testjump) and a tumbling beacon beside it (two_tyre_stunt, rotate).
     /// </summary>
     private static void AddStunts(GameObject root, int number, GameObject? parent)
@@ -152,9 +152,12 @@ public static class VehicleFactory
             // ground too, so it is kept to a fraction of the engine's pull.
             case 8:
                 root.AddComponent<flying>().force = 100f;
-                root.AddComponent<FLY2>().speed = 8f;
-                // The arrows steer the hover controls here; W, A, S, D still drive.
-                root.GetComponent<VehicleController>()!.ArrowKeys = false;
+                var hover = root.AddComponent<FLY2>();
+                hover.speed = 8f;
+                // In the air the driving keys fly the hover controls; on the ground they drive.
+                var air = root.AddComponent<AirControls>();
+                air.Hover = hover;
+                air.Controller = root.GetComponent<VehicleController>();
                 break;
             case 4: root.AddComponent<fly>().force = 60f; break;
             case 7: root.AddComponent<fly1>().force = 6f; break;

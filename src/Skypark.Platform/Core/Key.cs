@@ -9,6 +9,8 @@ public enum Key
     Up, Down, Left, Right,
     Space, Escape, Enter, Tab, Backspace, Delete, Home, End, LeftShift, RightShift,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    // Saved bindings hold these numbers: new keys go at the end.
+    Minus, Equal, PageUp, PageDown, Comma, Period,
 }
 
 public static class KeyNames
@@ -34,5 +36,15 @@ public static class KeyNames
         return false;
     }
 
-    public static string Name(Key key) => key is >= Key.D0 and <= Key.D9 ? ((char)('0' + (key - Key.D0))).ToString() : key.ToString();
+    public static string Name(Key key) => key switch
+    {
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
+        Key.Minus => "-",
+        Key.Equal => "=",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
+        _ => key.ToString(),
+    };
 }

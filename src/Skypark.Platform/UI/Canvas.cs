@@ -6,6 +6,8 @@ namespace Skypark.Platform.UI;
 public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
+    /// <summary>False: nothing of it is drawn or takes the pointer, while its objects keep running (their keys still work).</summary>
+    public bool Visible { get; set; } = true;
 }
 
 public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Star, Lock, Coin, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pause, Gear, Check, Cross, Gradient, Medal, Ring }

@@ -139,7 +139,7 @@ public sealed class UIEventSystem
     {
         _selectables.Clear();
         foreach (var s in _engine.FindObjectsOfType<Selectable>())
-            if (s.IsUsable && IsOnTopCanvas(s.GameObject)) _selectables.Add(s);
+            if (s.IsUsable && FindCanvas(s.GameObject) is not { Visible: false } && IsOnTopCanvas(s.GameObject)) _selectables.Add(s);
         if (_selectables.Count == 0) { Focused = null; return; }
         _selectables.Sort((a, b) =>
         {
@@ -195,7 +195,7 @@ public sealed class UIEventSystem
         _canvasLookup.Clear();
         _engine.CollectObjectsOfType(_canvasLookup);
         foreach (var c in _canvasLookup)
-            if (c.IsActiveAndEnabled) _canvases.Add((c, c.SortOrder));
+            if (c.IsActiveAndEnabled && c.Visible) _canvases.Add((c, c.SortOrder));
         _canvases.Sort((a, b) => b.Order.CompareTo(a.Order));
         foreach (var (canvas, _) in _canvases)
         {
@@ -207,7 +207,7 @@ public sealed class UIEventSystem
     // Children draw over their parents and later siblings over earlier ones, so search back to front.
     private static GameObject? HitIn(GameObject go, Vector2 point)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<Canvas>() is { Visible: false }) return null;
         for (int i = go.Children.Count - 1; i >= 0; i--)
             if (HitIn(go.Children[i], point) is { } h) return h;
         bool target = (go.GetComponent<Image>() is { RaycastTarget: true, Enabled: true })

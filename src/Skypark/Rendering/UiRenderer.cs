@@ -37,7 +37,7 @@ internal sealed class UiRenderer
         for (int i = 0; i < list.Canvases.Count; i++)
         {
             var root = list.Canvases[i].GameObject;
-            if (root.ActiveInHierarchy) DrawNode(root, isCanvas: true, alpha: 1f);
+            if (root.ActiveInHierarchy && list.Canvases[i].Visible) DrawNode(root, isCanvas: true, alpha: 1f);
         }
         Raylib.EndMode2D();
     }

@@ -1,0 +1,35 @@
+using Skypark.Game.Flow;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.Vehicles;
+
+/// <summary>
+/// Shows the touch buttons of a control set only while the pointer is the input in use (or always,
+/// or never, as the settings say). Hidden, they still run, so their keys keep working.
+/// </summary>
+public sealed class OnScreenControls : Component
+{
+    /// <summary>The canvas holding the touch buttons.</summary>
+    public Canvas? Touch;
+
+    public bool Shown => Touch?.Visible == true;
+
+    protected override void OnFirstFrame() => Apply();
+
+    protected override void OnFrame() => Apply();
+
+    private void Apply()
+    {
+        if (Touch is null) return;
+        Touch.Visible = GameSettings.OnScreenControls switch
+        {
+            OnScreenControlsMode.Always => true,
+            OnScreenControlsMode.Never => false,
+            // Keys and the pad hide them at once; a click or touch brings them back.
+            _ => Engine.Input.LastDevice == InputDevice.Pointer,
+        };
+        // While the vehicle drives, the pad's stick and A steer and brake rather than walk the buttons.
+        if (Engine.Time.TimeScale > 0) Engine.UI.HoldPadNavigation();
+    }
+}
