@@ -19,17 +19,10 @@ public abstract class FlyButtonControl : Component
     public void Fly(PointerEvent e) => Fly();
     public void Fly2(PointerEvent e) => Fly2();
 
-    /// <summary>
-    /// Button up: gravity back on, and the vertical axis pushes the way the vehicle faces, level with
-    /// the ground, so W takes it forward in the air as on the road whichever way it points.
-    /// </summary>
+    /// <summary>Button up: gravity back on, and the vertical axis pushes along world forward (not the heading).</summary>
     protected void GroundedControl(RigidBody rb, float force)
     {
         rb.UseGravity = true;
-        float axis = Engine.Input.VerticalAxis;
-        if (axis == 0) return;
-        var heading = Transform.Forward with { Y = 0 };
-        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
-        rb.AddForce(heading * axis * force, ForceMode.Impulse);
+        rb.AddForce(Vector3.UnitZ * Engine.Input.VerticalAxis * force, ForceMode.Impulse);
     }
 }

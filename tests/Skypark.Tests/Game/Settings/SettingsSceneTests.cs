@@ -140,10 +140,8 @@ public class SettingsSceneTests
 
     private static void Press(TestGame g, Key key)
     {
-        g.Engine.Input.BeginFrame();
         g.Hold(key);
         g.Frame();
-        g.Engine.Input.BeginFrame();
         g.Release(key);
         g.Frame();
     }

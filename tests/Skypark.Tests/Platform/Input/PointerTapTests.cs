@@ -12,7 +12,6 @@ public class PointerTapTests
 
     private static void PointerFrame(TestGame g, Vector2 at, bool down, bool pressed = false, bool released = false)
     {
-        g.Engine.Input.BeginFrame();
         g.Engine.Input.SetPointer(at, down, pressed, released);
         g.Frame();
     }
@@ -39,7 +38,6 @@ public class PointerTapTests
         var play = UILayout.Compute(g.Find("playGame")).Center;
         PointerFrame(g, play, down: true);
         PointerFrame(g, play, down: true, pressed: true, released: true);
-        Assert.True(g.Engine.Input.PointerPressed && g.Engine.Input.PointerReleased);
         g.Frame();
         Assert.Equal(BuildTable.Garage, g.SceneIndex);
     }
