@@ -16,6 +16,7 @@ public static class SkyparkGame
         Ads.HouseAds.Install(engine);
         Flow.GameSettings.Load(engine);
         Content.Sounds.Register(engine);
+        UI.SaveNotice.Install(engine);
         return engine;
     }
 }

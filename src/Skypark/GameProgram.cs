@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Skypark.Cli;
+using Skypark.Game.Levels;
 using Skypark.Game.Scenes;
 using Skypark.Hosting;
 using Skypark.Platform.Core;
@@ -17,7 +18,7 @@ public static class GameProgram
         var parsed = CommandLine.Parse(args, SceneExists);
         if (parsed.Error is { } error)
         {
-            errors.WriteLine($"{Name}: {error}");
+            Say(errors, error);
             return parsed.ExitCode;
         }
         if (parsed.IsInformational)
@@ -31,14 +32,32 @@ public static class GameProgram
         }
         catch (StartupException e)
         {
-            errors.WriteLine($"{Name}: {e.Message}");
+            Say(errors, e.Message);
             return CommandLine.UsageError;
+        }
+        catch (LevelFormatException e)
+        {
+            // Our own data is wrong: the line says which file, line and why; a stack adds nothing.
+            Say(errors, e.Message);
+            return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"{Name}: {e.Message.ReplaceLineEndings(" ")}");
+            Say(errors, e.Message);
             return 1;
         }
+        catch (Exception e)
+        {
+            Say(errors, CrashReport.Line(e));
+            return 1;
+        }
+    }
+
+    /// <summary>The program's own messages: one short line each, never a control character from outside.</summary>
+    internal static void Say(TextWriter errors, string message)
+    {
+        errors.WriteLine($"{Name}: {OneLine.Of(message)}");
+        errors.Flush();
     }
 
     private static int RunHeadless(ProgramOptions options, TextWriter output, TextWriter errors)

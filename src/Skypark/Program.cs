@@ -2,5 +2,13 @@ namespace Skypark;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameProgram.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A fault on another thread (sound, ads) ends the process; it leaves a crash report first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error) GameProgram.Say(Console.Error, Hosting.CrashReport.Line(error));
+        };
+        return GameProgram.Run(args, Console.Out, Console.Error);
+    }
 }

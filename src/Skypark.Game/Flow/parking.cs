@@ -21,7 +21,7 @@ public sealed class parking : Component
         var other = collision.Other;
         if (other.Tag == "complete")
         {
-            Engine.Prefs.SetInt("score", Engine.Prefs.GetInt("score") + 2000);
+            Engine.Prefs.AddToCounter("score", 2000);
             Complete_level?.SetActive(true);
             Engine.Time.TimeScale = 0;
         }

@@ -49,8 +49,59 @@ public static class LevelValidator
         }
         if (!hasGround) Fail(file, 0, "no ground");
         if (bay is null) Fail(file, 0, "no bay");
+        CheckBayIsClear(level, bay!);
         CheckRoute(level, bay!);
     }
+
+    /// <summary>A bay with something solid on its floor can never be parked in.</summary>
+    private static void CheckBayIsClear(LevelDefinition level, LevelPiece bay)
+    {
+        foreach (var p in level.Pieces)
+        {
+            if (SolidFootprint(p) is not { } half) continue;
+            // Decks and ramps rise from the floor: only a bay below their top is buried; anything else stands at its own height.
+            bool sameHeight = p.Kind is PieceKind.Deck or PieceKind.Ramp
+                ? bay.Raised < p.Raised + p.Height - 0.5f
+                : MathF.Abs(p.Raised - bay.Raised) < 0.5f;
+            if (sameHeight && Overlap(p.Position, p.Turn, half, bay.Position, bay.Turn, new Vector2(bay.Width / 2, bay.Length / 2)))
+                Fail(level.FileName, p.Line, $"a {Word(p)} stands on the bay (line {bay.Line})");
+        }
+    }
+
+    /// <summary>Half the footprint, across and along, of a piece a vehicle cannot drive through; null for the rest.</summary>
+    private static Vector2? SolidFootprint(LevelPiece p) => p.Kind switch
+    {
+        PieceKind.Cone => new(0.2f, 0.2f),
+        PieceKind.Car => new(0.95f, 2.2f),
+        PieceKind.Barrier => new(p.Length / 2, 0.15f),
+        PieceKind.Wall => new(p.Length / 2, 0.2f),
+        PieceKind.Deck or PieceKind.Ramp => new(p.Width / 2, p.Length / 2),
+        _ => null,
+    };
+
+    /// <summary>Whether two turned rectangles overlap by more than a few centimetres (touching edges do not count).</summary>
+    private static bool Overlap(Vector2 a, float turnA, Vector2 halfA, Vector2 b, float turnB, Vector2 halfB)
+    {
+        const float Slack = 0.05f;
+        Span<Vector2> axes = [Axis(turnA, 0), Axis(turnA, 1), Axis(turnB, 0), Axis(turnB, 1)];
+        var d = b - a;
+        foreach (var n in axes)
+        {
+            float ra = Extent(n, turnA, halfA), rb = Extent(n, turnB, halfB);
+            if (MathF.Abs(Vector2.Dot(d, n)) >= ra + rb - Slack) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A rectangle's axis in level coordinates: 0 across it, 1 along it (a positive turn turns right).</summary>
+    private static Vector2 Axis(float turn, int which)
+    {
+        float t = turn * MathF.PI / 180f;
+        return which == 0 ? new Vector2(MathF.Cos(t), MathF.Sin(t)) : new Vector2(-MathF.Sin(t), MathF.Cos(t));
+    }
+
+    private static float Extent(Vector2 n, float turn, Vector2 half) =>
+        half.X * MathF.Abs(Vector2.Dot(n, Axis(turn, 0))) + half.Y * MathF.Abs(Vector2.Dot(n, Axis(turn, 1)));
 
     private static void CheckRoute(LevelDefinition level, LevelPiece bay)
     {

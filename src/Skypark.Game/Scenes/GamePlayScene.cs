@@ -39,7 +39,7 @@ public static class GamePlayScene
             var spawn = spawns[PlayerSpawnObjects.SpawnPointOfLevel[n]]!;
             level.Transform.Position = spawn.Transform.Position;
             level.Transform.Rotation = spawn.Transform.Rotation;
-            LevelBuilder.Build(LevelLibrary.Get(n), level);
+            if (LevelLibrary.GetUnlessBroken(n, LevelSelectionHandler.levelNo, engine.Log) is { } definition) LevelBuilder.Build(definition, level);
             gamePlay.SetLevel(n, level);
         }
 

@@ -13,6 +13,9 @@ public sealed class GameLog
     private readonly List<ILogSink> _sinks = new();
     private readonly object _gate = new();
 
+    /// <summary>Longer lines are cut with an ellipsis.</summary>
+    public const int MaxLineLength = 1000;
+
     public void AddSink(ILogSink sink) { lock (_gate) _sinks.Add(sink); }
     public void RemoveSink(ILogSink sink) { lock (_gate) _sinks.Remove(sink); }
 
@@ -23,9 +26,9 @@ public sealed class GameLog
 
     public void Write(LogLevel level, string message)
     {
-        // A line is one line: embedded breaks would let one call look like two.
-        if (message.Contains('\n') || message.Contains('\r'))
-            message = message.Replace("\r", "\\r").Replace("\n", "\\n");
+        // A line is one line: embedded breaks would let one call look like two, escape codes would
+        // reach the terminal, and a huge text (a name read from a file) would flood it.
+        message = OneLine.Of(message, MaxLineLength);
         lock (_gate)
             foreach (var sink in _sinks) sink.Write(level, message);
     }
@@ -39,6 +42,21 @@ public sealed class MemoryLogSink : ILogSink
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.Select(l => l.Message).ToArray(); } }
     public void Write(LogLevel level, string message) { lock (_lines) _lines.Add((level, message)); }
     public void Clear() { lock (_lines) _lines.Clear(); }
+}
+
+/// <summary>The last lines logged, oldest first, for a crash report.</summary>
+public sealed class RecentLogSink(int capacity) : ILogSink
+{
+    private readonly Queue<string> _lines = new(capacity);
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines)
+        {
+            if (_lines.Count == capacity) _lines.Dequeue();
+            _lines.Enqueue(level == LogLevel.Info ? message : $"[{level}] {message}");
+        }
+    }
 }
 
 /// <summary>Writes each line as it is, to a text writer (standard output for "--log -").</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -10,24 +11,49 @@ namespace Skypark.Platform.Core;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A preference file is a few hundred bytes; anything this large is not one.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>While saving fails, the wait between tries doubles up to this many flushes (frames).</summary>
+    public const int LongestRetryWait = 512;
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly SortedSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly string? _target;
     private readonly GameLog? _log;
     private bool _dirty;
+    private int _retryWait, _untilRetry;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
     public PreferenceStore() { }
 
-    /// <summary>A store kept in the file at <paramref name="path"/>; an unreadable file is moved aside.</summary>
+    /// <summary>
+    /// A store kept in the file at <paramref name="path"/> (a symbolic link is followed, and kept);
+    /// an unreadable file is moved aside, values that do not read as integers are set aside one by one.
+    /// Throws <see cref="UnsafeFileException"/> for a path that is not a regular file or is too large.
+    /// </summary>
     public PreferenceStore(string path, GameLog? log = null)
     {
         _path = Path.GetFullPath(path);
+        _target = WriteTarget(_path);
         _log = log;
         Load();
     }
 
+    /// <summary>The path as given; writes go to <see cref="TargetPath"/>, where a symbolic link leads.</summary>
     public string? FilePath => _path;
+    public string? TargetPath => _target;
     public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>The reason the last write failed, while saving fails; null while saves reach the disk.</summary>
+    public string? SaveProblem { get; private set; }
+    public bool SaveFailing => SaveProblem is not null;
+    /// <summary>Writes that have failed since the last one that reached the disk.</summary>
+    public int FailedSaves { get; private set; }
+    /// <summary>Changes the disk has not received (a file store whose last writes failed, or are pending).</summary>
+    public bool HasUnsavedChanges => _dirty && _path is not null;
+    /// <summary>The keys changed since the last write that reached the disk.</summary>
+    public IReadOnlyCollection<string> UnsavedKeys => _path is null ? [] : _unsaved;
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
@@ -36,24 +62,66 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old == value) return; // nothing new to save
         _values[key] = value;
         _dirty = true;
+        if (_path is not null) _unsaved.Add(key);
+    }
+
+    /// <summary>Adds to a counter (a balance, a tally) that never wraps round and never falls below 0.</summary>
+    public int AddToCounter(string key, int amount)
+    {
+        var sum = (int)Math.Clamp((long)GetInt(key) + amount, 0, int.MaxValue);
+        SetInt(key, sum);
+        return sum;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>Writes pending changes to disk; the engine calls this at the end of every frame.</summary>
+    /// <summary>
+    /// Writes pending changes to disk; the engine calls this at the end of every frame. While the disk
+    /// refuses, the tries come less and less often, with one warning when saving fails and one when it works again.
+    /// </summary>
     public void Flush()
     {
         if (!_dirty || _path is null) { _dirty = false; return; }
+        if (_untilRetry > 0) { _untilRetry--; return; }
+        TryWrite();
+    }
+
+    /// <summary>Tries to write pending changes now, whatever the wait between tries (the run is ending).</summary>
+    public bool SaveNow()
+    {
+        if (!_dirty || _path is null) return true;
+        return TryWrite();
+    }
+
+    /// <summary>Drops the changes not yet written: a frame that failed part-way never reaches the disk.</summary>
+    public void AbandonPending()
+    {
         _dirty = false;
+        _unsaved.Clear();
+    }
+
+    private bool TryWrite()
+    {
         try
         {
-            WriteAtomically(_path, Serialize(_values));
+            WriteAtomically(_target!, Serialize(_values));
+            _dirty = false;
+            _unsaved.Clear();
+            if (SaveProblem is not null) _log?.Warning($"Saving preferences to {_target} works again; progress is saved");
+            SaveProblem = null;
+            _retryWait = _untilRetry = FailedSaves = 0;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep playing: the values stay in memory and the next write tries again.
-            _dirty = true;
-            _log?.Warning($"Could not save preferences to {_path}: {e.Message}");
+            // Keep playing: the values stay in memory and a later flush tries again.
+            if (SaveProblem is null)
+                _log?.Warning($"Could not save preferences to {_target}: {e.Message} Progress is kept in memory and saving will be tried again");
+            SaveProblem = e.Message;
+            FailedSaves++;
+            _retryWait = Math.Clamp(_retryWait * 2, 1, LongestRetryWait);
+            _untilRetry = _retryWait;
+            return false;
         }
     }
 
@@ -72,17 +140,30 @@ public sealed class PreferenceStore
     /// <summary>Reads a preference file; throws <see cref="FormatException"/> when it is not a JSON object of integers.</summary>
     public static Dictionary<string, int> Parse(string json)
     {
+        var result = ParseKeys(Encoding.UTF8.GetBytes(json), out var bad);
+        if (bad.Count > 0) throw new FormatException($"the value of \"{bad[0]}\" is not a 32-bit integer");
+        return result;
+    }
+
+    /// <summary>
+    /// The keys of a JSON object whose values read as 32-bit integers (12, 12.0 and "12" alike); the
+    /// names of the others in <paramref name="bad"/>. Throws <see cref="FormatException"/> when the
+    /// text is not a JSON object at all.
+    /// </summary>
+    public static Dictionary<string, int> ParseKeys(ReadOnlyMemory<byte> utf8, out List<string> bad)
+    {
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(utf8);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the file is not a JSON object");
             var result = new Dictionary<string, int>(StringComparer.Ordinal);
+            bad = [];
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"the value of \"{p.Name}\" is not a 32-bit integer");
-                result[p.Name] = v;
+                if (ReadInteger(p.Value) is { } v) { result[p.Name] = v; bad.Remove(p.Name); }
+                else if (!bad.Contains(p.Name)) { bad.Add(p.Name); result.Remove(p.Name); }
             }
             return result;
         }
@@ -92,44 +173,143 @@ public sealed class PreferenceStore
         }
     }
 
+    private static int? ReadInteger(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            if (value.TryGetInt32(out var i)) return i;
+            return value.TryGetDecimal(out var d) ? Whole(d) : null;
+        }
+        if (value.ValueKind == JsonValueKind.String
+            && decimal.TryParse(value.GetString(), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+                CultureInfo.InvariantCulture, out var s))
+            return Whole(s);
+        return null;
+    }
+
+    private static int? Whole(decimal d) => d == decimal.Truncate(d) && d >= int.MinValue && d <= int.MaxValue ? (int)d : null;
+
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        var path = _target!;
+        RemoveStaleTemporaryFiles(path);
+        if (!File.Exists(path) && FileGuard.NotRegular(path) is null) return;
+        var bytes = FileGuard.ReadAll(path, MaxFileBytes);
+        Dictionary<string, int> values;
+        List<string> bad;
         try
         {
-            foreach (var (k, v) in Parse(File.ReadAllText(_path))) _values[k] = v;
+            values = ParseKeys(bytes, out bad);
         }
-        catch (Exception e) when (e is FormatException or IOException or DecoderFallbackException)
+        catch (FormatException e)
         {
-            var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            for (int n = 1; File.Exists(aside); n++) aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
-            File.Move(_path, aside);
-            _values.Clear();
-            _log?.Warning($"Preference file {_path} could not be read ({e.Message}); moved it to {aside} and started afresh");
+            var moved = AsidePath(path);
+            File.Move(path, moved);
+            _log?.Warning($"Preference file {path} could not be read ({e.Message}); moved it to {moved} and started afresh");
+            return;
+        }
+        foreach (var (k, v) in values) _values[k] = v;
+        if (bad.Count == 0) return;
+
+        // Keep what reads well; the file as it was stays beside it, whole, for whoever wants the rest back.
+        var copy = AsidePath(path);
+        File.Copy(path, copy);
+        _dirty = true;
+        var names = string.Join(", ", bad.Take(5).Select(k => JsonSerializer.Serialize(k))) + (bad.Count > 5 ? $" and {bad.Count - 5} more" : "");
+        _log?.Warning($"Preference file {path}: set aside {names} (not a whole number), kept the other {values.Count} keys; the file as it was is copied to {copy}");
+    }
+
+    private static string AsidePath(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>Where writes go: the file itself, or the file a symbolic link (or a chain of them) leads to.</summary>
+    private static string WriteTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target ? Path.GetFullPath(target.FullName) : path;
+        }
+        catch (IOException)
+        {
+            return path; // a loop of links: reading it fails with a clear message
         }
     }
+
+    private static string TemporaryName(string fileName, int pid) => $".{fileName}.{pid}.tmp";
 
     private static void WriteAtomically(string path, string contents)
     {
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        FileGuard.RequireRegular(path);
+        var tmp = Path.Combine(dir, TemporaryName(Path.GetFileName(path), Environment.ProcessId));
+        try
         {
-            var bytes = Encoding.UTF8.GetBytes(contents);
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(Encoding.UTF8.GetBytes(contents));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
     }
 
-    /// <summary>The default file: $XDG_DATA_HOME/skypark/prefs.json, else ~/.local/share/skypark/prefs.json.</summary>
-    public static string DefaultPath()
+    /// <summary>A run killed between writing and renaming leaves its temporary file; the next run clears it away.</summary>
+    private static void RemoveStaleTemporaryFiles(string path)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        if (!Directory.Exists(dir)) return;
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(dir, TemporaryName(name, 0).Replace(".0.", ".*.")))
+            {
+                var pidText = Path.GetFileName(tmp)[(name.Length + 2)..^4];
+                if (int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsRunning(pid) && FileGuard.NotRegular(tmp) is null)
+                    TryDelete(tmp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return false;
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// The default file: $XDG_DATA_HOME/skypark/prefs.json, else ~/.local/share/skypark/prefs.json;
+    /// null when neither names a folder that exists, so the save never lands under the current folder.
+    /// </summary>
+    public static string? DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "skypark", "prefs.json");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skypark", "prefs.json");
+        return HomeFolder() is { } home ? Path.Combine(home, ".local", "share", "skypark", "prefs.json") : null;
+    }
+
+    /// <summary>The user's home folder, if it exists; never a relative path.</summary>
+    public static string? HomeFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return !string.IsNullOrEmpty(home) && Path.IsPathRooted(home) && Directory.Exists(home) ? home : null;
     }
 }

@@ -20,7 +20,7 @@ public static class CommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, at a fixed frame time" };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
     private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame time in seconds (headless default 1/60; the window uses the real frame time)", HelpName = "SECONDS", CustomParser = ParseDt };
-    private static readonly Option<string> Prefs = new("--prefs") { Description = "Preference file", HelpName = "PATH", DefaultValueFactory = _ => PreferenceStore.DefaultPath() };
+    private static readonly Option<string?> Prefs = new("--prefs") { Description = "Preference file (default $XDG_DATA_HOME/skypark/prefs.json, else ~/.local/share/skypark/prefs.json)", HelpName = "PATH" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start scene, by build index or name", HelpName = "N" };
     private static readonly Option<int?> Level = new("--level") { Description = "Level to play, 1 to 50 (starts in the gameplay scene unless --scene says otherwise)", HelpName = "N", CustomParser = r => ParseInt(r, 1, 50) };
     private static readonly Option<int?> Vehicle = new("--vehicle") { Description = "Vehicle to drive, stored as \"selectedcar\" (starts in the gameplay scene unless --scene says otherwise)", HelpName = "K", CustomParser = r => ParseInt(r, 0, 999) };
@@ -85,7 +85,9 @@ public static class CommandLine
             Headless = headless,
             Frames = result.GetValue(Frames),
             FrameTime = result.GetValue(Dt),
-            PrefsPath = result.GetValue(Prefs),
+            PrefsPath = result.GetValue(Prefs) ?? PreferenceStore.DefaultPath(),
+            PrefsInMemoryReason = result.GetValue(Prefs) is null && PreferenceStore.DefaultPath() is null
+                ? "No usable home folder (HOME names no folder that exists) and no XDG_DATA_HOME" : null,
             Scene = scene,
             Level = result.GetValue(Level),
             Vehicle = result.GetValue(Vehicle),

@@ -16,6 +16,8 @@ public sealed record ProgramOptions
     public float? FrameTime { get; init; }
     /// <summary>The preference file; none keeps preferences in memory only.</summary>
     public string? PrefsPath { get; init; }
+    /// <summary>Why the preferences live in memory although no one asked for that (no usable home folder); warned once at start.</summary>
+    public string? PrefsInMemoryReason { get; init; }
     /// <summary>The first scene, by build index or name; none starts at the loading screen.</summary>
     public string? Scene { get; init; }
     public int? Level { get; init; }

@@ -13,6 +13,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly InputScriptPlayer? _script;
     private readonly FileLogSink? _fileLog;
+    private bool _frameFailed;
 
     /// <param name="output">Standard output: only the game's log lines go there, and only with "--log -".</param>
     /// <param name="errors">Standard error: the program's own messages.</param>
@@ -21,6 +22,8 @@ public sealed class GameSession : IDisposable
         Options = options;
         Errors = errors;
         var log = new GameLog();
+        CrashReport.ForgetFault();
+        log.AddSink(CrashReport.RecentLines);
         if (options.LogPath == "-") log.AddSink(new TextWriterLogSink(output));
         else
         {
@@ -28,6 +31,7 @@ public sealed class GameSession : IDisposable
             log.AddSink(new WarningSink(errors));
         }
         var prefs = options.PrefsPath is null ? new PreferenceStore() : Open("--prefs", () => new PreferenceStore(options.PrefsPath, log));
+        if (options.PrefsInMemoryReason is { } why) log.Warning($"{why}: progress is kept in memory only and lost at exit (give --prefs PATH to keep it)");
 
         Engine = SkyparkGame.CreateEngine(prefs, log, options.Seed);
         if (options.Headless)
@@ -78,7 +82,18 @@ public sealed class GameSession : IDisposable
             // A suspended frame runs no per-frame work; let its clicks reach the view that holds the game.
             if (Engine.Suspended) _script.DeliverClicks(Engine, NextFrame);
         }
-        Engine.Frame(dt);
+        try
+        {
+            Engine.Frame(dt);
+        }
+        catch
+        {
+            // Half a frame's writes (a win paid but not yet unlocked) must not reach the save.
+            _frameFailed = true;
+            Engine.Prefs.AbandonPending();
+            CrashReport.NoteFault();
+            throw;
+        }
     }
 
     /// <summary>Writes the report, if one was asked for.</summary>
@@ -90,6 +105,10 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        var prefs = Engine.Prefs;
+        if (!_frameFailed && !prefs.SaveNow())
+            Engine.Log.Warning($"Progress NOT saved: the changes to {string.Join(", ", prefs.UnsavedKeys)} since the last save are lost; writing {prefs.TargetPath} failed: {prefs.SaveProblem}");
+        if (_frameFailed) prefs.AbandonPending();
         Engine.Dispose();
         _fileLog?.Dispose();
     }
@@ -99,7 +118,7 @@ public sealed class GameSession : IDisposable
     {
         public void Write(LogLevel level, string message)
         {
-            if (level != LogLevel.Info) errors.WriteLine($"{level.ToString().ToLowerInvariant()}: {message}");
+            if (level != LogLevel.Info) errors.WriteLine($"{level.ToString().ToLowerInvariant()}: {OneLine.Of(message)}");
         }
     }
 }

@@ -25,6 +25,8 @@ public static class SessionSetup
         if (!Steps.Contains(step)) Steps.Add(step);
     }
 
+    internal static void Remove(Action<Engine, ProgramOptions> step) => Steps.Remove(step);
+
     internal static void Apply(Engine engine, ProgramOptions options)
     {
         foreach (var step in Steps) step(engine, options);

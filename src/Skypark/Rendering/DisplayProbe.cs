@@ -4,27 +4,47 @@ namespace Skypark.Rendering;
 
 /// <summary>
 /// Tells whether a window can open before raylib tries: on Linux raylib does not survive a failed
-/// start without a display, so the X server is asked first.
+/// start without a display, so the X server is asked first. The probe's one connection stays open
+/// until raylib's own is: an X server whose last client leaves resets itself, and a window opened
+/// during that reset fails ("Failed to open display").
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    /// <returns>Null when a window can open, else the reason it cannot.</returns>
-    public static string? WhyNoWindow()
+    private IntPtr _connection;
+
+    private DisplayProbe(IntPtr connection, string? whyNoWindow)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        _connection = connection;
+        WhyNoWindow = whyNoWindow;
+    }
+
+    /// <summary>Null when a window can open, else the reason it cannot.</summary>
+    public string? WhyNoWindow { get; }
+
+    /// <summary>
+    /// Connects to the display; a server that is just resetting (the last run's window closed a
+    /// moment ago) refuses for a moment, so a refusal is tried again for up to two seconds.
+    /// </summary>
+    public static DisplayProbe Open()
+    {
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no X display (DISPLAY is not set)";
+        if (string.IsNullOrEmpty(display)) return new DisplayProbe(IntPtr.Zero, "no X display (DISPLAY is not set)");
         try
         {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"the X display {display} cannot be reached";
+            var connection = IntPtr.Zero;
+            for (int attempt = 0; attempt < 20 && connection == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(100);
+                connection = XOpenDisplay(IntPtr.Zero);
+            }
+            if (connection == IntPtr.Zero) return new DisplayProbe(IntPtr.Zero, $"the X display {display} cannot be reached");
             bool gl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
-            XCloseDisplay(connection);
-            return gl ? null : $"the X display {display} has no OpenGL (GLX)";
+            return new DisplayProbe(connection, gl ? null : $"the X display {display} has no OpenGL (GLX)");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 library (libX11.so.6) is not installed";
+            return new DisplayProbe(IntPtr.Zero, "the X11 library (libX11.so.6) is not installed");
         }
     }
 
@@ -32,23 +52,21 @@ internal static partial class DisplayProbe
     /// Whether OpenGL will be drawn by the CPU: on Linux, when asked to be, or when the X server offers
     /// no direct rendering (DRI2 or DRI3), as under a virtual screen.
     /// </summary>
-    public static bool RendersInSoftware()
+    public bool RendersInSoftware()
     {
         if (!OperatingSystem.IsLinux()) return false;
         var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
         if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
-        try
-        {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return false;
-            bool direct = XQueryExtension(connection, "DRI3", out _, out _, out _) != 0 || XQueryExtension(connection, "DRI2", out _, out _, out _) != 0;
-            XCloseDisplay(connection);
-            return !direct;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        if (_connection == IntPtr.Zero) return false;
+        return XQueryExtension(_connection, "DRI3", out _, out _, out _) == 0 && XQueryExtension(_connection, "DRI2", out _, out _, out _) == 0;
+    }
+
+    /// <summary>Closes the probe's connection; call it once raylib's window is open (or has failed).</summary>
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero) return;
+        XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

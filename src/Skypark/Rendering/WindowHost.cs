@@ -66,20 +66,24 @@ public static unsafe class WindowHost
 
     private static bool OpenWindow(ProgramOptions options, TextWriter errors)
     {
-        if (DisplayProbe.WhyNoWindow() is { } reason)
+        // Held until raylib's own connection is open, so the X server never sees its last client leave in between.
+        using (var probe = DisplayProbe.Open())
         {
-            errors.WriteLine($"{GameProgram.Name}: could not open a window: {reason}; run with --headless, or under xvfb-run");
-            return false;
+            if (probe.WhyNoWindow is { } reason)
+            {
+                errors.WriteLine($"{GameProgram.Name}: could not open a window: {reason}; run with --headless, or under xvfb-run");
+                return false;
+            }
+            _raylibMessages = errors;
+            Raylib.SetTraceLogCallback(&OnRaylibMessage);
+            // Multisampling is nearly free on a graphics card but quadruples a software renderer's work on every pixel.
+            var flags = ConfigFlags.ResizableWindow;
+            if (!probe.RendersInSoftware()) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            _opening = true;
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, BuildInfo.WindowTitle);
+            _opening = false;
         }
-        _raylibMessages = errors;
-        Raylib.SetTraceLogCallback(&OnRaylibMessage);
-        // Multisampling is nearly free on a graphics card but quadruples a software renderer's work on every pixel.
-        var flags = ConfigFlags.ResizableWindow;
-        if (!DisplayProbe.RendersInSoftware()) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        _opening = true;
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, BuildInfo.WindowTitle);
-        _opening = false;
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine($"{GameProgram.Name}: could not open a window (no display? run with --headless, or under xvfb-run)");

@@ -18,6 +18,30 @@ internal sealed class ProgramRun
     }
 }
 
+/// <summary>Runs the built program in a child process, with the environment and folder given; a crash in a driver cannot take the test run down.</summary>
+internal static class ChildRun
+{
+    public static (int ExitCode, string Errors) Start(IReadOnlyDictionary<string, string?>? environment, string? folder, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (folder is not null) psi.WorkingDirectory = folder;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) psi.Environment.Remove(name); else psi.Environment[name] = value;
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(typeof(GameProgram).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the run did not end");
+        }
+        return (p.ExitCode, errors.Result);
+    }
+}
+
 /// <summary>A folder of its own for a test's files, removed afterwards.</summary>
 internal sealed class TempDir : IDisposable
 {

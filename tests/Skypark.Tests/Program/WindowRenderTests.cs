@@ -7,22 +7,7 @@ namespace Skypark.Tests.Program;
 public class WindowRenderTests
 {
     /// <summary>Runs the built program in a child process, so a crash in the graphics driver cannot take the test run down.</summary>
-    private static (int ExitCode, string Errors) RunProgram(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(typeof(GameProgram).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the windowed run did not end");
-        }
-        return (p.ExitCode, errors.Result);
-    }
+    private static (int ExitCode, string Errors) RunProgram(params string[] args) => ChildRun.Start(null, null, args);
 
     [WindowFact]
     public void TheMainMenuIsDrawnInARealWindow()

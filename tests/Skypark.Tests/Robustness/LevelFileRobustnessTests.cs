@@ -63,4 +63,28 @@ public class LevelFileRobustnessTests
 
         Assert.Equal("level99.level line 4: the route must start at the spawn point (at 0 0)", ex.Message);
     }
+
+    [Theory]
+    [InlineData("wall at 0 20 length 6", "wall")]
+    [InlineData("cone at 1 22", "cone")]
+    [InlineData("car at 0 20 turn 90", "car")]
+    [InlineData("barrier at 1.6 20 length 4 turn 90", "barrier")]
+    [InlineData("deck size 6 x 6 at 0 20 height 2", "deck")]
+    public void ASolidPieceOnTheBayIsRejected(string line, string kind)
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\n" + line));
+
+        Assert.Equal($"level99.level line 6: a {kind} stands on the bay (line 3)", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("wall at 0 23.45 length 6")]
+    [InlineData("cone at 2 20")]
+    [InlineData("barrier at 1.9 20 length 4 turn 90")]
+    [InlineData("coin at 0 20")]
+    [InlineData("ramp size 4 x 8 at 6 20 rise 2")]
+    public void PiecesBesideTheBayOrThatCanBeDrivenOverAreAccepted(string line)
+    {
+        Assert.Equal(3, LevelReader.Read("level99.level", Good + "\n" + line).Pieces.Count);
+    }
 }

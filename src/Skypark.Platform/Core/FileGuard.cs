@@ -1,0 +1,87 @@
+using System.Runtime.InteropServices;
+
+namespace Skypark.Platform.Core;
+
+/// <summary>A file the game will not read or replace: not a regular file, or larger than it should be.</summary>
+public sealed class UnsafeFileException(string message) : IOException(message);
+
+/// <summary>
+/// Reads and replaces only regular files, and reads them only up to a size: a device, a FIFO or a
+/// socket given as a save or script path would otherwise be read for ever, filled or replaced.
+/// </summary>
+public static partial class FileGuard
+{
+    /// <summary>Null for a regular file or a path where nothing exists, else what stands there ("a FIFO").</summary>
+    public static string? NotRegular(string path)
+    {
+        int mode = ModeOf(path);
+        if (mode < 0) return Directory.Exists(path) ? "a folder" : null;
+        return (mode & 0xF000) switch
+        {
+            0x8000 => null,
+            0x4000 => "a folder",
+            0x2000 => "a character device",
+            0x6000 => "a block device",
+            0x1000 => "a FIFO",
+            0xC000 => "a socket",
+            _ => "not a regular file",
+        };
+    }
+
+    /// <summary>Throws <see cref="UnsafeFileException"/> unless the path is a regular file or nothing.</summary>
+    public static void RequireRegular(string path)
+    {
+        if (NotRegular(path) is { } what)
+            throw new UnsafeFileException($"{path} is {what}, not a regular file; nothing was read or changed");
+    }
+
+    /// <summary>
+    /// The bytes of a regular file of at most <paramref name="limit"/> bytes; a larger file is refused
+    /// without being read whole, also one that grows while it is read.
+    /// </summary>
+    public static byte[] ReadAll(string path, long limit)
+    {
+        RequireRegular(path);
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (fs.Length > limit) throw TooLarge(path, limit);
+        var buffer = new MemoryStream((int)Math.Min(fs.Length, limit) + 1);
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > limit) throw TooLarge(path, limit);
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    private static UnsafeFileException TooLarge(string path, long limit) =>
+        new($"{path} is larger than {limit / (1024 * 1024)} MB; nothing was read or changed");
+
+    /// <summary>The file type and mode bits (symbolic links followed), or -1 where they cannot be asked for.</summary>
+    private static int ModeOf(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                Span<byte> buf = stackalloc byte[256];
+                // struct statx has one layout on every architecture; stx_mode is the 16 bits at byte 28.
+                return statx(-100, path, 0, 1, ref MemoryMarshal.GetReference(buf)) == 0 ? BitConverter.ToUInt16(buf[28..30]) : -1;
+            }
+            if (OperatingSystem.IsMacOS())
+            {
+                Span<byte> buf = stackalloc byte[256];
+                return stat(path, ref MemoryMarshal.GetReference(buf)) == 0 ? BitConverter.ToUInt16(buf[4..6]) : -1;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return -1;
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int stat(string path, ref byte buffer);
+}
