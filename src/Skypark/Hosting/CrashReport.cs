@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Skypark.Platform.Core;
 
@@ -25,9 +24,7 @@ public static class CrashReport
     internal static void ForgetFault() => _linesAtFault = null;
 
     /// <summary>The game's version, as the build stamps it.</summary>
-    public static string Version =>
-        typeof(CrashReport).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CrashReport).Assembly.GetName().Version?.ToString() ?? "unknown";
+    public static string Version => BuildInfo.Version;
 
     /// <summary>$XDG_STATE_HOME/skypark, else ~/.local/state/skypark; the temporary folder when there is no home.</summary>
     public static string Folder()
