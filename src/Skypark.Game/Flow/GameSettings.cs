@@ -28,6 +28,8 @@ public static class GameSettings
     public const string NoAdsKey = "settings_noads";
     public const string HeadingUpKey = "settings_topdown_headingup";
     public const string OnScreenControlsKey = "settings_onscreen_controls";
+    /// <summary>0 hides the reversing guide lines; absent or 1 shows them.</summary>
+    public const string ReversingGuideKey = "settings_reverse_guide";
     /// <summary>Followed by the action's name in lower case: "settings_key_accelerate".</summary>
     public const string KeyPrefix = "settings_key_";
 
@@ -45,7 +47,7 @@ public static class GameSettings
     private static readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private static Engine? _engine;
     private static int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
-    private static bool _fullScreen, _noAds, _headingUp;
+    private static bool _fullScreen, _noAds, _headingUp, _reversingGuide = true;
     private static CameraView _camera;
     private static OnScreenControlsMode _onScreen;
 
@@ -98,6 +100,13 @@ public static class GameSettings
             if (_engine is not null) AdSimulation.Of(_engine).Settings.NoAds = value;
             Save(NoAdsKey, value ? 1 : 0);
         }
+    }
+
+    /// <summary>Guide lines on the ground behind a reversing vehicle, as a reversing camera draws them.</summary>
+    public static bool ReversingGuide
+    {
+        get => _reversingGuide;
+        set { if (_reversingGuide == value) return; _reversingGuide = value; Save(ReversingGuideKey, value ? 1 : 0); }
     }
 
     /// <summary>The key bound to an action.</summary>
@@ -172,6 +181,7 @@ public static class GameSettings
         _music = ReadVolume(prefs, MusicKey, DefaultMusic);
         _fullScreen = prefs.GetInt(FullScreenKey) == 1;
         _noAds = prefs.GetInt(NoAdsKey) == 1;
+        _reversingGuide = !prefs.HasKey(ReversingGuideKey) || prefs.GetInt(ReversingGuideKey) != 0;
         if (_noAds) AdSimulation.Of(engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
@@ -216,6 +226,7 @@ public static class GameSettings
         _engine = null;
         _master = DefaultMaster; _effects = DefaultEffects; _music = DefaultMusic;
         _fullScreen = _noAds = _headingUp = false;
+        _reversingGuide = true;
         _camera = CameraView.Chase;
         _onScreen = OnScreenControlsMode.Auto;
         Muted = false;

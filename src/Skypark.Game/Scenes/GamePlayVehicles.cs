@@ -60,8 +60,7 @@ public static class GamePlayVehicles
 
     public static float SpeedOf(GameObject vehicle) => vehicle.GetComponent<VehicleController>()?.ForwardSpeed ?? 0;
 
-    public static bool InReverse(GameObject vehicle) =>
-        vehicle.GetComponent<VehicleController>() is { } c && (c.ForwardSpeed < -0.2f || (c.Brake > 0 && c.ForwardSpeed < 0.5f && c.Throttle <= 0));
+    public static bool InReverse(GameObject vehicle) => vehicle.GetComponent<VehicleController>() is { Reversing: true };
 
     private static float WheelbaseOf(VehicleController c)
     {

@@ -68,6 +68,11 @@ public static class VehicleFactory
             controller.Wheels.Add(wheel);
         }
 
+        var guide = root.AddComponent<ReversingGuide>();
+        guide.StartBehind = spec.Length / 2 - spec.Wheelbase / 2;
+        guide.Length = spec.Length > 6 ? 6f : 4f;
+        guide.Enabled = Flow.GameSettings.ReversingGuide;
+
         AddStunts(root, number, parent);
 
         var marker = root.AddChild("MapMarker");

@@ -82,6 +82,8 @@ public sealed class VehicleController : Component
     /// <summary>Ground speed, m/s.</summary>
     public float Speed => _body?.Velocity.Length() ?? 0;
     public int WheelsOnGround => _grounded;
+    /// <summary>Backing up, or about to: rolling backwards, or the brake/reverse pedal held at a standstill.</summary>
+    public bool Reversing => ForwardSpeed < -0.2f || (Brake > 0 && Throttle <= 0 && ForwardSpeed < 0.5f);
     public RigidBody? Body => _body;
 
     /// <summary>Below this, m/s, a vehicle left alone is held still, so it never creeps down a slope.</summary>

@@ -1,4 +1,5 @@
 using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
 using Skypark.Platform.UI;
 
 namespace Skypark.Rendering;
@@ -9,6 +10,7 @@ internal sealed class DrawList
     public readonly List<Camera> Cameras = new();
     public readonly List<Shape> Shapes = new();
     public readonly List<Canvas> Canvases = new();
+    public readonly List<ReversingGuide> Guides = new();
     public DirectionalLight? Sun;
 
     public void Gather(Engine engine)
@@ -16,6 +18,7 @@ internal sealed class DrawList
         Cameras.Clear();
         Shapes.Clear();
         Canvases.Clear();
+        Guides.Clear();
         Sun = null;
         var active = engine.Scenes.Active.Roots;
         for (int i = 0; i < active.Count; i++) Walk(active[i]);
@@ -39,6 +42,7 @@ internal sealed class DrawList
                 case Shape s: Shapes.Add(s); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case Canvas canvas: Canvases.Add(canvas); break;
+                case ReversingGuide guide: Guides.Add(guide); break;
                 case DirectionalLight light: Sun ??= light; break;
             }
         }

@@ -74,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shader.SetShadows(_shadows.LightViewProjection, shadowed && cam == main ? ShadowStrength : 0);
             DrawChunks(cam);
             DrawShapes(cam, transparent: false);
+            GuidePainter.Draw(list.Guides);
             Rlgl.DisableDepthMask();
             DrawShapes(cam, transparent: true);
             Rlgl.EnableDepthMask();
