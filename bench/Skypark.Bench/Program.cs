@@ -9,6 +9,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
             return SoakRun.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m > 0 ? m : 60);
         if (args.Length > 0 && args[0] == "driving-table") return DrivingTable.Run();
+        if (args.Length > 0 && args[0] == "render-compare")
+            return RenderCompare.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
