@@ -99,6 +99,13 @@ internal readonly record struct Measured(double Fps, double WindowOpenSeconds, d
 {
     public static Measured Run(VirtualScreen screen, string dll, string[] args, string report)
     {
+        // A shared machine now and then refuses a window for a moment; one more try before giving up.
+        try { return RunOnce(screen, dll, args, report); }
+        catch (InvalidOperationException e) when (e.Message.Contains("could not open a window")) { return RunOnce(screen, dll, args, report); }
+    }
+
+    private static Measured RunOnce(VirtualScreen screen, string dll, string[] args, string report)
+    {
         File.Delete(report);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
@@ -151,7 +158,7 @@ internal sealed class VirtualScreen : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{size}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{size}x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
             var server = Process.Start(start)!;
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
