@@ -17,6 +17,7 @@ public static class VehicleModels
     private static readonly Color Trim = new(0.15f, 0.15f, 0.17f);
     private static readonly Color HeadLamp = new(1f, 0.96f, 0.78f);
     private static readonly Color TailLamp = new(0.9f, 0.08f, 0.08f);
+    private static readonly Color ReverseLamp = new(0.62f, 0.62f, 0.6f);
 
     /// <summary>Where each vehicle's centre-of-mass marker starts, in the vehicle's local axes.</summary>
     public static Vector3 CenterOfMass(int number) => number switch
@@ -57,9 +58,12 @@ public static class VehicleModels
     private static void Hatchback(Builder b)
     {
         var red = new Color(0.85f, 0.15f, 0.14f);
-        b.Box("Body", red, 0.30f, 0.92f, -1.90f, 1.90f, 1.75f);
+        b.Bevelled("Body", red, 0.30f, 0.92f, -1.90f, 1.90f, 1.75f);
         b.Box("Bonnet", red, 0.92f, 0.98f, 0.40f, 1.75f, 1.62f);
-        b.Cabin(red, 0.92f, 1.50f, -1.80f, 0.50f, 1.62f, 1.52f);
+        b.Cabin(red, 0.92f, 1.50f, -1.25f, 0.50f, 1.62f, 1.52f);
+        // The hatch slopes from the roof's back edge down to the tail: what makes it a hatchback.
+        b.Slope("Hatch", red, 1.50f, -1.25f, 0.92f, -1.86f, 1.56f);
+        b.Slope("HatchGlass", Glass, 1.44f, -1.30f, 1.02f, -1.72f, 1.36f, lift: 0.03f);
         b.Bumpers(0.30f, 0.50f, -1.90f, 1.90f, 1.72f);
         b.Lamps(0.70f, 0.85f, -1.90f, 1.90f, 1.75f, 0.30f);
     }
@@ -67,7 +71,7 @@ public static class VehicleModels
     private static void Suv(Builder b)
     {
         var navy = new Color(0.12f, 0.22f, 0.48f);
-        b.Box("Body", navy, 0.42f, 1.12f, -2.30f, 2.30f, 1.95f);
+        b.Bevelled("Body", navy, 0.42f, 1.12f, -2.30f, 2.30f, 1.95f);
         b.Cabin(navy, 1.12f, 1.80f, -2.20f, 0.90f, 1.86f, 1.78f);
         b.Box("RoofRailL", Chrome, 1.80f, 1.86f, -1.90f, 0.60f, 0.06f, -0.80f);
         b.Box("RoofRailR", Chrome, 1.80f, 1.86f, -1.90f, 0.60f, 0.06f, 0.80f);
@@ -79,7 +83,7 @@ public static class VehicleModels
     private static void Pickup(Builder b)
     {
         var orange = new Color(0.95f, 0.52f, 0.1f);
-        b.Box("Body", orange, 0.42f, 1.10f, -2.60f, 2.60f, 1.95f);
+        b.Bevelled("Body", orange, 0.42f, 1.10f, -2.60f, 2.60f, 1.95f);
         b.Cabin(orange, 1.10f, 1.85f, -0.30f, 1.25f, 1.86f, 1.80f);
         // The open bed: a floor, two sides and a tailgate.
         b.Box("BedFloor", Trim, 1.08f, 1.12f, -2.55f, -0.35f, 1.80f);
@@ -93,7 +97,7 @@ public static class VehicleModels
     private static void SportsCar(Builder b)
     {
         var yellow = new Color(0.98f, 0.8f, 0.1f);
-        b.Box("Body", yellow, 0.25f, 0.74f, -2.20f, 2.20f, 1.90f);
+        b.Bevelled("Body", yellow, 0.25f, 0.74f, -2.20f, 2.20f, 1.90f);
         b.Box("Nose", yellow, 0.25f, 0.60f, 2.20f, 2.40f, 1.70f);
         b.Cabin(yellow, 0.74f, 1.20f, -1.10f, 0.70f, 1.60f, 1.30f);
         b.Box("StripeL", Trim, 0.745f, 0.755f, -2.20f, 2.20f, 0.18f, -0.22f);
@@ -141,7 +145,7 @@ public static class VehicleModels
     private static void Jeep(Builder b)
     {
         var olive = new Color(0.35f, 0.42f, 0.18f);
-        b.Box("Body", olive, 0.55f, 1.22f, -2.00f, 2.00f, 1.85f);
+        b.Bevelled("Body", olive, 0.55f, 1.22f, -2.00f, 2.00f, 1.85f);
         b.Box("Windscreen", Glass, 1.22f, 1.70f, 0.55f, 0.60f, 1.70f);
         b.Box("WindscreenFrame", Trim, 1.70f, 1.76f, 0.52f, 0.64f, 1.76f);
         b.Box("Seats", Trim, 1.22f, 1.45f, -1.20f, 0.20f, 1.50f);
@@ -161,14 +165,18 @@ public static class VehicleModels
     {
         var purple = new Color(0.52f, 0.22f, 0.78f);
         var canopy = new Color(0.35f, 0.8f, 0.95f);
-        b.Box("Body", purple, 0.30f, 0.80f, -2.25f, 2.10f, 1.90f);
+        b.Bevelled("Body", purple, 0.30f, 0.80f, -2.25f, 2.10f, 1.90f);
         b.Box("Nose", Chrome, 0.32f, 0.68f, 2.10f, 2.30f, 1.50f);
-        b.Box("Canopy", canopy, 0.80f, 1.30f, -1.00f, 0.80f, 1.40f);
-        // Short swept wings: 2.5 m tip to tip, no wider than the bus, so every gate a bus fits the car fits too.
-        b.Box("WingL", Chrome, 0.62f, 0.72f, -1.50f, 0.40f, 0.30f, -1.10f);
-        b.Box("WingR", Chrome, 0.62f, 0.72f, -1.50f, 0.40f, 0.30f, 1.10f);
-        b.Box("WingTipL", purple, 0.58f, 1.05f, -1.50f, -0.50f, 0.08f, -1.21f);
-        b.Box("WingTipR", purple, 0.58f, 1.05f, -1.50f, -0.50f, 0.08f, 1.21f);
+        // A bubble canopy over the seats.
+        b.Part("Canopy", PrimitiveKind.Sphere, canopy, new Vector3(0, 0.86f - b.Ride, -0.1f), new Vector3(1.3f, 0.9f, 2.1f));
+        // Swept wings, 2.5 m tip to tip, no wider than the bus, so every gate a bus fits the car fits too:
+        // each a slab turned back from the root, with an upturned tip.
+        foreach (var (name, side) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            var wing = b.Part("Wing" + name, PrimitiveKind.Box, Chrome, new Vector3(side * 0.62f, 0.67f - b.Ride, -0.55f), new Vector3(0.62f, 0.08f, 1.3f));
+            wing.Transform.LocalRotation = Transform.Euler(0, -side * 28f, 0);
+            b.Part("WingTip" + name, PrimitiveKind.Box, purple, new Vector3(side * 1.2f, 0.84f - b.Ride, -1.1f), new Vector3(0.08f, 0.42f, 0.6f));
+        }
         b.Box("TailFin", purple, 0.80f, 1.55f, -2.25f, -1.50f, 0.10f);
         var flame = new Color(1f, 0.55f, 0.15f);
         foreach (var (name, x) in new[] { ("ThrusterL", -0.55f), ("ThrusterR", 0.55f) })
@@ -201,6 +209,25 @@ public static class VehicleModels
         public GameObject Box(string name, Color color, float bottom, float top, float back, float front, float width, float x = 0, bool unlit = false) =>
             Part(name, PrimitiveKind.Box, color, new Vector3(x, (bottom + top) / 2 - Ride, (back + front) / 2), new Vector3(width, top - bottom, front - back), unlit);
 
+        /// <summary>A box whose top edges are chamfered: a slightly narrower, shorter lid on a full-width base.</summary>
+        public void Bevelled(string name, Color color, float bottom, float top, float back, float front, float width)
+        {
+            const float bevel = 0.07f;
+            Box(name, color, bottom, top - bevel, back, front, width);
+            Box(name + "Top", color, top - bevel, top, back + bevel, front - bevel, width - 2 * bevel);
+        }
+
+        /// <summary>A slab from (<paramref name="highY"/>, <paramref name="highZ"/>) down to (<paramref name="lowY"/>, <paramref name="lowZ"/>), <paramref name="width"/> wide.</summary>
+        public GameObject Slope(string name, Color color, float highY, float highZ, float lowY, float lowZ, float width, float lift = 0)
+        {
+            float dy = highY - lowY, dz = highZ - lowZ, length = MathF.Sqrt(dy * dy + dz * dz);
+            // Lifted along the slab's outward normal (up and back), so glass lies on the panel it belongs to.
+            var normal = new Vector3(0, dz, -dy) / length;
+            var go = Part(name, PrimitiveKind.Box, color, new Vector3(0, (highY + lowY) / 2 - Ride, (highZ + lowZ) / 2) + normal * lift, new Vector3(width, 0.08f, length));
+            go.Transform.LocalRotation = Transform.Euler(-MathF.Atan2(dy, dz) * 180f / MathF.PI, 0, 0);
+            return go;
+        }
+
         /// <summary>The passenger cabin with its windscreen, rear window and side windows.</summary>
         public void Cabin(Color color, float bottom, float top, float back, float front, float widthLow, float widthRoof)
         {
@@ -228,6 +255,10 @@ public static class VehicleModels
             Box("HeadLampR", HeadLamp, bottom, top, front, front + 0.04f, lampWidth, x, unlit: true);
             Box("TailLampL", TailLamp, bottom, top, back - 0.04f, back, lampWidth, -x, unlit: true);
             Box("TailLampR", TailLamp, bottom, top, back - 0.04f, back, lampWidth, x, unlit: true);
+            // Reversing lamps just inside the tail lamps, unlit until the vehicle backs up.
+            float rx = x - lampWidth / 2 - 0.09f;
+            Box("ReverseLampL", ReverseLamp, bottom, top, back - 0.04f, back, 0.14f, -rx);
+            Box("ReverseLampR", ReverseLamp, bottom, top, back - 0.04f, back, 0.14f, rx);
         }
 
         /// <summary>Four wheels, each a hub centre with a tyre, a hub cap and a spoke that shows it rolling.</summary>
@@ -243,6 +274,8 @@ public static class VehicleModels
 
         private void Wheel(string name, Vector3 position, float r, float width)
         {
+            // A dark arch in the body's side round the top of the tyre.
+            Part(name + "Arch", PrimitiveKind.Box, Trim, new Vector3(0, position.Y + 0.1f * r, position.Z), new Vector3(spec.Width + 0.03f, 1.35f * r, 2.3f * r));
             var pivot = root.AddChild(name);
             pivot.Transform.LocalPosition = position;
             var axle = Transform.Euler(0, 0, 90); // the cylinder's y axis becomes the axle (x)

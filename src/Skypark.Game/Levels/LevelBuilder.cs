@@ -49,6 +49,7 @@ public static class LevelBuilder
             }
         }
         root.AddComponent<LevelRoute>().Waypoints = level.Route;
+        SceneryBuilder.Build(level, root);
     }
 
     private static GameObject Place(GameObject parent, string name, LevelPiece p, float y = 0)

@@ -40,6 +40,25 @@ public sealed record LevelPiece(PieceKind Kind, int Line, float X, float Z)
     public Vector2 Position => new(X, Z);
 }
 
+/// <summary>The kinds of place a level stands in, each with its own look.</summary>
+public enum LevelPlace
+{
+    /// <summary>An open lot on a roof: painted rows, lamp posts, planters on the ledge.</summary>
+    Rooftop,
+    /// <summary>A covered deck: pillars along the walls, beams and strip lights overhead.</summary>
+    Covered,
+    /// <summary>A landing deck: a painted landing circle, edge lights, a wind sock.</summary>
+    Helipad,
+    /// <summary>A loading yard: hatched zones, dock doors, containers beyond the walls.</summary>
+    Yard,
+    /// <summary>A street: pavements, a centre line, shopfronts beyond the walls.</summary>
+    Street,
+    /// <summary>Decks joined by ramps, on columns.</summary>
+    Ramps,
+    /// <summary>A long course over several deck sections.</summary>
+    Course,
+}
+
 /// <summary>A point of the autopilot's route; <see cref="Reverse"/> means it is reached backing up.</summary>
 public sealed record Waypoint(int Line, float X, float Z, bool Reverse, float Speed)
 {
@@ -65,6 +84,9 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
     public float? Angle { get; init; }
     /// <summary>The top speed allowed in the level, km/h.</summary>
     public float? Limit { get; init; }
+
+    /// <summary>Where the level stands, which sets the scenery round it.</summary>
+    public LevelPlace Place { get; init; }
 
     public LevelPiece Bay => Pieces.First(p => p.Kind == PieceKind.Bay);
     public int CoinCount => Pieces.Count(p => p.Kind == PieceKind.Coin);

@@ -50,6 +50,7 @@ public static class LevelReader
     {
         string? title = null;
         var rules = new Dictionary<string, float>();
+        LevelPlace? place = null;
         var pieces = new List<LevelPiece>();
         var route = new List<Waypoint>();
         var lines = text.Split('\n');
@@ -68,6 +69,14 @@ public static class LevelReader
                 if (title is not null) throw new LevelFormatException(fileName, lineNo, "a second title");
                 title = line["title".Length..].Trim();
                 if (title.Length == 0) throw new LevelFormatException(fileName, lineNo, "title needs a text");
+                continue;
+            }
+            if (words[0] == "place")
+            {
+                if (place is not null) throw new LevelFormatException(fileName, lineNo, "a second place");
+                if (words.Length != 2 || !Enum.TryParse<LevelPlace>(words[1], ignoreCase: true, out var p) || !Enum.IsDefined(p) || !char.IsLetter(words[1][0]))
+                    throw new LevelFormatException(fileName, lineNo, $"place must be one of {string.Join(", ", Enum.GetNames<LevelPlace>().Select(n => n.ToLowerInvariant()))}");
+                place = p;
                 continue;
             }
             if (Rules.TryGetValue(words[0], out var range))
@@ -90,6 +99,7 @@ public static class LevelReader
             Tolerance = Given("tolerance"),
             Angle = Given("angle"),
             Limit = Given("limit"),
+            Place = place ?? LevelPlace.Rooftop,
         };
         LevelValidator.Validate(level);
         return level;

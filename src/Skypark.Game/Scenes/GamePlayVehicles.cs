@@ -1,4 +1,5 @@
 using Skypark.Game.Flow;
+using Skypark.Game.Levels;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
@@ -15,9 +16,12 @@ public static class GamePlayVehicles
     public static List<GameObject> Build(GameObject player, Game_Play_car setup)
     {
         var vehicles = new List<GameObject>();
+        int level = LevelSelectionHandler.levelNo;
+        bool covered = level is >= 1 and <= LevelLibrary.Count && LevelLibrary.Get(level).Place == LevelPlace.Covered;
         for (int k = 1; k <= 8; k++)
         {
             var vehicle = VehicleFactory.BuildVehicle(k, player);
+            vehicle.GetComponent<VehicleLights>()!.Headlights = covered;
             vehicle.AddComponent<parking>();
             vehicle.AddComponent<CrashEffect>();
             if (Autopilot.Requested) AddAutopilot(vehicle);

@@ -43,7 +43,7 @@ public static class GarageScene
 
     // ---- shared with the four-vehicle garage ----
 
-    private const float DisplayLength = 5.4f;
+    private const float DisplayLength = 5.4f, DisplayHeight = 2.1f;
 
     /// <summary>
     /// The 3D room: camera, light, floor and back wall, and the turntable carrying the garage root with
@@ -93,9 +93,10 @@ public static class GarageScene
         {
             var vehicle = VehicleModels.Build(k);
             vehicle.SetParent(garageRoot);
-            // Long vehicles are shown smaller, so the bus fits the platform and the view like the hatchback.
+            // Long and tall vehicles are shown smaller, so the bus and the truck fit the platform and the view
+            // with room to spare round them, as the hatchback does.
             var spec = VehicleCatalog.Get(k);
-            float scale = MathF.Min(1f, DisplayLength / spec.Length);
+            float scale = MathF.Min(1f, MathF.Min(DisplayLength / spec.Length, DisplayHeight / spec.Height));
             vehicle.Transform.LocalScale = new Vector3(scale);
             vehicle.Transform.LocalPosition = new Vector3(0, spec.RideHeight * scale, 0);
             vehicles[k - 1] = vehicle;

@@ -54,6 +54,7 @@ public static class VehicleFactory
         controller.RollCentre = spec.RollCentre;
         controller.AntiRoll = spec.AntiRoll;
         root.AddComponent<EngineSound>().Kind = EngineSound.KindOf(spec);
+        root.AddComponent<VehicleLights>();
         controller.HandBrakeKey = Flow.GameSettings.KeyFor(Flow.ControlAction.HandBrake);
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
@@ -124,6 +125,10 @@ public static class VehicleFactory
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 60;
         cam.HiddenLayers = 1 << MinimapLayer;
+        // A pale horizon the distance fades into, a deeper blue overhead; far enough to see the city round the deck.
+        cam.Background = new Color(0.74f, 0.84f, 0.93f);
+        cam.SkyTop = new Color(0.28f, 0.5f, 0.85f);
+        cam.Far = 700;
         var chase = go.AddComponent<ChaseCamera>();
         chase.Targets.AddRange(vehicles);
         return go;

@@ -28,6 +28,8 @@ public sealed class Camera : Component
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 1000f;
     public Color Background { get; set; } = new(0.53f, 0.75f, 0.93f);
+    /// <summary>When set, the sky shades from the background at the horizon to this colour overhead.</summary>
+    public Color? SkyTop { get; set; }
     /// <summary>Cameras draw in order of depth; the highest draws last, on top.</summary>
     public int Depth { get; set; }
     /// <summary>Part of the window the camera draws into, in 0..1 (x, y from the top left, width, height).</summary>

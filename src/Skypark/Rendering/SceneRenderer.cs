@@ -64,6 +64,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int h = (int)MathF.Round(Math.Clamp(vp.W, 0, 1) * box.Height);
             if (w <= 0 || h <= 0) continue;
 
+            // The shadow pass leaves its own viewport behind; the sky is painted in window pixels.
+            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
             Clear(cam, x, y, w, h);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
@@ -129,7 +131,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void Clear(Camera cam, int x, int y, int w, int h)
     {
         Raylib.BeginScissorMode(x, y, w, h);
-        if (cam.ClearBackground) Raylib.ClearBackground(RaylibConvert.Color(cam.Background with { A = 1 }));
+        if (cam.ClearBackground)
+        {
+            Raylib.ClearBackground(RaylibConvert.Color(cam.Background with { A = 1 }));
+            SkyPainter.Paint(cam, x, y, w, h);
+        }
         else
         {
             // Keep the picture beneath, but start this camera's depth afresh.

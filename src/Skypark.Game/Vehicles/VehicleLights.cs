@@ -1,0 +1,94 @@
+using System.Numerics;
+using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
+
+namespace Skypark.Game.Vehicles;
+
+/// <summary>
+/// The lamps of a driving vehicle at work: tail lamps glow bright while it brakes, reversing lamps
+/// light while it backs up, and the headlamps shine (with a beam ahead) where <see cref="Headlights"/> is on.
+/// </summary>
+public sealed class VehicleLights : Component
+{
+    public static readonly Color TailDim = new(0.5f, 0.05f, 0.05f), TailBright = new(1f, 0.12f, 0.08f);
+    public static readonly Color ReverseDim = new(0.62f, 0.62f, 0.6f), ReverseBright = new(1f, 1f, 0.96f);
+    public static readonly Color HeadDim = new(0.85f, 0.83f, 0.74f), HeadBright = new(1f, 0.97f, 0.82f);
+    private static readonly Color BeamColor = new(1f, 0.96f, 0.8f, 0.13f);
+
+    /// <summary>Headlamps on, as in a covered deck.</summary>
+    public bool Headlights;
+
+    private readonly List<Shape> _tail = new(), _reverse = new(), _head = new();
+    private readonly List<GameObject> _beams = new();
+    private VehicleController? _controller;
+    private int _state = -1;
+
+    public bool Braking { get; private set; }
+    public bool Reversing { get; private set; }
+
+    protected override void OnCreated()
+    {
+        _controller = GetComponent<VehicleController>();
+        foreach (var side in new[] { "L", "R" })
+        {
+            Collect(_tail, "TailLamp" + side);
+            Collect(_reverse, "ReverseLamp" + side);
+            if (GameObject.FindDescendant("HeadLamp" + side) is { } lamp && lamp.GetComponent<Shape>() is { } head)
+            {
+                _head.Add(head);
+                _beams.Add(Beam(lamp));
+            }
+        }
+        Show();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_controller is null) return;
+        float v = _controller.ForwardSpeed;
+        // One pedal brakes and then reverses; the accelerator brakes while rolling backwards.
+        Braking = _controller.HandBrake || (_controller.Brake > 0.05f && v > 0.3f) || (_controller.Throttle > 0.05f && v < -0.3f);
+        Reversing = v < -0.2f || (_controller.Brake > 0.05f && v < 0.5f && _controller.Throttle <= 0.05f);
+        Show();
+    }
+
+    private void Show()
+    {
+        int state = (Braking ? 1 : 0) | (Reversing ? 2 : 0) | (Headlights ? 4 : 0);
+        if (state == _state) return;
+        _state = state;
+        foreach (var s in _tail) Set(s, Braking ? TailBright : TailDim, unlit: true);
+        foreach (var s in _reverse) Set(s, Reversing ? ReverseBright : ReverseDim, unlit: Reversing);
+        foreach (var s in _head) Set(s, Headlights ? HeadBright : HeadDim, unlit: Headlights);
+        foreach (var b in _beams) b.SetActive(Headlights);
+    }
+
+    private static void Set(Shape s, Color c, bool unlit)
+    {
+        s.Color = c;
+        s.Unlit = unlit;
+    }
+
+    private void Collect(List<Shape> into, string name)
+    {
+        if (GameObject.FindDescendant(name)?.GetComponent<Shape>() is { } s) into.Add(s);
+    }
+
+    /// <summary>A faint cone of light from a headlamp, reaching a few metres ahead.</summary>
+    private GameObject Beam(GameObject lamp)
+    {
+        const float length = 7f;
+        var beam = GameObject.AddChild("HeadBeam");
+        var p = lamp.Transform.LocalPosition;
+        beam.Transform.LocalPosition = new Vector3(p.X, p.Y - 0.25f, p.Z + length / 2);
+        // The cone's tip at the lamp, its base ahead on the ground.
+        beam.Transform.LocalRotation = Transform.Euler(-86, 0, 0);
+        beam.Transform.LocalScale = new Vector3(2.4f, length, 1.2f);
+        var shape = beam.AddComponent<Shape>();
+        shape.Kind = PrimitiveKind.Cone;
+        shape.Color = BeamColor;
+        shape.Unlit = true;
+        beam.SetActive(false);
+        return beam;
+    }
+}
