@@ -125,7 +125,7 @@ internal sealed class StaticBatch : IDisposable
         var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit, bool Casts), List<Shape>>();
         Loose.Clear();
         _merged = 0;
-        float floor = float.MaxValue;
+        float floor = float.MaxValue, widest = -1;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -133,15 +133,18 @@ internal sealed class StaticBatch : IDisposable
             if (!Mergeable(t)) { Loose.Add(shape); continue; }
             t.Merged = true;
             _merged++;
-            if (!shape.Unlit) floor = MathF.Min(floor, Top(shape));
+            if (shape.Unlit) continue;
+            // The floor is the widest thing that stands still; what lies lower (a city far below) shades nothing on it.
+            float area = Footprint(shape);
+            if (area > widest) { widest = area; floor = Top(shape); }
         }
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
             if (!_tracked[shape].Merged) continue;
             var p = shape.Transform.WorldMatrix.Translation;
-            // What lies no higher than the lowest top of all is the floor: in the sun's depth map it would only
-            // cover the whole map's area to shade nothing, as nothing stands beneath it.
+            // What lies no higher than the floor's top: in the sun's depth map it would only cover the whole
+            // map's area to shade nothing, as nothing that matters stands beneath it.
             bool casts = !shape.Unlit && Top(shape) > floor + FloorTolerance;
             var key = ((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Shape>();
@@ -154,6 +157,15 @@ internal sealed class StaticBatch : IDisposable
         foreach (var (shape, t) in _tracked)
             if (t.SeenFrame != _frame) (gone ??= new()).Add(shape);
         if (gone is not null) foreach (var s in gone) _tracked.Remove(s);
+    }
+
+    /// <summary>The area a shape covers seen from above, from its unit size scaled and turned.</summary>
+    private static float Footprint(Shape shape)
+    {
+        var m = shape.Transform.WorldMatrix;
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        return MathF.Abs(x.X * z.Z - x.Z * z.X);
     }
 
     /// <summary>The height of a shape's highest point, from its unit size scaled and turned.</summary>
