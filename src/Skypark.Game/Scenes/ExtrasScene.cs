@@ -37,7 +37,7 @@ public static class ExtrasScene
         back.GetComponent<Image>()!.Sprite = Theme.Circle;
         Ui.Icon(back.GameObject, "Arrow", Theme.ArrowLeft, 0.5f, 0.5f, 0, 0, 36, 36, Theme.Text);
 
-        var panel = Ui.Panel(canvas, "Screens", 0.5f, 0f, 0, 330, 1040, 340);
+        var panel = Ui.Panel(canvas, "Screens", 0.5f, 0f, 0, 300, 1040, 340);
         Action[] handlers = [screens.level1, screens.level2, screens.level3, screens.level4, screens.level5, screens.level6, screens.level7, screens.level8];
         for (int i = 0; i < handlers.Length; i++)
         {
@@ -47,8 +47,8 @@ public static class ExtrasScene
             button.GetComponent<Image>()!.Sprite = Theme.Rounded;
         }
 
-        Ui.Label(canvas, "ProgressTitle", "PROGRESS STARS", 0.5f, 0f, 0, 540, 700, 40, Theme.BodySize, Theme.Text);
-        var row = Ui.Panel(canvas, "Progress", 0.5f, 0f, 0, 620, 1040, 96, Theme.Panel, Theme.Pill);
+        Ui.Label(canvas, "ProgressTitle", "PROGRESS STARS", 0.5f, 0f, 0, 500, 700, 40, Theme.BodySize, Theme.Text);
+        var row = Ui.Panel(canvas, "Progress", 0.5f, 0f, 0, 572, 1040, 96, Theme.Panel, Theme.Pill);
         for (int i = 0; i < LockImages; i++)
         {
             float x = -450 + i * 100;

@@ -9,7 +9,7 @@ namespace Skypark.Game.Scenes;
 public static class LevelSelectScene
 {
     private const int Columns = 10, Rows = 5;
-    private const float TileWidth = 96, TileHeight = 80, Gap = 16, GridTop = 168;
+    private const float TileWidth = 96, TileHeight = 80, Gap = 16, GridTop = 140;
 
     public static void Build(Engine engine)
     {

@@ -13,7 +13,10 @@ public static class Ui
     public static GameObject Canvas(string name = "Canvas", int sortOrder = 0)
     {
         var go = new GameObject(name);
-        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        // Where a banner shows, the screen's own buttons and texts stay clear of its strip.
+        canvas.KeepsClearOfReserved = true;
         return go;
     }
 
@@ -21,7 +24,7 @@ public static class Ui
     public static GameObject Backdrop(GameObject parent, string name = "Background", Color? color = null)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().Fill();
+        go.AddComponent<UIRect>().Fill().IgnoresSafeArea = true;
         var img = go.AddComponent<Image>();
         if (color is { } c) { img.Color = c; img.Sprite = Theme.Square; }
         else { img.Color = Theme.Background; img.Sprite = Theme.SkyGradient; }
@@ -42,7 +45,7 @@ public static class Ui
     public static GameObject Shade(GameObject parent, string name)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().Fill();
+        go.AddComponent<UIRect>().Fill().IgnoresSafeArea = true;
         var img = go.AddComponent<Image>();
         img.Color = Theme.Shade;
         img.Sprite = Theme.Square;

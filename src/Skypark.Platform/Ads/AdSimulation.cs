@@ -189,12 +189,24 @@ public sealed class AdSimulation : ISuspendingFrameSystem
 
     internal void BannerCreated(BannerNetwork.BannerView view) => _banners.Add(view);
 
-    // No ads hides every banner at once; switching it off shows the ones the game wants shown.
+    // No ads hides every banner at once; switching it off shows the ones the game wants shown. The
+    // strips the banners hold are kept out of the game's layouts.
     private void RefreshBanners()
     {
-        if (_bannersHidden == Settings.NoAds) return;
-        _bannersHidden = Settings.NoAds;
-        for (int i = 0; i < _banners.Count; i++) _banners[i].Refresh();
+        if (_bannersHidden != Settings.NoAds)
+        {
+            _bannersHidden = Settings.NoAds;
+            for (int i = 0; i < _banners.Count; i++) _banners[i].Refresh();
+        }
+        float top = 0, bottom = 0;
+        for (int i = 0; i < _banners.Count; i++)
+        {
+            float strip = _banners[i].HeldStrip;
+            if (strip < 0) top = Math.Max(top, -strip);
+            else bottom = Math.Max(bottom, strip);
+        }
+        Engine.UI.ReservedTop = top;
+        Engine.UI.ReservedBottom = bottom;
     }
 
     /// <summary>Puts a full-screen ad on the screen, or after the one showing now.</summary>

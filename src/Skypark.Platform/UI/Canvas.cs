@@ -8,6 +8,13 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
     /// <summary>False: nothing of it is drawn or takes the pointer, while its objects keep running (their keys still work).</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Lays its children out between the strips something else holds at the screen's edges (a banner,
+    /// <see cref="UIEventSystem.ReservedTop"/>), the way a phone layout keeps clear of a notch.
+    /// Children marked <see cref="UIRect.IgnoresSafeArea"/> (backgrounds) still span the whole screen.
+    /// </summary>
+    public bool KeepsClearOfReserved { get; set; }
 }
 
 public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Star, Lock, Coin, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Pause, Gear, Check, Cross, Gradient, Medal, Ring }

@@ -41,6 +41,10 @@ public sealed class UIEventSystem
         }
     }
 
+    /// <summary>Canvas units at the top and bottom of the screen held by something outside the game's layout (a banner).</summary>
+    public float ReservedTop { get; set; }
+    public float ReservedBottom { get; set; }
+
     /// <summary>The object under the pointer that handles pointer events, or none.</summary>
     public GameObject? Hovered => _hovered;
 

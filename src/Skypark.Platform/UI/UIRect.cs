@@ -17,6 +17,8 @@ public sealed class UIRect : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 Position { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
+    /// <summary>Spans the whole canvas even where the canvas keeps clear of a reserved strip (backgrounds).</summary>
+    public bool IgnoresSafeArea { get; set; }
 
     /// <summary>Places the rectangle at a point of its parent, given as fractions, with a fixed size.</summary>
     public UIRect At(float anchorX, float anchorY, float x, float y, float width, float height)
@@ -56,7 +58,17 @@ public static class UILayout
         if (go.GetComponent<Canvas>() is not null || go.Parent is null)
             return Apply(go, rect, new LayoutRect(0, 0, CanvasWidth, CanvasHeight, Vector2.One), isRoot: true);
         var parent = Compute(go.Parent);
+        if (rect is not { IgnoresSafeArea: true } && go.Parent.GetComponent<Canvas>() is { KeepsClearOfReserved: true } canvas)
+            parent = SafeArea(parent, canvas.Engine.UI);
         return Apply(go, rect, parent, isRoot: false);
+    }
+
+    /// <summary>The canvas's rectangle without the strips reserved at its top and bottom.</summary>
+    public static LayoutRect SafeArea(LayoutRect canvas, UIEventSystem ui)
+    {
+        float top = Math.Clamp(ui.ReservedTop, 0, CanvasHeight / 2) * canvas.Scale.Y;
+        float bottom = Math.Clamp(ui.ReservedBottom, 0, CanvasHeight / 2) * canvas.Scale.Y;
+        return canvas with { Y = canvas.Y + top, Height = canvas.Height - top - bottom };
     }
 
     private static LayoutRect Apply(GameObject go, UIRect? rect, LayoutRect parent, bool isRoot)

@@ -15,6 +15,7 @@ public sealed class BannerView
     private AdSimulation.PendingLoad? _load;
     private GameObject? _canvas;
     private bool _wantsVisible = true;
+    private bool _failed;
 
     public BannerView(string adUnitId, AdSize adSize, AdPosition position) : this(AdSimulation.Current, adUnitId, adSize, position) { }
 
@@ -58,6 +59,7 @@ public sealed class BannerView
         {
             _load = null;
             if (IsDestroyed) return;
+            _failed = !filled;
             if (filled)
             {
                 IsLoaded = true;
@@ -79,6 +81,25 @@ public sealed class BannerView
     {
         _wantsVisible = false;
         _canvas?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The screen's top (negative) or bottom (positive) strip this banner holds, in canvas units: from
+    /// the moment it is wanted, so layouts do not jump when it loads, until it fails, hides or ads are
+    /// switched off. A banner in the middle holds no strip.
+    /// </summary>
+    public float HeldStrip
+    {
+        get
+        {
+            if (IsDestroyed || _failed || !_wantsVisible || _sim.Settings.NoAds) return 0;
+            return Position switch
+            {
+                AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight => -Size.Height,
+                AdPosition.Bottom or AdPosition.BottomLeft or AdPosition.BottomRight => Size.Height,
+                _ => 0,
+            };
+        }
     }
 
     /// <summary>Shown when the game wants it and the player has not switched ads off.</summary>
