@@ -133,9 +133,10 @@ public sealed class VehicleController : Component
             if (b.HandBrake?.IsHeld == true) hand = true;
         }
         float dt = GameTime.FixedDeltaTime;
-        Throttle = Pedal(Throttle, Math.Clamp(throttle, 0, 1), dt);
-        // Braking bites at once; the same pedal backing up is metered like the throttle.
+        // Braking bites at once, from either pedal against the way it rolls; driving is metered.
+        throttle = Math.Clamp(throttle, 0, 1);
         brake = Math.Clamp(brake, 0, 1);
+        Throttle = ForwardSpeed < -0.5f ? throttle : Pedal(Throttle, throttle, dt);
         Brake = ForwardSpeed > 0.5f ? brake : Pedal(Brake, brake, dt);
         Steer = Math.Clamp(steer, -1, 1);
         HandBrake = hand;

@@ -129,6 +129,25 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void PulledInATurnTheHandBrakeSwingsTheTailOut()
+    {
+        float Turned(bool handBrake)
+        {
+            using var d = new VehicleDriving(1);
+            d.Controller.Body!.Velocity = d.Vehicle.Transform.Forward * (30 / 3.6f);
+            d.Drive(steer: 1);
+            d.Game.Seconds(0.3f);
+            float start = d.Heading;
+            d.Drive(steer: 1, handBrake: handBrake);
+            d.Game.Seconds(0.8f);
+            return DeltaAngle(start, d.Heading);
+        }
+
+        float rolling = Turned(false), sliding = Turned(true);
+        Assert.True(sliding > rolling * 1.3f, $"turned {sliding} degrees on the hand brake, {rolling} without");
+    }
+
+    [Fact]
     public void TheAcceleratorKeyPressesThePedalDownOverAMomentAndLetsItUpQuicker()
     {
         using var d = new VehicleDriving(1);
@@ -145,6 +164,19 @@ public class VehicleControllerTests
         Assert.InRange(d.Controller.Throttle, 0.2f, 0.9f);
         d.Game.Seconds(0.2f);
         Assert.Equal(0f, d.Controller.Throttle);
+    }
+
+    [Theory]
+    [InlineData(3f, Key.S)]
+    [InlineData(-2f, Key.W)]
+    public void AKeyAgainstTheWayTheVehicleRollsBrakesAtOnce(float speed, Key key)
+    {
+        using var d = new VehicleDriving(1);
+        d.Controller.Body!.Velocity = d.Vehicle.Transform.Forward * speed;
+        d.Game.Frame();
+        d.Game.Hold(key);
+        d.Game.Frame();
+        Assert.Equal(1f, key == Key.W ? d.Controller.Throttle : d.Controller.Brake);
     }
 
     [Theory]
