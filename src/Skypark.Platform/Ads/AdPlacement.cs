@@ -29,8 +29,9 @@ public sealed record AdPlacementRule(bool Never, float QuietSeconds, IReadOnlyLi
     public static AdPlacementRule QuietFor(float seconds, params string[] after) => new(false, seconds, after);
 
     /// <summary>
-    /// No ad when the player pauses, resumes or is about to quit, and none on a quick retry: a restart
-    /// within 30 s of the attempt's start, nor the level start that the restart reloads.
+    /// No ad when the player pauses, resumes or is about to quit, and none on a quick retry: neither a
+    /// restart nor a level start within 30 s of the start of the attempt before (a level start that a
+    /// restart reloads counts the restart as that start).
     /// </summary>
     public static Dictionary<string, AdPlacementRule> Defaults() => new(StringComparer.Ordinal)
     {
@@ -38,6 +39,6 @@ public sealed record AdPlacementRule(bool Never, float QuietSeconds, IReadOnlyLi
         [AdPlacement.Resume] = NeverShown,
         [AdPlacement.Quit] = NeverShown,
         [AdPlacement.Restart] = QuietFor(30, AdPlacement.LevelStart),
-        [AdPlacement.LevelStart] = QuietFor(30, AdPlacement.Restart),
+        [AdPlacement.LevelStart] = QuietFor(30, AdPlacement.LevelStart, AdPlacement.Restart),
     };
 }

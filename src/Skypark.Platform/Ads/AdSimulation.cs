@@ -57,6 +57,8 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     public double Clock { get; private set; }
     /// <summary>The placement of the request being answered now, or none.</summary>
     public string? Placement { get; private set; }
+    /// <summary>Requests of the game answered so far, shown or not.</summary>
+    public int Requests { get; private set; }
     /// <summary>Banner views made so far, most recent last.</summary>
     public IReadOnlyList<BannerNetwork.BannerView> Banners => _banners;
     private readonly List<BannerNetwork.BannerView> _banners = new();
@@ -106,6 +108,7 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     public void BeginRequest(string? placement)
     {
         Placement = placement;
+        Requests++;
         _refusedBecause = placement is null ? null : RuleRefusal(placement);
         if (placement is not null) _lastRequestAt[placement] = Clock;
     }
@@ -221,11 +224,12 @@ public sealed class AdSimulation : ISuspendingFrameSystem
         Showing = view;
         FullScreenAdsShown++;
         // A rewarded video the player chose neither waits for the interval nor starts it.
+        view.Placement = Placement;
         view.CountsTowardCap = view.Kind != FullScreenAdKind.Landing && Placement != AdPlacement.Reward;
         Engine.UI.Focused = null;
         Engine.Suspended = true;
         view.Build();
-        TraceLine($"showing {view.Kind} '{view.Ad.Headline}' from {view.Network}");
+        TraceLine($"showing {view.Kind} '{view.Ad.Headline}' from {view.Network} at '{view.Placement}'");
     }
 
     internal void ViewClosed(FullScreenAdView view)

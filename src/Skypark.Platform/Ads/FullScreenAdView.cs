@@ -53,6 +53,8 @@ public sealed class FullScreenAdView
     public float Elapsed { get; private set; }
     public bool VideoCompleted { get; private set; }
     public bool IsClosed { get; private set; }
+    /// <summary>The placement of the request it was shown for, or none.</summary>
+    public string? Placement { get; internal set; }
     /// <summary>Its close starts the interval before the next full-screen ad.</summary>
     public bool CountsTowardCap { get; internal set; }
     public bool CanClose => (!IsVideo || VideoCompleted) && Elapsed >= CloseAfter;

@@ -41,6 +41,7 @@ public class FrequencyCapTests
     [InlineData("level_start@1 restart@20 level_start@20.1", "+ - -")]
     [InlineData("level_start@1 restart@40 level_start@42", "+ + -")]
     [InlineData("level_end@1 level_start@3 restart@34", "+ + +")]
+    [InlineData("level_start@1 level_start@20 level_start@52", "+ - +")]
     public void TheNetworksAnswerNotReadyAtTheMomentsPlayersHate(string requests, string expected)
     {
         var (game, manager) = Start(Turns(AdNetwork.EMPTY, AdNetwork.UNITYADS), settings: s =>
