@@ -89,7 +89,7 @@ public static class GameSettings
         set { if (_onScreen == value || !Enum.IsDefined(value)) return; _onScreen = value; Save(OnScreenControlsKey, (int)value); }
     }
 
-    /// <summary>Switches the simulated ad networks off: no ad fills while it is on.</summary>
+    /// <summary>Switches ads off at once: the banner and native panels hide and no new full-screen ad starts while it is on.</summary>
     public static bool NoAds
     {
         get => _noAds;
