@@ -207,13 +207,17 @@ public sealed class VehicleController : Component
         for (int i = 0; i < Wheels.Count; i++) if (Wheels[i].Driven) driven++;
         driven = Math.Max(driven, 1);
         float engineForce = mass * (TopSpeed / MathF.Max(AccelerationTime, 0.5f)) * 1.5f / driven;
-        float limit = drive >= 0 ? MathF.Min(TopSpeed, _speedLimit) : ReverseSpeed;
-        float ratio = MathF.Abs(ForwardSpeed) / MathF.Max(limit, 0.1f);
+        // The engine's pull fades towards top speed. Below a lower limit (reverse's, a car park's) it
+        // pulls as ever, so it still climbs a ramp; close to the limit a governor cuts it.
+        float topSpeed = MathF.Max(TopSpeed, 0.1f);
+        float limit = MathF.Max(drive >= 0 ? MathF.Min(topSpeed, _speedLimit) : MathF.Min(topSpeed, ReverseSpeed), 0.1f);
+        float ratio = speed / topSpeed;
         float taper = Math.Clamp(1f - ratio * ratio, 0, 1);
+        if (limit < topSpeed) taper *= Math.Clamp((limit - speed) / MathF.Max(0.15f * limit, 0.5f), 0, 1);
         bool against = MathF.Sign(drive) != MathF.Sign(ForwardSpeed) && MathF.Abs(ForwardSpeed) > 0.1f;
         if (against) taper = 1;
         // Nothing pressed, or driven past the limit: the engine holds back.
-        bool coasting = braking == 0 && (drive == 0 || (!against && ratio > 1f));
+        bool coasting = braking == 0 && (drive == 0 || (!against && speed > limit));
 
         _grounded = 0;
         var world = body.World!;

@@ -210,6 +210,25 @@ public class VehicleControllerTests
         Assert.InRange(d.Controller.ForwardSpeed, limit * 0.85f, limit + 0.3f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void WellBelowASpeedLimitTheEnginePullsAsHardAsWithout(int number)
+    {
+        // A bus held back long before the limit cannot climb a deck's ramp.
+        int FramesTo20(float limit)
+        {
+            using var d = new VehicleDriving(number);
+            d.Controller.SpeedLimit = limit;
+            d.Drive(throttle: 1);
+            int frames = 0;
+            while (d.Controller.ForwardSpeed < 20 / 3.6f && frames < 1200) { d.Game.Frame(); frames++; }
+            return frames;
+        }
+
+        Assert.InRange(FramesTo20(30 / 3.6f), FramesTo20(float.PositiveInfinity), FramesTo20(float.PositiveInfinity) * 1.05f);
+    }
+
     [Fact]
     public void WheelsSpinAndSteerOnScreen()
     {
