@@ -32,8 +32,9 @@ public sealed class SaveNotice : Component
         var canvas = Ui.Canvas("SaveNotice", sortOrder: 30);
         engine.Scenes.DontDestroyOnLoad(canvas);
         var notice = canvas.AddComponent<SaveNotice>();
-        var strip = Ui.Panel(canvas, "SaveNoticeStrip", 0.5f, 0, 0, 108, 470, 34, Theme.Danger);
-        Ui.Label(strip, "SaveNoticeText", "Progress is not being saved", 0.5f, 0.5f, 0, 0, 460, 32, Theme.SmallSize);
+        // A thin bar along the top edge, above every screen's own badges and titles.
+        var strip = Ui.Panel(canvas, "SaveNoticeStrip", 0.5f, 0, 0, 10, 1280, 20, Theme.Danger, Theme.Square);
+        Ui.Label(strip, "SaveNoticeText", "Progress is not being saved: the save folder cannot be written", 0.5f, 0.5f, 0, 0, 1200, 20, 16);
         strip.SetActive(engine.Prefs.SaveFailing);
         notice.Strip = strip;
         return notice;

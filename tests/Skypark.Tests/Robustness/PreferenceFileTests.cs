@@ -170,6 +170,26 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1")]
+    [InlineData("4")]
+    public void TheMenusAndTheHudShowWhileProgressIsNotSaved(string scene)
+    {
+        var folder = _dir.File("save");
+        using var game = TestGame.Start(scene, prefs: new PreferenceStore(Path.Combine(folder, "prefs.json"), _log));
+        var strip = game.FindAny("SaveNoticeStrip");
+        Assert.False(strip.ActiveSelf);
+
+        File.WriteAllText(folder, "");
+        game.Prefs.SetInt("selectedcar", 2);
+        game.Frames(2);
+        Assert.True(strip.ActiveSelf);
+
+        File.Delete(folder);
+        game.Frames(PreferenceStore.LongestRetryWait);
+        Assert.False(strip.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(2147483000, 2000, int.MaxValue)]
     [InlineData(int.MaxValue, 1, int.MaxValue)]
     [InlineData(100, -2000, 0)]
