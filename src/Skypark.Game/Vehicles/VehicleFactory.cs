@@ -76,16 +76,7 @@ public static class VehicleFactory
 
         AddStunts(root, number, parent);
 
-        var marker = root.AddChild("MapMarker");
-        marker.Transform.LocalPosition = new Vector3(0, spec.Height + 2f, 0);
-        // A flat arrow pointing the way the vehicle faces: the cone's axis laid along z.
-        marker.Transform.LocalScale = new Vector3(spec.Width * 1.6f + 1.5f, spec.Length * 1.2f + 1.5f, 0.3f);
-        var arrow = marker.AddComponent<Shape>();
-        arrow.Kind = PrimitiveKind.Cone;
-        arrow.Color = new Color(0.2f, 0.9f, 1f);
-        arrow.Unlit = true;
-        arrow.Layer = MinimapLayer;
-        marker.Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        Minimap.AddArrow(root, spec);
         return root;
     }
 
