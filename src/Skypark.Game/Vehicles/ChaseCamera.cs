@@ -1,49 +1,84 @@
 using System.Numerics;
+using Skypark.Game.Flow;
 using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
 using Skypark.Platform.Physics;
 
 namespace Skypark.Game.Vehicles;
 
 /// <summary>
-/// Follows the first active vehicle of <see cref="Targets"/>: a smooth chase view behind it that
-/// pulls in when a wall is between, or a top-down view; C or the SwitchCamera button toggles them.
+/// Follows the first active vehicle of <see cref="Targets"/> in one of three views, which the camera
+/// key or the SwitchCamera button cycle: a chase view behind and above it, high enough that the ground
+/// a few metres past the front bumper shows over the roof (higher and further back for a long
+/// vehicle), easing round behind it as it turns; a top-down view over it, north up or its nose up (a
+/// setting), about 15 m round it, zoomed with the mouse wheel or the zoom keys; and a bumper view that
+/// looks ahead from the front bumper, or back from the rear one while reversing. No view goes through
+/// a wall: each pulls in to just before whatever lies between the vehicle and it.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
     public List<GameObject> Targets = new();
-    public float Distance = 7.5f;
-    public float Height = 3.2f;
-    public float TopDownHeight = 26f;
-    /// <summary>How quickly the camera catches up, per second.</summary>
-    public float Stiffness = 5f;
+    /// <summary>How quickly the chase view swings round behind the vehicle, per second.</summary>
+    public float TurnStiffness = 3.5f;
+    /// <summary>How quickly the camera catches up with where it should be, per second.</summary>
+    public float Stiffness = 9f;
+    /// <summary>What the top-down view shows round the vehicle at zoom 1, in metres.</summary>
+    public float TopDownReach = 15f;
+
+    private const float HalfFieldOfView = 30f * MathF.PI / 180f;
+    private const float MinZoom = 0.35f, MaxZoom = 3f;
 
     private GameObject? _target;
+    private VehicleController? _controller;
+    private Rig _rig;
+    private float _yaw;
 
-    public bool TopDown { get; private set; }
+    public CameraView View { get; private set; }
+    public bool TopDown => View == CameraView.TopDown;
     public GameObject? Target => _target;
+    /// <summary>The top-down view's zoom: above 1 shows more round the vehicle, below 1 less.</summary>
+    public float Zoom { get; private set; } = 1f;
+    /// <summary>The bumper view looks backwards (the vehicle reverses).</summary>
+    public bool LookingBack { get; private set; }
+
+    /// <summary>Where the chase view sits for the vehicle followed: behind its centre, above the ground, and how far past its front bumper the ground shows.</summary>
+    public (float Behind, float Height, float ClearAhead) ChaseRig => (_rig.Behind, _rig.Height, _rig.ClearAhead);
 
     protected override void OnFirstFrame()
     {
-        TopDown = Flow.GameSettings.DefaultCamera == Flow.CameraView.TopDown;
+        View = GameSettings.DefaultCamera;
         PickTarget();
         Snap();
     }
 
     protected override void OnFrame()
     {
-        if (Engine.Input.GetKeyDown(Flow.GameSettings.KeyFor(Flow.ControlAction.Camera))) SwitchCamera();
+        var input = Engine.Input;
+        if (input.GetKeyDown(GameSettings.KeyFor(ControlAction.Camera)) || input.GetPadDown(PadButton.Y)) SwitchCamera();
+        float dt = MathF.Min(Engine.Time.UnscaledDeltaTime, 0.1f);
+        ZoomWith(input, dt);
         var before = _target;
         PickTarget();
         if (_target is null) return;
         if (_target != before) Snap();
-        else Follow(Engine.Time.UnscaledDeltaTime);
+        else Follow(dt);
     }
 
-    /// <summary>Toggles between the chase view and the top-down view.</summary>
+    /// <summary>The next view: chase, top-down, bumper, and round again.</summary>
     public void SwitchCamera()
     {
-        TopDown = !TopDown;
+        View = (CameraView)(((int)View + 1) % Enum.GetValues<CameraView>().Length);
         Snap();
+    }
+
+    private void ZoomWith(InputState input, float dt)
+    {
+        float zoom = Zoom;
+        if (input.GetKey(GameSettings.KeyFor(ControlAction.ZoomIn))) zoom *= MathF.Exp(-1.2f * dt);
+        if (input.GetKey(GameSettings.KeyFor(ControlAction.ZoomOut))) zoom *= MathF.Exp(1.2f * dt);
+        // A notch of the wheel away from the player brings the ground closer.
+        if (input.WheelDelta != 0) zoom *= MathF.Pow(0.85f, input.WheelDelta);
+        Zoom = Math.Clamp(zoom, MinZoom, MaxZoom);
     }
 
     private void PickTarget()
@@ -51,60 +86,151 @@ public sealed class ChaseCamera : Component
         if (_target is { IsDestroyed: false } t && t.ActiveInHierarchy) return;
         _target = null;
         for (int i = 0; i < Targets.Count; i++)
-            if (Targets[i] is { IsDestroyed: false } c && c.ActiveInHierarchy) { _target = c; return; }
+            if (Targets[i] is { IsDestroyed: false } c && c.ActiveInHierarchy) { _target = c; break; }
+        if (_target is null) return;
+        _controller = _target.GetComponent<VehicleController>();
+        _rig = Rig.For(_target);
     }
 
     private void Snap()
     {
         if (_target is null) return;
-        Place(Desired(out var look), look);
+        _yaw = YawOf(_target.Transform.Forward);
+        var (pos, look, up) = Desired();
+        Place(pos, look, up);
     }
 
     private void Follow(float dt)
     {
-        var desired = Desired(out var look);
-        float k = 1f - MathF.Exp(-Stiffness * MathF.Min(dt, 0.1f));
-        var pos = Vector3.Lerp(Transform.Position, desired, k);
-        // The position trails for smoothness; the aim does not, so the vehicle stays in the middle.
-        Place(pos, look);
+        // The chase view eases round behind the vehicle rather than turning with it at once.
+        float wanted = YawOf(_target!.Transform.Forward);
+        float turn = ((wanted - _yaw) % 360 + 540) % 360 - 180;
+        _yaw += turn * (1f - MathF.Exp(-TurnStiffness * dt));
+        var (desired, look, up) = Desired();
+        var pos = View == CameraView.Chase ? Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-Stiffness * dt)) : desired;
+        Place(pos, look, up);
     }
 
-    private Vector3 Desired(out Vector3 look)
+    private (Vector3 Position, Vector3 Look, Vector3 Up) Desired()
     {
         var t = _target!.Transform;
-        var focus = t.Position + new Vector3(0, 1.2f, 0);
-        look = focus;
-        if (TopDown) return t.Position + new Vector3(0, TopDownHeight, -0.01f);
-
-        var fwd = t.Forward;
-        fwd.Y = 0;
-        fwd = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        // Longer and taller vehicles (the bus, the truck) are followed from further back and higher up.
-        float distance = Distance, height = Height;
-        if (_target.GetComponent<VehicleIdentity>() is { } id && Content.VehicleCatalog.TryGet(id.Number, out var spec))
+        var ground = t.Position - t.Up * _rig.GroundBelow;
+        return View switch
         {
-            distance += MathF.Max(0, spec.Length - 4.2f) * 0.9f;
-            height += MathF.Max(0, spec.Height - 1.6f) * 0.9f;
-        }
-        var wanted = focus - fwd * distance + new Vector3(0, height - 1.2f, 0);
-        // Never inside a wall: pull in to just before whatever lies between the vehicle and the camera.
-        var ray = wanted - focus;
-        float len = ray.Length();
-        var world = PhysicsWorld.Current;
-        var body = _target.GetComponent<RigidBody>();
-        if (world is not null && len > 0.01f && world.Raycast(focus, ray, len + 0.3f, out var hit, body))
-            wanted = focus + ray / len * MathF.Max(hit.Distance - 0.3f, 0.5f);
-        return wanted;
+            CameraView.TopDown => TopDownView(ground),
+            CameraView.Bumper => BumperView(t, ground),
+            _ => ChaseView(ground),
+        };
     }
 
-    private void Place(Vector3 position, Vector3 look)
+    private (Vector3, Vector3, Vector3) ChaseView(Vector3 ground)
+    {
+        var heading = Heading(_yaw);
+        var wanted = ground - heading * _rig.Behind + Vector3.UnitY * _rig.Height;
+        var look = ground + heading * _rig.AimAhead;
+        var focus = ground + Vector3.UnitY * (_rig.Top + 0.3f);
+        return (ClearOfWalls(focus, wanted), look, Vector3.UnitY);
+    }
+
+    private (Vector3, Vector3, Vector3) TopDownView(Vector3 ground)
+    {
+        float height = (TopDownReach + _rig.Length / 2) / MathF.Tan(HalfFieldOfView) * Zoom;
+        var wanted = ground + Vector3.UnitY * height;
+        var focus = ground + Vector3.UnitY * (_rig.Top + 0.3f);
+        // Screen up is the level's north, or the vehicle's nose.
+        var up = GameSettings.TopDownHeadingUp ? Heading(YawOf(_target!.Transform.Forward)) : North(_target!);
+        return (ClearOfWalls(focus, wanted), ground, up);
+    }
+
+    private (Vector3, Vector3, Vector3) BumperView(Transform t, Vector3 ground)
+    {
+        LookingBack = _controller is { } c && (c.ForwardSpeed < -0.3f || (c.Brake > 0 && c.ForwardSpeed < 0.5f && c.Throttle <= 0));
+        var heading = Heading(YawOf(t.Forward)) * (LookingBack ? -1 : 1);
+        float eye = MathF.Min(1.1f, _rig.Top * 0.7f);
+        var centre = ground + Vector3.UnitY * eye;
+        var wanted = centre + heading * (_rig.Length / 2 + 0.25f);
+        // Looking down a little, so the ground from a metre past the bumper is in the picture.
+        var look = wanted + heading * 4f - Vector3.UnitY * (LookingBack ? 1.6f : 1.1f);
+        return (ClearOfWalls(centre, wanted), look, Vector3.UnitY);
+    }
+
+    /// <summary>Just before whatever lies between <paramref name="from"/> (on the vehicle) and where the camera wants to be.</summary>
+    private Vector3 ClearOfWalls(Vector3 from, Vector3 wanted)
+    {
+        var ray = wanted - from;
+        float len = ray.Length();
+        var world = PhysicsWorld.Current;
+        var body = _controller?.Body ?? _target!.GetComponent<RigidBody>();
+        if (world is null || len < 0.01f || !world.Raycast(from, ray, len + 0.3f, out var hit, body)) return wanted;
+        return from + ray / len * MathF.Max(hit.Distance - 0.3f, 0.3f);
+    }
+
+    private void Place(Vector3 position, Vector3 look, Vector3 up)
     {
         Transform.Position = position;
         var dir = look - position;
         if (dir.LengthSquared() < 1e-6f) return;
         dir = Vector3.Normalize(dir);
+        if (MathF.Abs(dir.Y) > 0.999f)
+        {
+            // Straight down: the rotation that looks down with the chosen direction at the top of the screen.
+            float yaw = YawOf(up);
+            Transform.Rotation = Transform.Euler(90, yaw, 0);
+            return;
+        }
         float pitch = MathF.Asin(Math.Clamp(-dir.Y, -1, 1)) * 180f / MathF.PI;
-        float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
-        Transform.Rotation = Transform.Euler(pitch, TopDown ? 0 : yaw, 0);
+        Transform.Rotation = Transform.Euler(pitch, YawOf(dir), 0);
+    }
+
+    /// <summary>The level's north: the way its spawn point (the vehicle's parent) faces; the world's +z without one.</summary>
+    public static Vector3 North(GameObject vehicle) =>
+        vehicle.Parent is { } p ? Heading(YawOf(p.Transform.Forward)) : Vector3.UnitZ;
+
+    private static float YawOf(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    private static Vector3 Heading(float yaw)
+    {
+        float r = yaw * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
+    }
+
+    /// <summary>
+    /// The chase view's place for one vehicle, from its colliders: for each box the camera must see over
+    /// its top front edge to the ground <see cref="ClearAhead"/> past the front bumper.
+    /// </summary>
+    private readonly record struct Rig(float Length, float Top, float GroundBelow, float Behind, float Height, float ClearAhead, float AimAhead)
+    {
+        private const float MinHeight = 2.5f, MaxHeight = 14f;
+
+        public static Rig For(GameObject vehicle)
+        {
+            float front = 1f, back = -1f, top = 1.5f;
+            float groundBelow = vehicle.Transform.LocalPosition.Y;
+            if (vehicle.GetComponent<VehicleIdentity>() is { } id && Content.VehicleCatalog.TryGet(id.Number, out var spec))
+            {
+                front = spec.Length / 2;
+                back = -spec.Length / 2;
+                top = spec.Height;
+                groundBelow = spec.RideHeight + 0.02f;
+            }
+            float length = front - back;
+            float clearAhead = 2f + 0.25f * length;
+            float behind = front + 2.5f + 0.2f * length;
+            float groundAhead = front + clearAhead;
+            float height = MinHeight;
+            var boxes = new List<BoxCollider>();
+            vehicle.GetComponents(boxes);
+            foreach (var box in boxes)
+            {
+                if (box.IsTrigger) continue;
+                float edgeZ = box.Center.Z + box.Size.Z / 2, edgeY = box.Center.Y + box.Size.Y / 2 + groundBelow;
+                top = MathF.Max(top, edgeY);
+                if (groundAhead <= edgeZ) continue;
+                // The sight line from (−behind, H) over (edgeZ, edgeY) meets the ground at groundAhead.
+                height = MathF.Max(height, edgeY * (groundAhead + behind) / (groundAhead - edgeZ) + 0.25f);
+            }
+            height = MathF.Min(height, MaxHeight);
+            return new Rig(length, top, groundBelow, behind, height, clearAhead, groundAhead + 4f);
+        }
     }
 }

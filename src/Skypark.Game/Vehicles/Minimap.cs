@@ -5,7 +5,8 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>
-/// A small top-down map in a corner, north up: its orthographic camera hovers over <see cref="Target"/>,
+/// A small top-down map in a corner, north up (the level's north, the way its spawn point faces, so
+/// the level's layout stands square): its orthographic camera hovers over <see cref="Target"/>,
 /// whose arrow points the way it faces. The map widens to keep the bay in sight, and when the bay lies
 /// further still, a marker on the map's edge shows which way it is. The goal ("complete") and the
 /// coins ("coin") get bright markers that only maps draw.
@@ -51,6 +52,8 @@ public sealed class Minimap : Component
         if (Target is null || Target.IsDestroyed) return;
         var p = Target.Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y + Altitude, p.Z);
+        var north = ChaseCamera.North(Target);
+        Transform.Rotation = Transform.Euler(90, MathF.Atan2(north.X, north.Z) * 180f / MathF.PI, 0);
         FrameTheBay(p);
     }
 
@@ -72,7 +75,9 @@ public sealed class Minimap : Component
         if (goal is null) { _edgeMarker.SetActive(false); return; }
 
         float aspect = Aspect();
-        var offset = goal.Transform.Position - at;
+        // In the map's own axes: x to its right, z to its top.
+        var world = goal.Transform.Position - at;
+        var offset = new Vector3(Vector3.Dot(world, Transform.Right), 0, Vector3.Dot(world, Transform.Up));
         // Room for the bay's own size and a margin inside the frame.
         float wanted = MathF.Max(MathF.Abs(offset.Z), MathF.Abs(offset.X) / aspect) + 8f;
         float size = Math.Clamp(wanted, MinSize, MaxSize);
@@ -85,7 +90,7 @@ public sealed class Minimap : Component
         if (inside) return;
         // On the edge where the line towards the bay leaves the map.
         float scale = MathF.Min(halfWidth / MathF.Max(MathF.Abs(offset.X), 1e-3f), halfHeight / MathF.Max(MathF.Abs(offset.Z), 1e-3f));
-        var onEdge = new Vector3(offset.X * scale, 0, offset.Z * scale);
+        var onEdge = Transform.Right * (offset.X * scale) + Transform.Up * (offset.Z * scale);
         _edgeMarker.Transform.Position = new Vector3(at.X + onEdge.X, at.Y + Altitude - 5f, at.Z + onEdge.Z);
         float d2 = _camera.OrthographicSize * 0.12f;
         _edgeMarker.Transform.LocalScale = new Vector3(d2, 0.2f, d2);

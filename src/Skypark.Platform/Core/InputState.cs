@@ -63,6 +63,9 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedCharacters => _typed;
 
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive away from the player.</summary>
+    public float WheelDelta { get; set; }
+
     /// <summary>The keys of the two axes beside the arrows (the player can rebind them).</summary>
     public Key UpKey { get; set; } = Key.W;
     public Key DownKey { get; set; } = Key.S;
@@ -76,6 +79,7 @@ public sealed class InputState
         for (int i = 0; i < _pad.Length; i++) _padWas[i] = _pad[i] && !_padSwallowed[i];
         _pointerWasDown = PointerDown;
         PointerTapped = false;
+        WheelDelta = 0;
         _typed.Clear();
     }
 

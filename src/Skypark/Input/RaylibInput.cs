@@ -29,6 +29,7 @@ internal static class RaylibInput
             if (c is > 0 and <= 0xFFFF) input.Type((char)c);
 
         // The edges too: a tap shorter than a frame leaves the button up at both polls.
+        input.WheelDelta = Raylib.GetMouseWheelMove();
         var (pressed, released) = MouseButtonEdges.Take();
         input.SetPointer(box.ToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left),
             pressed || Raylib.IsMouseButtonPressed(MouseButton.Left), released || Raylib.IsMouseButtonReleased(MouseButton.Left));

@@ -26,11 +26,13 @@ public class MinimapTests
     public void TheArrowPointsWhereTheVehicleDrives(float heading)
     {
         using var g = TestGame.Start("TestTrack", t => t.Prefs.SetInt("selectedcar", 1));
+        // The level's north is the spawn point's (the player object's) heading; the vehicle turns under it.
         var player = g.Find("Player");
         player.Transform.Position = new Vector3(-100, 0, -60);
-        player.Transform.Rotation = Transform.Euler(0, heading, 0);
-        g.Seconds(0.5f);
+        player.Transform.Rotation = Transform.Euler(0, 40, 0);
         var vehicle = g.Find("p1");
+        vehicle.Transform.LocalRotation = Transform.Euler(0, heading, 0);
+        g.Seconds(0.5f);
         var start = vehicle.Transform.Position;
         g.Hold(Key.W);
         g.Seconds(2);
@@ -40,8 +42,8 @@ public class MinimapTests
         var pointed = OnMap(map, arrow.FindChild("Head")!.Transform.Position - arrow.FindChild("Shaft")!.Transform.Position);
 
         Assert.True(Difference(driven, pointed) < 10, $"driven {driven}°, arrow {pointed}° on the map");
-        // North up: the map's top is the world's +z, whichever way the vehicle faces.
-        Assert.Equal(0, OnMap(map, Vector3.UnitZ), 1);
+        // North up: the map's top is the level's north, whichever way the vehicle faces.
+        Assert.Equal(0, OnMap(map, player.Transform.Forward), 1);
     }
 
     [Theory]
@@ -59,7 +61,8 @@ public class MinimapTests
         var bay = g.Engine.FindAllWithTag("complete").First(o => o.ActiveInHierarchy).Transform.Position;
         var centre = camera.Transform.Position;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * 256f / 230.4f;
-        var offset = bay - centre;
+        var world = bay - centre;
+        var offset = new Vector3(Vector3.Dot(world, camera.Transform.Right), 0, Vector3.Dot(world, camera.Transform.Up));
         bool inside = MathF.Abs(offset.X) <= halfWidth && MathF.Abs(offset.Z) <= halfHeight;
         if (inside)
         {
@@ -68,8 +71,9 @@ public class MinimapTests
         }
         var edge = map.EdgeMarker!;
         Assert.True(edge.ActiveSelf, "the bay is off the map and nothing marks it");
-        var onEdge = edge.Transform.Position - centre;
-        Assert.True(Difference(OnMap(camera, onEdge), OnMap(camera, offset)) < 3, "the edge marker points away from the bay");
+        var onEdgeWorld = edge.Transform.Position - centre;
+        var onEdge = new Vector3(Vector3.Dot(onEdgeWorld, camera.Transform.Right), 0, Vector3.Dot(onEdgeWorld, camera.Transform.Up));
+        Assert.True(Difference(OnMap(camera, onEdgeWorld), OnMap(camera, world)) < 3, "the edge marker points away from the bay");
         Assert.True(MathF.Abs(onEdge.X) <= halfWidth && MathF.Abs(onEdge.Z) <= halfHeight, "the edge marker is off the map");
     }
 }

@@ -11,9 +11,9 @@ internal sealed class VehicleDriving : IDisposable
     public GameObject Vehicle { get; }
     public VehicleController Controller { get; }
 
-    public VehicleDriving(int number, bool openGround = true)
+    public VehicleDriving(int number, bool openGround = true, Action<TestGame>? setup = null)
     {
-        Game = TestGame.Start("TestTrack", g => g.Prefs.SetInt("selectedcar", number));
+        Game = TestGame.Start("TestTrack", g => { g.Prefs.SetInt("selectedcar", number); setup?.Invoke(g); });
         if (openGround)
         {
             var player = Game.Find("Player");
