@@ -74,12 +74,15 @@ public class AutopilotTests
         return "";
     }
 
-    /// <summary>The hatchback, the sports car, the bus, the truck and the winged car: the smallest and fastest, the longest two, and the one with wings.</summary>
+    /// <summary>Every one of the eight vehicles, from the hatchback to the bus and the winged car.</summary>
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
     [InlineData(8)]
     public void TheAutopilotParksTheVehicleInEveryLevelWithoutTouchingAnything(int car)
     {
