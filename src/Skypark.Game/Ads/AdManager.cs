@@ -47,6 +47,7 @@ public sealed partial class AdManager : Component
     // Set on a second manager that found the first one registered: it does no work before it goes.
     private bool discarded;
     private bool destroyed;
+    private AdSimulation? _networks;
 
     /// <summary>Every show attempt with its answer: the debug overlay and tests watch the walk through it.</summary>
     internal event Action<AdNetwork, bool>? ShowAttempted;
@@ -115,7 +116,8 @@ public sealed partial class AdManager : Component
         var sequence = adSequences[sequenceId];
         if (sequence is null || sequence.adSequence is not { Length: > 0 } networks) return;
 
-        var networksSide = AdSimulation.Of(Engine);
+        // Looked up once: the back key held in play asks every frame.
+        var networksSide = _networks ??= AdSimulation.Of(Engine);
         networksSide.BeginRequest(placement);
         try { Walk(sequenceId, sequence, networks); }
         finally { networksSide.EndRequest(); }

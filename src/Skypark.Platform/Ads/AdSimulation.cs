@@ -23,6 +23,7 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     private int _nextHouseAd;
     private double _lastCappedClose = double.NegativeInfinity;
     private string? _refusedBecause;
+    private string? _lastTracedRefusal, _lastTracedPlacement;
     private bool _bannersHidden;
 
     private AdSimulation(Engine engine)
@@ -127,8 +128,15 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     internal bool MayShowFullScreen(bool rewarded, string network)
     {
         string? refusal = FullScreenRefusal(rewarded);
-        if (refusal is not null) TraceLine($"{network}: not ready ({refusal})");
-        return refusal is null;
+        if (refusal is null) return true;
+        // A held back key asks every frame: say why once, not sixty times a second.
+        if (!ReferenceEquals(refusal, _lastTracedRefusal) || Placement != _lastTracedPlacement)
+        {
+            _lastTracedRefusal = refusal;
+            _lastTracedPlacement = Placement;
+            TraceLine($"{network}: not ready at '{Placement}' ({refusal})");
+        }
+        return false;
     }
 
     private string? FullScreenRefusal(bool rewarded)
@@ -137,17 +145,17 @@ public sealed class AdSimulation : ISuspendingFrameSystem
         if (rewarded && Placement == AdPlacement.Reward) return null;
         if (Clock < Settings.QuietStartSeconds) return "the run has just started";
         if (Settings.FullScreenIntervalSeconds > 0 && Showing is { CountsTowardCap: true }) return "an ad is on the screen";
-        if (Clock - _lastCappedClose < Settings.FullScreenIntervalSeconds) return "capped: one closed moments ago";
+        if (Clock - _lastCappedClose < Settings.FullScreenIntervalSeconds) return "one closed moments ago";
         return _refusedBecause;
     }
 
     private string? RuleRefusal(string placement)
     {
         if (!Settings.PlacementRules.TryGetValue(placement, out var rule)) return null;
-        if (rule.Never) return $"never at '{placement}'";
-        foreach (var earlier in rule.QuietAfter)
-            if (_lastRequestAt.TryGetValue(earlier, out double at) && Clock - at < rule.QuietSeconds)
-                return $"'{placement}' within {rule.QuietSeconds:0} s of '{earlier}'";
+        if (rule.Never) return "never served there";
+        for (int i = 0; i < rule.QuietAfter.Count; i++)
+            if (_lastRequestAt.TryGetValue(rule.QuietAfter[i], out double at) && Clock - at < rule.QuietSeconds)
+                return "too soon after the attempt before";
         return null;
     }
 

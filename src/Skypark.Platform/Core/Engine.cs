@@ -83,7 +83,13 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Adds a system advanced once a frame after the timed sequences.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
-    public T? GetFrameSystem<T>() where T : class, IFrameSystem => _frameSystems.OfType<T>().FirstOrDefault();
+    public T? GetFrameSystem<T>() where T : class, IFrameSystem
+    {
+        // Looked up on every ad request, so without an enumerator.
+        for (int i = 0; i < _frameSystems.Count; i++)
+            if (_frameSystems[i] is T system) return system;
+        return null;
+    }
 
     /// <summary>Adds work run at the start of each frame's per-frame phase, before components (UI events).</summary>
     public void AddPreFrame(Action action) => _preFrame.Add(action);

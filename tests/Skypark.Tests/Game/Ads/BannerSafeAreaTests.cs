@@ -8,13 +8,20 @@ namespace Skypark.Tests.Game.Ads;
 
 public class BannerSafeAreaTests
 {
-    /// <summary>Every scene of the build but the gameplay scene, which hides the banner for play, and the test track, which has no ad manager.</summary>
-    public static TheoryData<string> ScenesWithTheBanner() =>
-        new("Loading", "MainMenu", "Garage", "LevelSelect", "01_Title", "03_Stage", "05_Complete", "Login", "Settings", "Garage4", "Extras");
+    /// <summary>
+    /// Every scene of the build but the gameplay scene, which hides the banner for play, and the test
+    /// track, which has no ad manager; the second column opens a screen's dialog first.
+    /// </summary>
+    public static TheoryData<string, string> ScenesWithTheBanner() => new()
+    {
+        { "Loading", "" }, { "MainMenu", "" }, { "MainMenu", "Quit" }, { "Garage", "" }, { "Garage", "Toggle_right" },
+        { "LevelSelect", "" }, { "01_Title", "" }, { "03_Stage", "" }, { "03_Stage", "OpenPopup" }, { "05_Complete", "" },
+        { "Login", "" }, { "Settings", "" }, { "Garage4", "" }, { "Garage4", "select_btn" }, { "Extras", "" },
+    };
 
     [Theory]
     [MemberData(nameof(ScenesWithTheBanner))]
-    public void NothingClickableAndNoTextLiesUnderTheBanner(string scene)
+    public void NothingClickableAndNoTextLiesUnderTheBanner(string scene, string opened)
     {
         using var game = TestGame.Start(setup: g =>
         {
@@ -28,6 +35,11 @@ public class BannerSafeAreaTests
         game.Engine.Scenes.LoadScene(scene);
         // Long enough for screens to finish animating in, short of the loading screen moving on.
         game.Seconds(1.5f);
+        if (opened != "")
+        {
+            game.Click(opened);
+            game.Seconds(1.5f);
+        }
         Assert.Equal(scene, game.SceneName);
         var banner = AdManager.Instance!.adMob.bannerView!;
         Assert.True(banner.IsVisible);
