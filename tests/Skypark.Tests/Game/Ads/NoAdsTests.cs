@@ -77,6 +77,22 @@ public class NoAdsTests
     }
 
     [Fact]
+    public void TheBannerNetworksInterstitialsComeBackAfterALongSpellOfNoAds()
+    {
+        var (game, manager) = NetworkTestGame.Start(NetworkTestGame.Turns(AdNetwork.EMPTY, AdNetwork.ADMOBINTERSTITIAL), settings: s => s.NoAds = true);
+        using var _ = game;
+        for (int i = 0; i < 30; i++)
+        {
+            manager.ShowSequence(0);
+            game.Frames(2);
+        }
+
+        game.Ads().Settings.NoAds = false;
+        manager.ShowSequence(0);
+        Assert.Equal(1, game.Ads().FullScreenAdsShown);
+    }
+
+    [Fact]
     public void NoAdsForTheRunHoldsWhateverThePlayerSwitches()
     {
         using var game = StartAtMainMenu(s => s.NoAdsForRun = true);
