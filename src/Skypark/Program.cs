@@ -8,6 +8,8 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception error) GameProgram.Say(Console.Error, Hosting.CrashReport.Line(error));
+            // Leave now, with the one line said: the main thread's frame in flight never reaches the save.
+            Environment.Exit(1);
         };
         return GameProgram.Run(args, Console.Out, Console.Error);
     }

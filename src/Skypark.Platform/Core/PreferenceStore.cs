@@ -227,17 +227,16 @@ public sealed class PreferenceStore
         return aside;
     }
 
-    /// <summary>Where writes go: the file itself, or the file a symbolic link (or a chain of them) leads to.</summary>
+    /// <summary>Where writes go: the file itself, or the file a symbolic link (or a chain of them) leads to, existing or not.</summary>
     private static string WriteTarget(string path)
     {
-        try
+        // A link to a file not made yet is followed too, so the first save lands where the link points.
+        for (int hops = 0; hops < 40; hops++)
         {
-            return File.ResolveLinkTarget(path, returnFinalTarget: true) is { } target ? Path.GetFullPath(target.FullName) : path;
+            if (new FileInfo(path).LinkTarget is not { } next) return path;
+            path = Path.GetFullPath(next, Path.GetDirectoryName(path)!);
         }
-        catch (IOException)
-        {
-            return path; // a loop of links: reading it fails with a clear message
-        }
+        throw new UnsafeFileException($"{path} is a loop of symbolic links, not a regular file; nothing was read or changed");
     }
 
     private static string TemporaryName(string fileName, int pid) => $".{fileName}.{pid}.tmp";

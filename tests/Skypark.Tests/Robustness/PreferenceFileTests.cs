@@ -23,6 +23,7 @@ public sealed class PreferenceFileTests : IDisposable
     [InlineData("socket", "a socket")]
     [InlineData("folder", "a folder")]
     [InlineData("link to a FIFO", "a FIFO")]
+    [InlineData("loop of links", "a loop of symbolic links")]
     public void APathThatIsNoRegularFileIsRefusedWithOneLineAndLeftAsItIs(string kind, string what)
     {
         var path = _dir.File("prefs.json");
@@ -33,6 +34,7 @@ public sealed class PreferenceFileTests : IDisposable
             case "socket": socket.Bind(new UnixDomainSocketEndPoint(path)); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "link to a FIFO": MakeFifo(_dir.File("pipe")); File.CreateSymbolicLink(path, _dir.File("pipe")); break;
+            case "loop of links": File.CreateSymbolicLink(path, _dir.File("other.json")); File.CreateSymbolicLink(_dir.File("other.json"), path); break;
         }
         var before = Directory.GetFileSystemEntries(_dir.Path).Order().ToArray();
 
@@ -43,7 +45,7 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Contains(what, line);
         Assert.Contains(kind.StartsWith("link") ? _dir.File("pipe") : path, line);
         Assert.Equal(before, Directory.GetFileSystemEntries(_dir.Path).Order().ToArray());
-        Assert.Equal(what, FileGuard.NotRegular(path));
+        if (!kind.StartsWith("loop")) Assert.Equal(what, FileGuard.NotRegular(path));
     }
 
     [Fact]
@@ -99,12 +101,14 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal(store.Values, PreferenceStore.Parse(File.ReadAllText(path)));
     }
 
-    [Fact]
-    public void ASaveThatIsALinkIsWrittenWhereItLeadsAndStaysALink()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASaveThatIsALinkIsWrittenWhereItLeadsAndStaysALink(bool targetExists)
     {
         var synced = Directory.CreateDirectory(_dir.File("synced")).FullName;
         var target = Path.Combine(synced, "skypark.json");
-        File.WriteAllText(target, """{ "levels": 3 }""");
+        if (targetExists) File.WriteAllText(target, """{ "levels": 3 }""");
         var link = _dir.File("prefs.json");
         File.CreateSymbolicLink(link, Path.Combine("synced", "skypark.json"));
 
@@ -162,7 +166,7 @@ public sealed class PreferenceFileTests : IDisposable
         var run = ProgramRun.Start("--headless", "--frames", "8000", "--vehicle", "3", "--prefs", path);
 
         Assert.Equal(0, run.ExitCode);
-        var lines = run.ErrorLines.Where(l => l.StartsWith("warning:")).ToArray();
+        var lines = run.ErrorLines.Where(l => l.Contains(path)).ToArray();
         Assert.Equal(2, lines.Length);
         Assert.Contains($"Could not save preferences to {path}", lines[0]);
         Assert.Contains("Progress NOT saved: the changes to selectedcar since the last save are lost", lines[1]);

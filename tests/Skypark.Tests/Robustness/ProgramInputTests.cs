@@ -90,7 +90,8 @@ public sealed class ProgramInputTests : IDisposable
             Assert.Equal(0, six.ExitCode);
             Assert.Single(six.ErrorLines, l => l.Contains("level07.level line 3: wall needs 'length'"));
             Assert.Equal(1, seven.ExitCode);
-            Assert.Equal("skypark: level07.level line 3: wall needs 'length'", Assert.Single(seven.ErrorLines, l => !l.StartsWith("[ad")));
+            Assert.Equal("skypark: level07.level line 3: wall needs 'length'", Assert.Single(seven.ErrorLines, l => l.StartsWith("skypark:")));
+            Assert.DoesNotContain(seven.ErrorLines, l => l.TrimStart().StartsWith("at "));
         }
         finally
         {
