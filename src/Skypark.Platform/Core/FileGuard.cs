@@ -71,8 +71,12 @@ public static partial class FileGuard
             }
             if (OperatingSystem.IsMacOS())
             {
+                // The 64-bit-inode struct stat, whose st_mode is the 16 bits at byte 4; Intel Macs export it under its own name.
                 Span<byte> buf = stackalloc byte[256];
-                return stat(path, ref MemoryMarshal.GetReference(buf)) == 0 ? BitConverter.ToUInt16(buf[4..6]) : -1;
+                int r = RuntimeInformation.ProcessArchitecture == Architecture.X64
+                    ? stat_inode64(path, ref MemoryMarshal.GetReference(buf))
+                    : stat(path, ref MemoryMarshal.GetReference(buf));
+                return r == 0 ? BitConverter.ToUInt16(buf[4..6]) : -1;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
@@ -84,4 +88,7 @@ public static partial class FileGuard
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int stat(string path, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "stat$INODE64", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int stat_inode64(string path, ref byte buffer);
 }

@@ -271,7 +271,7 @@ public sealed class PreferenceStore
         if (!Directory.Exists(dir)) return;
         try
         {
-            foreach (var tmp in Directory.EnumerateFiles(dir, TemporaryName(name, 0).Replace(".0.", ".*.")))
+            foreach (var tmp in Directory.EnumerateFiles(dir, $".{name}.*.tmp"))
             {
                 var pidText = Path.GetFileName(tmp)[(name.Length + 2)..^4];
                 if (int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsRunning(pid) && FileGuard.NotRegular(tmp) is null)

@@ -173,6 +173,21 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Contains(path, lines[1]);
     }
 
+    [Fact]
+    public void ATemporaryFileLeftByAKilledRunIsClearedAwayAndOneOfARunningGameIsNot()
+    {
+        int gone = Enumerable.Range(4_000_000, 1000).First(pid => !Directory.Exists($"/proc/{pid}"));
+        var stale = _dir.Write($".prefs.json.{gone}.tmp", "{");
+        var live = _dir.Write(".prefs.json.1.tmp", "{"); // process 1 always runs: its write may be under way
+        var other = _dir.Write(".prefs.json.notes.tmp", "mine");
+
+        _ = new PreferenceStore(_dir.File("prefs.json"), _log);
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(other));
+        Assert.True(File.Exists(live));
+    }
+
     [Theory]
     [InlineData("1")]
     [InlineData("4")]

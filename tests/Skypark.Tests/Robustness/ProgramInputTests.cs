@@ -75,12 +75,15 @@ public sealed class ProgramInputTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_dir.Path));
     }
 
-    [Fact]
-    public void OnlyThePlayedLevelMustBeSoundAndABrokenOneFailsWithOneLine()
+    [Theory]
+    [InlineData("wall at 0 30", "level07.level line 3: wall needs 'length'")]
+    [InlineData("# padding\n", "level07.level: larger than 1024 KB")]
+    public void OnlyThePlayedLevelMustBeSoundAndABrokenOneFailsWithOneLine(string line, string message)
     {
-        // Level 7 loses the length of a wall; level 6 beside it must still play.
+        // Level 7 is broken (a wall without its length, or a file far too large); level 6 beside it must still play.
+        var text = "title Broken\nground size 20 x 40 at 0 15\n" + (line.StartsWith('#') ? string.Concat(Enumerable.Repeat(line, 200_000)) : line + "\n");
         LevelLibrary.ReadFrom(name => name == "level07.level"
-            ? new MemoryStream("title Broken\nground size 20 x 40 at 0 15\nwall at 0 30\n"u8.ToArray())
+            ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text))
             : typeof(LevelLibrary).Assembly.GetManifestResourceStream("Levels/" + name));
         try
         {
@@ -88,9 +91,9 @@ public sealed class ProgramInputTests : IDisposable
             var seven = ProgramRun.Start("--headless", "--frames", "5", "--no-ads", "--level", "7");
 
             Assert.Equal(0, six.ExitCode);
-            Assert.Single(six.ErrorLines, l => l.Contains("level07.level line 3: wall needs 'length'"));
+            Assert.Single(six.ErrorLines, l => l.Contains(message));
             Assert.Equal(1, seven.ExitCode);
-            Assert.Equal("skypark: level07.level line 3: wall needs 'length'", Assert.Single(seven.ErrorLines, l => l.StartsWith("skypark:")));
+            Assert.Equal($"skypark: {message}", Assert.Single(seven.ErrorLines, l => l.StartsWith("skypark:")));
             Assert.DoesNotContain(seven.ErrorLines, l => l.TrimStart().StartsWith("at "));
         }
         finally
