@@ -21,7 +21,7 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private readonly string? _target;
     private readonly GameLog? _log;
-    private bool _dirty;
+    private bool _dirty, _stopped;
     private int _retryWait, _untilRetry;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
@@ -62,7 +62,7 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old == value) return; // nothing new to save
         _values[key] = value;
         _dirty = true;
-        if (_path is not null) _unsaved.Add(key);
+        if (_path is not null && !_stopped) _unsaved.Add(key);
     }
 
     /// <summary>Adds to a counter (a balance, a tally) that never wraps round and never falls below 0.</summary>
@@ -81,7 +81,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Flush()
     {
-        if (!_dirty || _path is null) { _dirty = false; return; }
+        if (!_dirty || _path is null || _stopped) { _dirty = false; return; }
         if (_untilRetry > 0) { _untilRetry--; return; }
         TryWrite();
     }
@@ -89,13 +89,17 @@ public sealed class PreferenceStore
     /// <summary>Tries to write pending changes now, whatever the wait between tries (the run is ending).</summary>
     public bool SaveNow()
     {
-        if (!_dirty || _path is null) return true;
+        if (!_dirty || _path is null || _stopped) return !_dirty || _path is null;
         return TryWrite();
     }
 
-    /// <summary>Drops the changes not yet written: a frame that failed part-way never reaches the disk.</summary>
-    public void AbandonPending()
+    /// <summary>
+    /// Drops the changes not yet written and writes nothing more: after a frame that failed part-way,
+    /// the disk keeps what the last complete frame left, whatever the teardown still changes.
+    /// </summary>
+    public void StopSaving()
     {
+        _stopped = true;
         _dirty = false;
         _unsaved.Clear();
     }

@@ -90,7 +90,7 @@ public sealed class GameSession : IDisposable
         {
             // Half a frame's writes (a win paid but not yet unlocked) must not reach the save.
             _frameFailed = true;
-            Engine.Prefs.AbandonPending();
+            Engine.Prefs.StopSaving();
             CrashReport.NoteFault();
             throw;
         }
@@ -108,7 +108,6 @@ public sealed class GameSession : IDisposable
         var prefs = Engine.Prefs;
         if (!_frameFailed && !prefs.SaveNow())
             Engine.Log.Warning($"Progress NOT saved: the changes to {string.Join(", ", prefs.UnsavedKeys)} since the last save are lost; writing {prefs.TargetPath} failed: {prefs.SaveProblem}");
-        if (_frameFailed) prefs.AbandonPending();
         Engine.Dispose();
         _fileLog?.Dispose();
     }
