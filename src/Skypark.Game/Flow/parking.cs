@@ -18,6 +18,9 @@ public sealed class parking : Component
 
     protected override void OnCollisionBegin(Collision collision)
     {
+        // A frame runs several physics steps: once an outcome has stopped the clock, the contacts
+        // still to come in that frame must not overturn it.
+        if (Engine.Time.TimeScale == 0) return;
         var other = collision.Other;
         if (other.Tag == "complete")
         {
@@ -34,7 +37,7 @@ public sealed class parking : Component
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "coin") return;
+        if (other.Tag != "coin" || Engine.Time.TimeScale == 0) return;
         coin++;
         Engine.Log.Info(coin);
         Engine.Destroy(other);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
 
@@ -26,7 +27,7 @@ public static class LevelBuilder
     private static readonly Color Glass = Color.FromHex("26323F");
     private static readonly Color Tyre = Color.FromHex("1B1B1E");
 
-    public const float GoalHeight = 1.2f, GoalDepth = 0.5f, CoinHeight = 1.0f, CoinSize = 0.9f;
+    public const float CoinHeight = 1.0f, CoinSize = 0.9f;
 
     /// <summary>Builds <paramref name="level"/>'s pieces and its route under <paramref name="root"/>.</summary>
     public static void Build(LevelDefinition level, GameObject root)
@@ -42,7 +43,7 @@ public static class LevelBuilder
                 case PieceKind.Barrier: Barrier(root, p); break;
                 case PieceKind.Car: ParkedCar(root, p); break;
                 case PieceKind.Wall: Wall(root, p); break;
-                case PieceKind.Bay: Bay(root, p); break;
+                case PieceKind.Bay: Bay(root, p, level); break;
                 case PieceKind.Coin: Coin(root, p); break;
                 case PieceKind.FlyPad: Volume(root, p, "fly pad", FlyTag, FlyBlue, 3f); break;
                 case PieceKind.Landing: Volume(root, p, "landing", GroundTag, LandingTint, 2f); break;
@@ -142,18 +143,31 @@ public static class LevelBuilder
         Solid(go, "block", new Vector3(0, p.Height / 2, 0), new Vector3(p.Length, p.Height, 0.4f), WallGrey).Tag = Obstacle;
     }
 
-    private static void Bay(GameObject root, LevelPiece p)
+    private static void Bay(GameObject root, LevelPiece p, LevelDefinition level)
     {
         var go = Place(root, "bay", p);
-        float w = p.Width, l = p.Length;
-        Paintwork(go, "floor", new Vector3(0, 0.005f, 0), new Vector3(w, 0.01f, l), BayTint);
-        Paintwork(go, "line left", new Vector3(-w / 2, 0.012f, 0), new Vector3(0.15f, 0.02f, l), Paint);
-        Paintwork(go, "line right", new Vector3(w / 2, 0.012f, 0), new Vector3(0.15f, 0.02f, l), Paint);
-        Paintwork(go, "line head", new Vector3(0, 0.012f, l / 2), new Vector3(w, 0.02f, 0.15f), Paint);
-        // The goal: a glowing stop across the head of the bay, touched once the vehicle is in.
-        var goal = Solid(go, "goal", new Vector3(0, GoalHeight / 2, l / 2 - GoalDepth / 2), new Vector3(w - 0.4f, GoalHeight, GoalDepth), GoalGreen);
+        var bay = go.AddComponent<ParkingBay>();
+        bay.Width = p.Width;
+        bay.Length = p.Length;
+        bay.Tolerance = level.ToleranceMetres;
+        bay.AngleTolerance = level.AngleDegrees;
+        bay.ParSeconds = level.ParSeconds;
+        bay.SpeedLimitKmh = level.SpeedLimitKmh;
+        bay.Floor = Paintwork(go, "floor", Vector3.Zero, Vector3.One, BayTint);
+        bay.LeftLine = Paintwork(go, "line left", Vector3.Zero, Vector3.One, ParkingBay.White);
+        bay.RightLine = Paintwork(go, "line right", Vector3.Zero, Vector3.One, ParkingBay.White);
+        bay.HeadLine = Paintwork(go, "line head", Vector3.Zero, Vector3.One, ParkingBay.White);
+        // The glowing kerb at the head marks where the bay ends; it is neither goal nor obstacle.
+        bay.Stop = Paintwork(go, "stop", Vector3.Zero, Vector3.One, GoalGreen);
+        bay.Stop.AddComponent<BoxCollider>().Size = Vector3.One;
+        bay.Stop.GetComponent<Shape>()!.Unlit = true;
+        // The goal itself: switched on under the vehicle once it is parked.
+        var goal = go.AddChild("goal");
         goal.Tag = Goal;
-        goal.GetComponent<Shape>()!.Unlit = true;
+        bay.Goal = goal.AddComponent<BoxCollider>();
+        bay.Goal.Size = new Vector3(0.6f, 0.3f, 0.6f);
+        bay.Goal.Enabled = false;
+        bay.Layout(p.Width, p.Length);
     }
 
     private static void Coin(GameObject root, LevelPiece p)

@@ -24,6 +24,7 @@ public static class GamePlayVehicles
             vehicle.GetComponent<VehicleLights>()!.Headlights = covered;
             vehicle.AddComponent<parking>();
             vehicle.AddComponent<CrashEffect>();
+            vehicle.AddComponent<ParkingSensors>();
             if (Autopilot.Requested) AddAutopilot(vehicle);
             vehicle.SetActive(k == 1);
             vehicles.Add(vehicle);
@@ -54,10 +55,14 @@ public static class GamePlayVehicles
         pilot.Sense = () => (RearAxle(controller), controller.Transform.Forward, controller.ForwardSpeed);
         pilot.Drive = (throttle, steer, brake) =>
         {
-            // One pedal brakes and then reverses, as for a player: backing up is the brake pedal held.
+            // One pedal brakes and then reverses, as for a player: backing up is the brake pedal held,
+            // and rolling backwards it is the accelerator that brakes.
             controller.Steer = steer;
-            if (throttle >= 0) { controller.Throttle = throttle; controller.Brake = brake; }
-            else { controller.Throttle = brake; controller.Brake = -throttle; }
+            float ahead = MathF.Max(throttle, 0), back = MathF.Max(-throttle, 0);
+            if (controller.ForwardSpeed < 0) ahead = MathF.Max(ahead, brake);
+            else back = MathF.Max(back, brake);
+            controller.Throttle = ahead;
+            controller.Brake = back;
         };
         return pilot;
     }

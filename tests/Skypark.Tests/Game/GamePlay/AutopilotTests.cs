@@ -69,12 +69,14 @@ public class AutopilotTests
         string at = $"at {where.X:F1} {where.Z:F1} heading {MathF.Atan2(ahead.X, ahead.Z) * 180 / MathF.PI:F0} after {frame / 60f:F0} s";
         string who = $"vehicle {car} level {level}";
         if (fail.ActiveSelf) return $"{who}: hit an obstacle {at}";
+        var bay = game.Engine.FindObjectOfType<ParkingBay>()!;
+        at += $", {bay.State} in the bay, {bay.Offset:F2} m off its line, {bay.AngleOff:F0} degrees";
         if (!complete.ActiveSelf) return still > 1200 ? $"{who}: stuck {at}" : $"{who}: never arrived, {at}";
         if (game.Prefs.GetInt("score") - score != 2000) return $"{who}: won by coins, not at the goal, {at}";
         return "";
     }
 
-    /// <summary>Every one of the eight vehicles, from the hatchback to the bus and the winged car.</summary>
+    /// <summary>Every vehicle, from the hatchback to the 10 m bus, stops inside the lines of every level.</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

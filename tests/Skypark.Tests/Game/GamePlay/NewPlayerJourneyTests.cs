@@ -22,10 +22,16 @@ public class NewPlayerJourneyTests
         game.Seconds(1);
         Assert.Equal(BuildTable.GamePlay, game.SceneIndex);
 
-        // The first bay lies straight ahead.
+        // The first bay lies straight ahead: drive up, brake, and stand still inside the lines.
+        var bay = game.Engine.FindObjectOfType<ParkingBay>()!;
+        var vehicle = bay.Vehicle!.Transform;
         game.Hold(Key.W);
-        Assert.True(game.RunToOutcome(1200));
+        for (int i = 0; i < 600 && System.Numerics.Vector3.Dot(bay.ParkedPosition - vehicle.Position, vehicle.Forward) > 4.5f; i++) game.Frame();
         game.Release(Key.W);
+        game.Hold(Key.S);
+        for (int i = 0; i < 600 && GamePlayVehicles.SpeedOf(bay.Vehicle) > 0.5f; i++) game.Frame();
+        game.Release(Key.S);
+        Assert.True(game.RunToOutcome(600), $"{bay.State} {bay.Offset} {bay.AngleOff} at {bay.Transform.InverseTransformPoint(vehicle.Position)} spot {bay.Transform.InverseTransformPoint(bay.ParkedPosition)} v {GamePlayVehicles.SpeedOf(bay.Vehicle)}");
         Assert.True(game.FindAny("Complete_level").ActiveSelf);
         Assert.Equal(2000, game.Prefs.GetInt("score"));
 

@@ -61,6 +61,30 @@ public class ParkingTests
     }
 
     [Fact]
+    public void AnOutcomeStandsForTheRestOfItsFrame()
+    {
+        // A window's frame runs several physics steps: the fifth coin wins in the first, and an
+        // obstacle met in the next must not put the failed panel over the won one.
+        using var game = GamePlayTestKit.StartLevel(3);
+        var coins = game.Engine.FindAllWithTag("coin");
+        foreach (var coin in coins.Take(4))
+        {
+            game.PutPlayerAt(coin);
+            game.Frames(3);
+        }
+        var post = coins[4].Parent!.AddChild("post");
+        post.Tag = "park";
+        post.Transform.Position = coins[4].Transform.Position;
+        post.AddComponent<Skypark.Platform.Physics.BoxCollider>().Size = new System.Numerics.Vector3(1, 3, 1);
+
+        game.PutPlayerAt(coins[4]);
+        game.Frames(2, 1 / 20f);
+
+        Assert.True(game.FindAny("Complete_level").ActiveSelf);
+        Assert.False(game.FindAny("Fail_level").ActiveSelf);
+    }
+
+    [Fact]
     public void RestartingForgetsTheCoinsOfTheLastTry()
     {
         using var game = GamePlayTestKit.StartLevel(3);
