@@ -82,7 +82,7 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
     public float? Tolerance { get; init; }
     /// <summary>How far, in degrees, the vehicle may stand off the bay's line.</summary>
     public float? Angle { get; init; }
-    /// <summary>The top speed allowed in the level, km/h.</summary>
+    /// <summary>The top speed allowed in the level, km/h, as the file gives it.</summary>
     public float? Limit { get; init; }
 
     /// <summary>Where the level stands, which sets the scenery round it.</summary>
@@ -109,7 +109,8 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
 
     public float AngleDegrees => Angle ?? Lerp(15f, 6f);
 
-    public float SpeedLimitKmh => Limit ?? DefaultSpeedLimitKmh;
+    /// <summary>The speed limit in km/h, 0 for none: by default car park pace, but no limit where a ramp or a fly pad needs a run-up.</summary>
+    public float SpeedLimitKmh => Limit ?? (Pieces.Any(p => p.Kind is PieceKind.Ramp or PieceKind.FlyPad) ? 0 : DefaultSpeedLimitKmh);
 
     /// <summary>From the first level's value to the last's.</summary>
     private float Lerp(float first, float last) => first + (last - first) * Math.Clamp((Number - 1) / 49f, 0f, 1f);

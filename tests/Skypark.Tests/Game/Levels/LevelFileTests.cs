@@ -65,10 +65,12 @@ public class LevelFileTests
     [Theory]
     // given in the file: taken as they stand
     [InlineData("par 45\ntolerance 0.25\nangle 8\nlimit 20", 1, 45f, 0.25f, 8f, 20f)]
-    // left out: par from the route's 21 m, tolerances from generous on level 1 to tight on level 50, 30 km/h
+    // left out: par from the route's 21 m, tolerances from generous on level 1 to tight on level 50, car park pace
     [InlineData("", 1, 19f, 0.6f, 15f, 30f)]
     [InlineData("", 50, 19f, 0.15f, 6f, 30f)]
     [InlineData("limit 12", 0, 19f, 0.6f, 15f, 12f)]
+    // a ramp needs a run-up: no limit unless the file sets one
+    [InlineData("ramp size 8 x 10 at 0 5 rise 1", 0, 19f, 0.6f, 15f, 0f)]
     public void TheParkingRulesAreReadOrDefaulted(string rules, int number, float par, float tolerance, float angle, float limit)
     {
         var level = LevelReader.Read("level99.level", Lot + "\n" + rules, number);
