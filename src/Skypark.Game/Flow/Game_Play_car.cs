@@ -1,4 +1,5 @@
 using Skypark.Game.Ads;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 
@@ -51,10 +52,25 @@ public sealed class Game_Play_car : Component
         AdManager.Instance?.ShowSequence(0, AdPlacement.Restart);
     }
 
+    /// <summary>Straight into the following level; after the last one, the level select.</summary>
     public void next()
     {
         Engine.Time.TimeScale = 1;
-        Engine.Scenes.LoadScene(3);
+        int level = LevelSelectionHandler.levelNo;
+        if (level is >= 1 and < 50 && LevelRecords.IsOpen(Engine.Prefs, level + 1))
+        {
+            LevelSelectionHandler.levelNo = level + 1;
+            Engine.Scenes.LoadScene(BuildTable.GamePlay);
+        }
+        else Engine.Scenes.LoadScene(BuildTable.LevelSelect);
+        AdManager.Instance?.ShowSequence(0, AdPlacement.LevelEnd);
+    }
+
+    /// <summary>To the level select, where the levels show their locks and stars.</summary>
+    public void LevelSelect()
+    {
+        Engine.Time.TimeScale = 1;
+        Engine.Scenes.LoadScene(BuildTable.LevelSelect);
         AdManager.Instance?.ShowSequence(0, AdPlacement.LevelEnd);
     }
 

@@ -1,13 +1,16 @@
 using Skypark.Game.Ads;
 using Skypark.Game.Scenes;
 using Skypark.Platform.Ads;
+using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Flow;
 
 /// <summary>
-/// The fifty-level select: hides as many lock overlays as the saved progress says, and a level
-/// button remembers its level in <see cref="levelNo"/> for the gameplay scene it loads.
+/// The fifty-level select: hides as many lock overlays as the saved progress says (and always the
+/// first level's), shows each level's best stars and the total, and an open level's button
+/// remembers its level in <see cref="levelNo"/> for the gameplay scene it loads; a locked one does nothing.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
 public sealed class LevelSelectionHandler : Component
@@ -19,12 +22,20 @@ public sealed class LevelSelectionHandler : Component
     public GameObject? Loading;
     /// <summary>Lock overlays in level order.</summary>
     public List<GameObject> LockLevel = new();
+    /// <summary>Three star images per level, in level order, lit for the level's best stars.</summary>
+    public List<Image> TileStars = new();
+    public Text? TotalStars;
 
     protected override void OnFirstFrame()
     {
         int n = Engine.Prefs.GetInt("levels");
         Engine.Log.Info(n);
         for (int i = 0; i < n && i < LockLevel.Count; i++) LockLevel[i]?.SetActive(false);
+        // The first level is open from the start.
+        if (LockLevel.Count > 0) LockLevel[0]?.SetActive(false);
+        for (int i = 0; i < TileStars.Count; i++)
+            TileStars[i].Color = i % LevelRecords.MaxStars < LevelRecords.Stars(Engine.Prefs, i / LevelRecords.MaxStars + 1) ? OutcomePanel.StarLit : OutcomePanel.StarDim;
+        if (TotalStars is not null) TotalStars.Value = $"{LevelRecords.TotalStars(Engine.Prefs, Levels.LevelLibrary.Count)}/{Levels.LevelLibrary.Count * LevelRecords.MaxStars}";
     }
 
     public void back()
@@ -105,6 +116,7 @@ public sealed class LevelSelectionHandler : Component
 
     private void Pick(int level)
     {
+        if (!LevelRecords.IsOpen(Engine.Prefs, level)) return;
         // The first levels' scene takes longest to appear, so they show the loading panel.
         if (level <= 3) Loading?.SetActive(true);
         Engine.Scenes.LoadScene(BuildTable.GamePlay);

@@ -57,9 +57,10 @@ public static class GamePlayScene
 
         // ---- panels over everything: outcome, pause, exit, help
         var panels = Ui.Canvas("Panels", 5);
-        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay);
+        var clock = gamePlay.GameObject.AddComponent<LevelClock>();
+        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay, clock);
         complete.AddComponent<unlock>();
-        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay);
+        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay, clock);
         setup.pausepanel = PauseScreen(panels, setup);
         setup.exitpanel = ExitScreen(panels, setup);
         foreach (var v in vehicles)
@@ -109,29 +110,42 @@ public static class GamePlayScene
         return screen;
     }
 
-    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup, GamePlay gamePlay)
+    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup, GamePlay gamePlay, LevelClock clock)
     {
-        var screen = Modal(canvas, name, title, color, 420);
+        var screen = Modal(canvas, name, title, color, won ? 560 : 460);
         var card = screen.FindChild("Card")!;
         var outcome = screen.AddComponent<OutcomePanel>();
         outcome.Won = won;
-        outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, 0, 124, 560, 40, Theme.BodySize, Theme.TextDim);
-        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -126, 184, 48, 48, Theme.Coin);
-        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, 40, 184, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
-        outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, 0, 238, 560, 36, Theme.SmallSize, Theme.TextDim);
+        outcome.LevelNumber = gamePlay.LevelNumber;
+        outcome.Clock = clock;
+        outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, 0, 116, 560, 40, Theme.BodySize, Theme.TextDim);
+        float y = 150;
         if (won)
         {
-            Ui.Button(card, "next", "Next", 0.5f, 1, 0, -124, 520, 64, setup.next);
-            Ui.Button(card, "restart", "Restart", 0.5f, 1, -135, -52, 250, 52, setup.restart, Theme.Secondary);
-            Ui.Button(card, "main", "Main menu", 0.5f, 1, 135, -52, 250, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+            for (int i = 0; i < LevelRecords.MaxStars; i++)
+                outcome.Stars.Add(Ui.Icon(card, $"Star{i + 1}", Theme.Star, 0.5f, 0, (i - 1) * 76, 174, 60, 60, OutcomePanel.StarDim));
+            y = 226;
+        }
+        outcome.Stats = Ui.Label(card, "Stats", "", 0.5f, 0, 0, y, 580, 32, Theme.SmallSize);
+        if (won) outcome.Best = Ui.Label(card, "Best", "", 0.5f, 0, 0, y + 32, 560, 30, Theme.SmallSize, Theme.TextDim);
+        y += won ? 84 : 52;
+        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -126, y, 48, 48, Theme.Coin);
+        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, 40, y, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
+        outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, 0, y + 50, 560, 36, Theme.SmallSize, Theme.TextDim);
+        if (won)
+        {
+            Ui.Button(card, "next", "Next level", 0.5f, 1, 0, -124, 520, 64, setup.next);
+            Ui.Button(card, "restart", "Restart", 0.5f, 1, -180, -52, 164, 52, setup.restart, Theme.Secondary);
             Ads.NativePanels.BuildBanner(screen, 0.5f, 1, 0, -60);
         }
         else
         {
-            // A failed try goes straight back in, without an ad in the way.
+            // A failed try goes straight back in, without an ad in the way; the next level only once it is open.
             Ui.Button(card, "restart", "Try again", 0.5f, 1, 0, -124, 520, 64, gamePlay.restart);
-            Ui.Button(card, "main", "Main menu", 0.5f, 1, 0, -52, 520, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+            outcome.Next = Ui.Button(card, "next", "Next level", 0.5f, 1, -180, -52, 164, 52, setup.next, Theme.Secondary).GameObject;
         }
+        Ui.Button(card, "LevelSelect", "Levels", 0.5f, 1, 0, -52, 164, 52, setup.LevelSelect, Theme.BackgroundLight, textColor: Theme.Text);
+        Ui.Button(card, "main", "Main menu", 0.5f, 1, 180, -52, 164, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
         return screen;
     }
 

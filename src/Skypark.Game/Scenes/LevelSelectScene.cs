@@ -5,7 +5,7 @@ using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
-/// <summary>Scene 3: fifty numbered level buttons in ten columns, each under a lock until progress reaches it.</summary>
+/// <summary>Scene 3: fifty numbered level buttons in ten columns, each with its best stars, under a lock until progress reaches it; the stars won in all.</summary>
 public static class LevelSelectScene
 {
     private const int Columns = 10, Rows = 5;
@@ -29,6 +29,10 @@ public static class LevelSelectScene
         var balance = Ui.Label(coins, "Balance", "0", 0f, 0.5f, 130, 0, 140, 44, Theme.BodySize, Theme.Coin, TextAlign.Right);
         coins.AddComponent<CoinBalance>().Label = balance;
 
+        var stars = Ui.Panel(canvas, "StarTotal", 1f, 0f, -380, 64, 220, 60, Theme.Panel, Theme.Pill);
+        Ui.Icon(stars, "StarIcon", Theme.Star, 0f, 0.5f, 34, 0, 40, 40, OutcomePanel.StarLit);
+        handler.TotalStars = Ui.Label(stars, "TotalStars", "0/150", 0f, 0.5f, 130, 0, 140, 44, Theme.BodySize, OutcomePanel.StarLit, TextAlign.Right);
+
         var grid = canvas.AddChild("Levels");
         grid.AddComponent<UIRect>().Fill();
         float left = (UILayout.CanvasWidth - (Columns * TileWidth + (Columns - 1) * Gap)) / 2;
@@ -40,8 +44,11 @@ public static class LevelSelectScene
             var tile = Ui.Button(grid, LevelSelectionHandler.ButtonName(level), level.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 0f, 0f, x, y, TileWidth, TileHeight, handler.HandlerFor(level), Theme.Accent, Theme.HeadingSize);
             tile.GetComponent<Image>()!.Sprite = Theme.Rounded;
+            tile.GameObject.FindChild("Label")!.GetComponent<UIRect>()!.At(0.5f, 0.5f, 0, -8, TileWidth, TileHeight - 16);
+            for (int i = 0; i < LevelRecords.MaxStars; i++)
+                handler.TileStars.Add(Ui.Icon(tile.GameObject, $"Star{i + 1}", Theme.Star, 0.5f, 1f, (i - 1) * 22, -14, 18, 18, OutcomePanel.StarDim));
 
-            // The lock shows progress without blocking the button: a fresh game locks every tile, level 1 too.
+            // A locked tile keeps its level from starting; the first level is always open.
             var lockOverlay = Ui.Panel(tile.GameObject, "Lock", 0.5f, 0.5f, 0, 0, TileWidth, TileHeight, Theme.LockedTile, Theme.Rounded);
             lockOverlay.GetComponent<Image>()!.RaycastTarget = false;
             Ui.Icon(lockOverlay, "LockIcon", Theme.Lock, 0.5f, 0.5f, 0, -10, 28, 32, Theme.TextDim);

@@ -4,20 +4,59 @@ using Skypark.Platform.UI;
 
 namespace Skypark.Game.UI;
 
-/// <summary>Fills an outcome panel's texts when it shows: the coins won and the balance.</summary>
+/// <summary>
+/// Fills an outcome panel when it shows. A won level is graded (stars for parking, for precision and
+/// for beating par), its record kept where it beats the saved one, and the panel shows the stars,
+/// the precision, the time against par and the best so far. The failed panel offers the next level
+/// only when that level is open.
+/// </summary>
 public sealed class OutcomePanel : Component
 {
     public bool Won;
+    public int LevelNumber;
+    public LevelClock? Clock;
     public Text? Reason;
     public Text? CoinsWon;
     public Text? Balance;
+    /// <summary>The three stars, lit from the left for the stars earned.</summary>
+    public List<Image> Stars = new();
+    public Text? Stats;
+    public Text? Best;
+    public GameObject? Next;
+
+    public static readonly Color StarLit = Theme.Coin, StarDim = Theme.TextDim.WithAlpha(0.35f);
+
+    /// <summary>The stars this panel last showed (0 on a failed level).</summary>
+    public int Earned { get; private set; }
 
     protected override void OnEnabled()
     {
         bool byCoins = Won && parking.coin >= 5;
+        var bay = Engine.FindObjectOfType<ParkingBay>();
+        bool inBay = Won && !byCoins && bay is { GoalOpen: true };
+        float seconds = Clock?.Seconds ?? 0;
+        float precision = inBay ? bay!.Precision : 0;
+        float par = bay?.ParSeconds ?? 0;
+        bool real = LevelNumber is >= 1 and <= 50;
+
+        Earned = Won ? LevelRecords.Grade(inBay, precision, seconds, par) : 0;
+        if (Won && real) LevelRecords.Keep(Engine.Prefs, LevelNumber, Earned, seconds);
+
         if (Reason is not null)
             Reason.Value = !Won ? "You hit an obstacle." : byCoins ? "Five coins found!" : "Parked in the bay!";
         if (CoinsWon is not null) CoinsWon.Value = Won && !byCoins ? "+2000 coins" : "+0 coins";
         if (Balance is not null) Balance.Value = $"Balance {Engine.Prefs.GetInt("score")}  ·  coins picked up {Math.Min(parking.coin, 5)}/5";
+        for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < Earned ? StarLit : StarDim;
+        if (Stats is not null)
+            Stats.Value = inBay
+                ? $"Precision {MathF.Round(precision * 100)}%   ·   Time {LevelRecords.Clock(seconds)}   ·   Par {LevelRecords.Clock(par)}"
+                : $"Time {LevelRecords.Clock(seconds)}   ·   Par {LevelRecords.Clock(par)}";
+        if (Best is not null && real)
+        {
+            int stars = LevelRecords.Stars(Engine.Prefs, LevelNumber);
+            float best = LevelRecords.BestSeconds(Engine.Prefs, LevelNumber);
+            Best.Value = best > 0 ? $"Best {stars} {(stars == 1 ? "star" : "stars")} · {LevelRecords.Clock(best)}" : "Not parked here yet";
+        }
+        Next?.SetActive(real && LevelNumber < 50 && LevelRecords.IsOpen(Engine.Prefs, LevelNumber + 1));
     }
 }

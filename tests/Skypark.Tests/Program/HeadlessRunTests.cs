@@ -48,9 +48,10 @@ public class HeadlessRunTests
     public void AScriptedClickOnTheLevelSelectStartsThatLevel()
     {
         using var dir = new TempDir();
-        var script = dir.Write("pick.txt", "10 click Level07\n");
+        // A fresh game: the first level is the one open.
+        var script = dir.Write("pick.txt", "10 click Level01\n");
         var r = Report(dir, "--scene", "3", "--frames", "20", "--input", script);
-        Assert.Equal((4, 7), (r.GetProperty("scene").GetInt32(), r.GetProperty("levelNo").GetInt32()));
+        Assert.Equal((4, 1), (r.GetProperty("scene").GetInt32(), r.GetProperty("levelNo").GetInt32()));
     }
 
     [Fact]

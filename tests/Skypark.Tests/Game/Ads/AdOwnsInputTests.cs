@@ -17,6 +17,7 @@ public class AdOwnsInputTests
             s.SetLoadSeconds(0.5f);
             s.LiftCaps();
             s.Headless = false;
+            g.Prefs.SetInt("levels", 2);
         });
         game.Seconds(2.5f);
         game.Click("playGame");

@@ -34,11 +34,11 @@ public class NetworkPlaythroughTests
         Assert.True(banner.IsVisible);
         game.Click("Level01");
         PlayLevel(game);
-        game.Click("next");
+        game.Click("LevelSelect");
         game.Seconds(1);
         game.Click("Level02");
         PlayLevel(game);
-        game.Click("next");
+        game.Click("LevelSelect");
         game.Seconds(1);
 
         Assert.Equal(BuildTable.LevelSelect, game.SceneIndex);

@@ -49,7 +49,7 @@ public class TenMinutesOfPlayTests(ITestOutputHelper output)
             if (play.Active("Complete_level"))
             {
                 level = level % 50 + 1;
-                play.Click(round % 4 == 3 ? "main" : "next");
+                play.Click(round % 4 == 3 ? "main" : "LevelSelect");
                 play.Seconds(2.5f);
             }
             else play.Click("main");

@@ -15,7 +15,7 @@ public class LevelSelectTests
     [InlineData("Level50", 50, false)]
     public void ALevelButtonPicksItsLevelAndLoadsTheGameplayScene(string button, int level, bool showsLoading)
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString());
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", 51));
 
         game.Click(button);
 
@@ -28,11 +28,12 @@ public class LevelSelectTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
     [InlineData(5, 5)]
     [InlineData(51, 50)]
-    [InlineData(-2, 0)]
-    public void TheFirstLevelsValueLockOverlaysAreHidden(int levels, int hidden)
+    [InlineData(-2, 1)]
+    public void TheFirstLevelsValueLockOverlaysAreHiddenAndTheFirstLevelsAlways(int levels, int hidden)
     {
         using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", levels));
         var locks = game.Engine.FindObjectOfType<LevelSelectionHandler>()!.LockLevel;
@@ -41,6 +42,44 @@ public class LevelSelectTests
         Assert.All(locks.Take(hidden), l => Assert.False(l.ActiveSelf));
         Assert.All(locks.Skip(hidden), l => Assert.True(l.ActiveSelf));
         Assert.Contains(levels.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Log.Lines);
+    }
+
+    [Theory]
+    // a fresh install: level 1 starts, level 2 stays locked
+    [InlineData(0, "Level01", true)]
+    [InlineData(0, "Level02", false)]
+    // level 1 won: level 2 is open, level 3 not yet
+    [InlineData(2, "Level02", true)]
+    [InlineData(2, "Level03", false)]
+    [InlineData(7, "Level07", true)]
+    [InlineData(7, "Level50", false)]
+    public void OnlyAnOpenLevelStarts(int levels, string button, bool starts)
+    {
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", levels));
+        LevelSelectionHandler.levelNo = 0;
+
+        game.Click(button);
+        game.Frame();
+
+        Assert.Equal(starts ? BuildTable.GamePlay : BuildTable.LevelSelect, game.SceneIndex);
+        Assert.Equal(starts ? int.Parse(button[5..], System.Globalization.CultureInfo.InvariantCulture) : 0, LevelSelectionHandler.levelNo);
+    }
+
+    [Fact]
+    public void EachTileShowsItsBestStarsAndTheScreenTheirTotal()
+    {
+        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g =>
+        {
+            g.Prefs.SetInt("levels", 4);
+            g.Prefs.SetInt("stars_1", 3);
+            g.Prefs.SetInt("stars_2", 1);
+            g.Prefs.SetInt("stars_3", 2);
+        });
+        int Lit(int level) => Enumerable.Range(1, 3).Count(i =>
+            game.Find(LevelSelectionHandler.ButtonName(level)).FindChild($"Star{i}")!.GetComponent<Skypark.Platform.UI.Image>()!.Color == Skypark.Game.UI.OutcomePanel.StarLit);
+
+        Assert.Equal(new[] { 3, 1, 2, 0, 0 }, Enumerable.Range(1, 5).Select(Lit));
+        Assert.Equal("6/150", game.Find("TotalStars").GetComponent<Skypark.Platform.UI.Text>()!.Value);
     }
 
     [Fact]

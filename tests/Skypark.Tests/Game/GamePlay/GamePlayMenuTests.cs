@@ -75,19 +75,23 @@ public class GamePlayMenuTests
         Assert.Equal(1, game.Engine.Time.TimeScale);
     }
 
-    [Fact]
-    public void NextGoesToTheLevelSelectAndAsksForAnAd()
+    [Theory]
+    [InlineData(12, "next", BuildTable.GamePlay, 13)]
+    [InlineData(50, "next", BuildTable.LevelSelect, 50)]
+    [InlineData(12, "LevelSelect", BuildTable.LevelSelect, 12)]
+    public void NextStartsTheFollowingLevelLevelsGoesToTheLevelSelectAndBothAskForAnAd(int level, string button, int scene, int levelAfter)
     {
-        using var game = GamePlayTestKit.StartLevel(12);
+        using var game = GamePlayTestKit.StartLevel(level);
         game.FindAny("Complete_level").SetActive(true);
         game.Engine.Time.TimeScale = 0;
         int ads = game.AdRequests();
 
-        game.Click("next");
+        game.Click(button);
         Assert.Equal(ads + 1, game.AdRequests());
         game.Frame();
 
-        Assert.Equal(BuildTable.LevelSelect, game.SceneIndex);
+        Assert.Equal(scene, game.SceneIndex);
+        Assert.Equal(levelAfter, LevelSelectionHandler.levelNo);
         Assert.Equal(1, game.Engine.Time.TimeScale);
     }
 

@@ -8,7 +8,7 @@ namespace Skypark.Tests.Game.GamePlay;
 public class NewPlayerJourneyTests
 {
     [Fact]
-    public void ANewPlayerDrivesTheFirstLevelWithTheKeyboardAndFindsTheSecondUnlocked()
+    public void ANewPlayerDrivesTheFirstLevelWithTheKeyboardAndFindsTheSecondUnlockedAndTheThirdNot()
     {
         using var game = TestGame.Start(setup: g => AdSimulation.Of(g.Engine).Settings.NoAds = true);
         game.Seconds(2.5f);
@@ -35,11 +35,17 @@ public class NewPlayerJourneyTests
         Assert.True(game.FindAny("Complete_level").ActiveSelf);
         Assert.Equal(2000, game.Prefs.GetInt("score"));
 
-        game.Click("next");
+        game.Click("LevelSelect");
         game.Frame();
         Assert.Equal(BuildTable.LevelSelect, game.SceneIndex);
         var locks = game.Engine.FindObjectOfType<LevelSelectionHandler>()!.LockLevel;
         Assert.False(locks[1].ActiveSelf);
         Assert.True(locks[2].ActiveSelf);
+        game.Click("Level03");
+        game.Frame();
+        Assert.Equal(BuildTable.LevelSelect, game.SceneIndex);
+        game.Click("Level02");
+        game.Frame();
+        Assert.Equal(BuildTable.GamePlay, game.SceneIndex);
     }
 }

@@ -14,8 +14,8 @@ public class UnlockTests
         Assert.Equal(11, game.Prefs.GetInt("levels"));
         Assert.Equal(new[] { "unlockbox", "11" }, game.Log.Lines.Where(l => l is "unlockbox" || int.TryParse(l, out _)).TakeLast(2));
 
-        // The next button leads back to the level select; the player picks level 3.
-        game.Click("next");
+        // The level select; the player picks level 3.
+        game.Click("LevelSelect");
         game.Frame();
         LevelSelectionHandler.levelNo = 3;
         game.Engine.Scenes.LoadScene(4);

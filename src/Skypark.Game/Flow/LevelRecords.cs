@@ -1,0 +1,55 @@
+using Skypark.Platform.Core;
+
+namespace Skypark.Game.Flow;
+
+/// <summary>
+/// What the player has done in each level, kept in the preference file: the best stars ("stars_7",
+/// 1 to 3) and the best time in milliseconds ("besttime_7"), neither ever made worse; and which
+/// levels are open: the first always, any other once "levels" has reached it.
+/// </summary>
+public static class LevelRecords
+{
+    public const int MaxStars = 3;
+    /// <summary>Parked at least this precisely, the vehicle earns the precision star.</summary>
+    public const float PreciseEnough = 0.75f;
+
+    public static string StarsKey(int level) => $"stars_{level}";
+    public static string BestTimeKey(int level) => $"besttime_{level}";
+
+    public static bool IsOpen(PreferenceStore prefs, int level) => level == 1 || (level > 1 && prefs.GetInt("levels") >= level);
+
+    public static int Stars(PreferenceStore prefs, int level) => Math.Clamp(prefs.GetInt(StarsKey(level)), 0, MaxStars);
+
+    /// <summary>The best time in seconds, 0 when the level was never won.</summary>
+    public static float BestSeconds(PreferenceStore prefs, int level) => Math.Max(prefs.GetInt(BestTimeKey(level)), 0) / 1000f;
+
+    public static int TotalStars(PreferenceStore prefs, int levels)
+    {
+        int total = 0;
+        for (int level = 1; level <= levels; level++) total += Stars(prefs, level);
+        return total;
+    }
+
+    /// <summary>
+    /// One star for parking, one for parking precisely, one for doing it within par; a level won by
+    /// its five coins earns the first only.
+    /// </summary>
+    public static int Grade(bool inBay, float precision, float seconds, float par) =>
+        1 + (inBay && precision >= PreciseEnough ? 1 : 0) + (inBay && seconds <= par ? 1 : 0);
+
+    /// <summary>Keeps a win's stars and time where they beat the saved ones.</summary>
+    public static void Keep(PreferenceStore prefs, int level, int stars, float seconds)
+    {
+        if (stars > Stars(prefs, level)) prefs.SetInt(StarsKey(level), Math.Clamp(stars, 1, MaxStars));
+        int ms = (int)MathF.Round(Math.Clamp(seconds, 0.001f, 86_400f) * 1000f);
+        int best = prefs.GetInt(BestTimeKey(level));
+        if (best <= 0 || ms < best) prefs.SetInt(BestTimeKey(level), ms);
+    }
+
+    /// <summary>"0:23.4": minutes, seconds and tenths.</summary>
+    public static string Clock(float seconds)
+    {
+        int tenths = (int)MathF.Floor(Math.Clamp(seconds, 0, 5999.9f) * 10f);
+        return $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
+    }
+}
