@@ -23,15 +23,16 @@ public class OutcomePanelTests
 
     [Theory]
     // on the line and quick: parked, precise, within par
-    [InlineData(0f, 0f, 0f, 3)]
+    [InlineData(0f, 0f, false, 3)]
     // well off the line and crooked: no precision star
-    [InlineData(0.9f, 12f, 0f, 2)]
-    // on the line but slower than level 1's par of 23 s
-    [InlineData(0f, 0f, 25f, 2)]
-    [InlineData(0.9f, 12f, 25f, 1)]
-    public void AWinEarnsAStarForParkingOneForPrecisionAndOneForPar(float across, float turn, float wait, int stars)
+    [InlineData(0.9f, 12f, false, 2)]
+    // on the line but slower than par
+    [InlineData(0f, 0f, true, 2)]
+    [InlineData(0.9f, 12f, true, 1)]
+    public void AWinEarnsAStarForParkingOneForPrecisionAndOneForPar(float across, float turn, bool slow, int stars)
     {
         using var game = GamePlayTestKit.StartLevel(1);
+        float par = Skypark.Game.Levels.LevelLibrary.Get(1).ParSeconds, wait = slow ? par + 2 : 0;
 
         ParkAfter(game, wait, across, turn);
 
@@ -39,7 +40,7 @@ public class OutcomePanelTests
         Assert.Equal(stars, lit);
         Assert.Equal(stars, game.Prefs.GetInt("stars_1"));
         Assert.InRange(game.Prefs.GetInt("besttime_1"), (int)(wait * 1000), (int)(wait * 1000) + 3000);
-        Assert.Matches(@"^Precision \d+%   ·   Time 0:\d\d\.\d   ·   Par 0:23\.0$", TextOf(game, "Stats"));
+        Assert.Matches($@"^Precision \d+%   ·   Time 0:\d\d\.\d   ·   Par {LevelRecords.Clock(par).Replace(".", "\\.")}$", TextOf(game, "Stats"));
         Assert.StartsWith($"Best {stars} star", TextOf(game, "Best"));
     }
 
