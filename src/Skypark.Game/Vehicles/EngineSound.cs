@@ -1,6 +1,7 @@
 using Skypark.Game.Content;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
+using System.Numerics;
 
 namespace Skypark.Game.Vehicles;
 
@@ -10,7 +11,7 @@ public enum EngineKind { Car, Heavy, Flyer }
 /// <summary>
 /// The sound of a driven vehicle, read from its controller each frame: the engine's note over speed
 /// and throttle, tyres squealing when they slide or lock, thrust while a vehicle that flies climbs, and a
-/// crash on a hard hit. Silent while the game is frozen (paused, level over).
+/// crash as loud as the hit is hard. The engine dies away while the game is frozen (paused, level over).
 /// </summary>
 public sealed class EngineSound : Component
 {
@@ -18,14 +19,23 @@ public sealed class EngineSound : Component
 
     private VehicleController? _controller;
     private IAudioVoice? _engine, _squeal, _thrust;
-    private float _squealLevel, _thrustLevel;
+    private float _squealLevel, _thrustLevel, _engineLevel, _load;
     private float _sinceCrash = float.MaxValue;
     private bool _flies;
+    private Vector3 _velocityBefore;
 
     /// <summary>Heavier than this sounds like a bus or truck.</summary>
     public const float HeavyMass = 4000;
     /// <summary>A hit slower than this (m/s) is a bump, not a crash.</summary>
     public const float CrashSpeed = 3f;
+    /// <summary>Seconds the engine takes to come back to full after a crash.</summary>
+    public const float DuckTime = 0.8f;
+    /// <summary>Seconds the engine takes to die away when the game freezes.</summary>
+    public const float StallFade = 0.35f;
+    /// <summary>Share of its revs an engine keeps while it rolls with the pedal up.</summary>
+    public const float Coasting = 0.5f;
+    /// <summary>How far up its range an engine revs at full reverse speed: reverse is one low gear.</summary>
+    public const float ReverseRevs = 0.6f;
 
     protected override void OnCreated()
     {
@@ -44,7 +54,8 @@ public sealed class EngineSound : Component
             _thrust = audio.StartVoice(Sounds.Thrust);
             _thrust.Volume = 0;
         }
-        _squealLevel = _thrustLevel = 0;
+        _squealLevel = _thrustLevel = _load = 0;
+        _engineLevel = VolumeFor(0, 1, 0);
         OnFrame();
     }
 
@@ -55,23 +66,24 @@ public sealed class EngineSound : Component
         _sinceCrash += dt;
         if (Engine.Time.TimeScale <= 0)
         {
-            _engine.Volume = 0;
+            // The engine dies away rather than cutting out, so a crash that ends the level is heard over it.
+            _engineLevel = Approach(_engineLevel, 0, dt / StallFade);
+            _engine.Volume = _engineLevel;
             if (_squeal is not null) _squeal.Volume = 0;
             if (_thrust is not null) _thrust.Volume = 0;
             return;
         }
 
-        float speed = c.ForwardSpeed;
-        // Reversing opens the engine as much as accelerating does.
-        float throttle = speed < -0.5f || (c.Throttle <= 0 && MathF.Abs(speed) < 0.5f) ? MathF.Max(c.Throttle, c.Brake) : c.Throttle;
-        float top = speed < 0 ? c.ReverseSpeed : c.TopSpeed;
-        _engine.Pitch = PitchFor(Kind, speed, top, throttle);
-        _engine.Volume = VolumeFor(speed, top, throttle);
+        float wheels = WheelSpeed(c);
+        _load = Approach(_load, DrivePedal(c.Throttle, c.Brake, c.ForwardSpeed), dt * 6);
+        _engine.Pitch = PitchFor(Kind, wheels, c.TopSpeed, c.ReverseSpeed, _load);
+        _engineLevel = VolumeFor(wheels, wheels < 0 ? c.ReverseSpeed : c.TopSpeed, _load) * Ducked(_sinceCrash);
+        _engine.Volume = _engineLevel;
 
         float slip = 0;
         for (int i = 0; i < c.Wheels.Count; i++)
             if (c.Wheels[i].IsGrounded) slip = MathF.Max(slip, MathF.Abs(c.Wheels[i].SideSlip));
-        _squealLevel = Approach(_squealLevel, SquealFor(slip, speed, c.Brake, c.HandBrake), dt * 6);
+        _squealLevel = Approach(_squealLevel, SquealFor(slip, c.ForwardSpeed, c.Brake, c.HandBrake), dt * 6);
         if (_squeal is not null) _squeal.Volume = _squealLevel;
 
         if (_thrust is not null)
@@ -82,11 +94,19 @@ public sealed class EngineSound : Component
         }
     }
 
+    protected override void OnPhysicsStep()
+    {
+        if (_controller?.Body is { } body) _velocityBefore = body.Velocity;
+    }
+
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.RelativeSpeed < CrashSpeed || _sinceCrash < 0.25f) return;
+        // The contact is reported once the step has resolved it, so the hit's force shows in how much
+        // speed the vehicle lost, not in the speed it has left.
+        float impact = _controller?.Body is { } body ? (body.Velocity - _velocityBefore).Length() : collision.RelativeSpeed;
+        if (!(impact >= CrashSpeed) || _sinceCrash < 0.25f) return;
         _sinceCrash = 0;
-        Engine.Audio.PlayEffect(Sounds.Crash, Math.Clamp(collision.RelativeSpeed / 12f, 0.3f, 1f));
+        Engine.Audio.PlayEffect(Sounds.Crash, CrashVolume(impact));
     }
 
     protected override void OnDisabled()
@@ -102,15 +122,56 @@ public sealed class EngineSound : Component
         spec.Flies ? EngineKind.Flyer : spec.Mass >= HeavyMass ? EngineKind.Heavy : EngineKind.Car;
 
     /// <summary>
-    /// The engine loop's playback pitch: idle at rest, rising steeply at first and flattening towards
-    /// top speed, with a little more while the throttle is open. Never falls as speed rises.
+    /// The engine loop's playback pitch from the driven wheels' speed (negative rolling back) and the
+    /// drive pedal's load, 0 to 1: idle at rest, rising steeply at first and flattening towards the top
+    /// speed of the way it rolls. Reverse is one low gear and revs only part of the way up; with the
+    /// pedal up the engine drops back towards idle, however fast the wheels turn.
     /// </summary>
-    public static float PitchFor(EngineKind kind, float speed, float topSpeed, float throttle)
+    public static float PitchFor(EngineKind kind, float wheelSpeed, float topSpeed, float reverseSpeed, float load)
     {
         var (idle, top) = Range(kind);
-        float s = SpeedFraction(speed, topSpeed);
-        float rise = s * (2 - s);
-        return idle + (top - idle) * rise + 0.12f * Open(throttle);
+        bool back = wheelSpeed < 0;
+        float s = SpeedFraction(wheelSpeed, back ? reverseSpeed : topSpeed);
+        float open = Open(load);
+        float range = (top - idle) * (back ? ReverseRevs : 1);
+        return idle + range * s * (2 - s) * (Coasting + (1 - Coasting) * open) + 0.12f * open;
+    }
+
+    /// <summary>
+    /// How far the pedals drive the engine, 0 to 1: the throttle going forward, the brake/reverse pedal
+    /// once it reverses; braking and coasting drive nothing.
+    /// </summary>
+    public static float DrivePedal(float throttle, float brake, float forwardSpeed)
+    {
+        float t = Open(throttle), b = Open(brake);
+        if (t > 0) return forwardSpeed < -0.5f ? 0 : t;
+        return forwardSpeed > 0.5f ? 0 : b;
+    }
+
+    /// <summary>How loud a crash at this impact speed (m/s) sounds, 0 to 1: a bump is silent, a hard hit is full.</summary>
+    public static float CrashVolume(float impactSpeed) =>
+        !(impactSpeed >= CrashSpeed) ? 0 : Math.Clamp(0.25f + 0.75f * (impactSpeed - CrashSpeed) / 9f, 0.25f, 1f);
+
+    /// <summary>
+    /// How far the engine steps back under a crash, by the seconds since it: to half at the hit,
+    /// back to full within a second, so the impact is heard on top of the engine.
+    /// </summary>
+    public static float Ducked(float sinceCrash) => sinceCrash >= DuckTime ? 1 : 0.5f + 0.5f * MathF.Max(sinceCrash, 0) / DuckTime;
+
+    /// <summary>The mean tread speed of the driven wheels (all wheels when none is driven), m/s.</summary>
+    private static float WheelSpeed(VehicleController c)
+    {
+        float sum = 0;
+        int n = 0;
+        bool anyDriven = false;
+        for (int i = 0; i < c.Wheels.Count; i++) anyDriven |= c.Wheels[i].Driven;
+        for (int i = 0; i < c.Wheels.Count; i++)
+        {
+            if (anyDriven && !c.Wheels[i].Driven) continue;
+            sum += c.Wheels[i].RollingSpeed;
+            n++;
+        }
+        return n > 0 && float.IsFinite(sum) ? sum / n : c.ForwardSpeed;
     }
 
     /// <summary>The engine loop's volume: a murmur at idle, louder with throttle and speed.</summary>

@@ -21,6 +21,8 @@ public sealed class SilentAudio : IAudioService
     /// <summary>The last effects asked for, oldest first (a short memory, so a long run stays small).</summary>
     public IReadOnlyCollection<string> PlayedEffects => _effects;
     public int EffectCount { get; private set; }
+    /// <summary>The last effect asked for and the volume it was asked at.</summary>
+    public (string Name, float Volume) LastEffect { get; private set; }
 
     /// <summary>The voices playing now.</summary>
     public IReadOnlyList<IAudioVoice> Voices => _voices;
@@ -31,6 +33,7 @@ public sealed class SilentAudio : IAudioService
         if (_effects.Count == Remembered) _effects.Dequeue();
         _effects.Enqueue(name);
         EffectCount++;
+        LastEffect = (name, AudioMix.Clamp01(volume));
     }
 
     public IAudioVoice StartVoice(string name)

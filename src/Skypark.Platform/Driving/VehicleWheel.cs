@@ -33,6 +33,9 @@ public sealed class VehicleWheel : Component
     /// <summary>Sideways slip speed at the contact, m/s (skids).</summary>
     public float SideSlip { get; internal set; }
 
+    /// <summary>How fast the tread moves, m/s: the ground speed when rolling, more when spinning, 0 when locked.</summary>
+    public float RollingSpeed => SpinRate * Radius;
+
     internal Vector3 RestPosition;
     internal bool HasRest;
     internal float Length;

@@ -1,5 +1,6 @@
 using Skypark.Cli;
 using Skypark.Game.Flow;
+using Skypark.Hosting;
 using Skypark.Platform.Core;
 
 namespace Skypark.Audio;
@@ -7,9 +8,13 @@ namespace Skypark.Audio;
 /// <summary>How a run gets its sound: the device for a window run, the silent stand-in otherwise or when muted.</summary>
 public static class AudioSetup
 {
-    /// <summary>A muted run keeps every saved volume but plays nothing.</summary>
-    public static void ApplyMute(Engine engine, ProgramOptions options)
+    /// <summary>
+    /// A muted run keeps every saved volume but plays nothing. Every run's report says what sound was
+    /// started, and when by the mixer's clock ("sound", null when no device plays).
+    /// </summary>
+    public static void Prepare(Engine engine, ProgramOptions options)
     {
+        RunReport.AddField("sound", e => (e.Audio as RaylibAudio)?.Report());
         if (!options.Mute) return;
         GameSettings.Muted = true;
         GameSettings.ApplyAudio(engine);
@@ -26,12 +31,12 @@ public static class AudioSetup
             engine.Log.Info("Sound is off for this run");
             return null;
         }
-        engine.Audio = RaylibAudio.Open(engine.Log, errors);
+        engine.Audio = RaylibAudio.Open(engine.Log, errors, () => engine.Time.FrameCount);
         GameSettings.ApplyAudio(engine);
         return engine.Audio as IDisposable;
     }
 
-    /// <summary>Once a frame, after the game's frame: feeds the streams; voices hold still while an ad suspends the game.</summary>
+    /// <summary>Once a frame, after the game's frame: voices hold still while an ad suspends the game.</summary>
     public static void Frame(Engine engine)
     {
         engine.Audio.VoicesHeld = engine.Suspended;

@@ -13,11 +13,11 @@ public static class SoundSynth
     /// <summary>The samples of a named sound, or null for a name the game does not have.</summary>
     public static short[]? Build(string name) => name switch
     {
-        Sounds.Click => Normalize(Click(), 0.55f),
-        Sounds.Coin => Normalize(Coin(), 0.6f),
-        Sounds.Crash => Normalize(Crash(), 0.9f),
-        Sounds.Win => Normalize(Win(), 0.6f),
-        Sounds.Fail => Normalize(Fail(), 0.6f),
+        Sounds.Click => Normalize(OneShot(Click()), 0.55f),
+        Sounds.Coin => Normalize(OneShot(Coin()), 0.6f),
+        Sounds.Crash => Normalize(OneShot(Crash(), attack: 0.004f), 0.9f),
+        Sounds.Win => Normalize(OneShot(Win()), 0.6f),
+        Sounds.Fail => Normalize(OneShot(Fail()), 0.6f),
         Sounds.Squeal => Normalize(Squeal(), 0.5f),
         Sounds.Thrust => Normalize(Thrust(), 0.7f),
         Sounds.EngineCar => Normalize(Engine(fire: 50, harmonics: 9, roughness: 0.25f), 0.7f),
@@ -26,6 +26,43 @@ public static class SoundSynth
         Sounds.MenuMusic => Normalize(MenuLoop(), 0.45f),
         _ => null,
     };
+
+    /// <summary>
+    /// How loud each sound plays in the mix, as a gain on its samples: the engine sits under the
+    /// effects, the crash stands out of it, the menu music is as loud as a drive.
+    /// </summary>
+    public static float Level(string name) => name switch
+    {
+        Sounds.Win or Sounds.Fail => 1.4f,
+        Sounds.Crash => 1.15f,
+        Sounds.EngineCar or Sounds.EngineHeavy or Sounds.EngineFlyer => 0.85f,
+        Sounds.MenuMusic => 2.2f,
+        _ => 1f,
+    };
+
+    /// <summary>The samples as floats from -1 to 1, scaled by a mix level.</summary>
+    public static float[] Floats(short[] pcm, float level)
+    {
+        var f = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) f[i] = pcm[i] / 32768f * level;
+        return f;
+    }
+
+    /// <summary>
+    /// A one-shot starts from silence within a few milliseconds and fades to silence over its last
+    /// stretch, so neither edge is a step however the sound was drawn.
+    /// </summary>
+    private static float[] OneShot(float[] b, float attack = 0.001f)
+    {
+        int rise = (int)(attack * SampleRate), release = Math.Min(SampleRate * 6 / 100, b.Length / 3);
+        for (int i = 0; i < rise && i < b.Length; i++) b[i] *= i / (float)rise;
+        for (int i = 0; i < release; i++)
+        {
+            float x = i / (float)release;
+            b[^(i + 1)] *= x * x;
+        }
+        return b;
+    }
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
     private static float T(int i) => i / (float)SampleRate;
@@ -70,7 +107,8 @@ public static class SoundSynth
             // The thump falls in pitch as the body settles.
             float thump = MathF.Sin(Tau * (35 * t + 25 * 0.08f * (1 - MathF.Exp(-t / 0.08f)))) * MathF.Exp(-t / 0.12f);
             float rattle = (MathF.Sin(Tau * 523 * t) + MathF.Sin(Tau * 797 * t) + MathF.Sin(Tau * 1213 * t)) * 0.15f * MathF.Exp(-t / 0.25f);
-            b[i] = 1.1f * rumble + thump + rattle;
+            // Driven into saturation, as a real bang is: loud all through its first tenths of a second, not one spike.
+            b[i] = MathF.Tanh(2.5f * (1.1f * rumble + thump + rattle));
         }
         return b;
     }

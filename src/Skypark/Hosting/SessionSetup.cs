@@ -13,7 +13,7 @@ public static class SessionSetup
     private static readonly List<Action<Engine, ProgramOptions>> Steps =
     [
         ChooseLevelAndVehicle,
-        Audio.AudioSetup.ApplyMute,
+        Audio.AudioSetup.Prepare,
         Ads.AdSetup.Apply,
         (_, options) => Game.Vehicles.Autopilot.Requested = options.Autoplay,
         (_, _) => RunReport.AddField("player", Game.Vehicles.PlayerReport.Build),

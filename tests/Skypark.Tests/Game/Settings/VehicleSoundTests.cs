@@ -9,7 +9,7 @@ namespace Skypark.Tests.Game.Settings;
 
 public class VehicleSoundTests
 {
-    /// <summary>A flat ground with vehicle <paramref name="number"/> on it, driven from code.</summary>
+    /// <summary>A flat ground with vehicle <paramref name="number"/> on it, driven from code; a wall stands 30 m behind it.</summary>
     private static (TestGame, VehicleController) Drive(int number)
     {
         var g = TestGame.Start("SoundYard", setup: t => t.Engine.Scenes.Register(99, "SoundYard", _ =>
@@ -17,6 +17,9 @@ public class VehicleSoundTests
             var ground = new GameObject("Ground");
             ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            var wall = new GameObject("Wall");
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 3, 1);
+            wall.Transform.LocalPosition = new Vector3(0, 1.5f, -30);
             VehicleFactory.BuildVehicle(number);
         }));
         var c = g.Find($"p{number}").GetComponent<VehicleController>()!;
@@ -31,7 +34,7 @@ public class VehicleSoundTests
     [InlineData(1, Sounds.EngineCar)]
     [InlineData(5, Sounds.EngineHeavy)]
     [InlineData(8, Sounds.EngineFlyer)]
-    public void TheEngineRisesWithSpeedAndFallsSilentWhenTheGameFreezes(int number, string voice)
+    public void TheEngineRisesWithSpeedAndDiesAwayWhenTheGameFreezes(int number, string voice)
     {
         var (g, c) = Drive(number);
         using var _ = g;
@@ -42,9 +45,63 @@ public class VehicleSoundTests
         Assert.True(c.ForwardSpeed > 3, $"the vehicle only reached {c.ForwardSpeed} m/s");
         Assert.True(Voice(g, voice).Pitch > idle + 0.3f, $"pitch {Voice(g, voice).Pitch} did not rise from {idle}");
         Assert.True(Voice(g, Sounds.Squeal).Volume < 0.1f, "tyres squeal on a straight run");
+        float running = Voice(g, voice).Volume;
         g.Engine.Time.TimeScale = 0;
         g.Frame();
+        Assert.InRange(Voice(g, voice).Volume, 0.5f * running, running);
+        g.Seconds(EngineSound.StallFade);
         Assert.Equal(0f, Voice(g, voice).Volume);
+    }
+
+    [Fact]
+    public void RollingBackWithNoKeyHeldTheEngineDropsTowardsIdle()
+    {
+        var (g, c) = Drive(1);
+        using var _ = g;
+        var engine = Voice(g, Sounds.EngineCar);
+        var (idle, top) = EngineSound.Range(EngineKind.Car);
+        c.Brake = 1;
+        g.Seconds(4);
+        Assert.True(c.ForwardSpeed < -0.8f * c.ReverseSpeed, $"only {c.ForwardSpeed} m/s backwards");
+        float reversing = engine.Pitch;
+        c.Brake = 0;
+        g.Seconds(0.5f);
+        Assert.True(c.ForwardSpeed < -0.5f * c.ReverseSpeed, "the vehicle should still be rolling back");
+        Assert.True(engine.Pitch < idle + 0.4f * (top - idle), $"pitch {engine.Pitch} coasting back at {c.ForwardSpeed} m/s");
+        Assert.True(reversing > engine.Pitch + 0.2f, $"reversing ({reversing}) should rev above coasting ({engine.Pitch})");
+        Assert.True(reversing < top, $"reversing at {c.ReverseSpeed} m/s revs like top speed ({reversing})");
+    }
+
+    [Fact]
+    public void WheelsSpinningInTheAirRevTheEngineThoughTheBodyBarelyMoves()
+    {
+        var (g, c) = Drive(4);
+        using var _ = g;
+        var lift = c.GetComponent<fly>()!;
+        var engine = Voice(g, Sounds.EngineCar);
+        lift.Fly();
+        g.Seconds(1);
+        float coasting = engine.Pitch;
+        c.Throttle = 1;
+        g.Seconds(1);
+        Assert.True(MathF.Abs(c.ForwardSpeed) < 2, $"the body moves at {c.ForwardSpeed} m/s");
+        Assert.True(engine.Pitch > coasting + 0.5f, $"pitch {engine.Pitch} did not follow the spinning wheels from {coasting}");
+    }
+
+    [Theory]
+    [InlineData(5f, 0.3f, 0.6f)]
+    [InlineData(15f, 0.9f, 1f)]
+    public void AHitIsAsLoudAsItIsHard(float speed, float least, float most)
+    {
+        var (g, c) = Drive(1);
+        using var _ = g;
+        var audio = (SilentAudio)g.Engine.Audio;
+        g.Seconds(0.5f);
+        c.Body!.Velocity = new Vector3(0, 0, -speed);
+        g.Seconds(30 / speed + 1);
+        Assert.True(c.Transform.Position.Z < -25, $"the vehicle never reached the wall ({c.Transform.Position.Z} m)");
+        float heard = audio.LastEffect.Name == Sounds.Crash ? audio.LastEffect.Volume : 0;
+        Assert.InRange(heard, least, most);
     }
 
     [Fact]

@@ -31,6 +31,21 @@ public class SoundSynthTests
         Assert.True(Math.Abs(pcm[0] - pcm[^1]) <= Math.Max(largestStep, peak / 20), $"{name} jumps at its loop point");
     }
 
+    public static TheoryData<string> OneShots => new(Sounds.Effects);
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void EveryOneShotStartsAndEndsInSilence(string name)
+    {
+        var pcm = SoundSynth.Build(name)!;
+        int peak = pcm.Max(s => Math.Abs((int)s));
+        int millisecond = SoundSynth.SampleRate / 1000;
+        Assert.True(Math.Abs((int)pcm[0]) < peak / 50, $"{name} starts at {pcm[0]}");
+        Assert.True(Math.Abs((int)pcm[^1]) < peak / 200, $"{name} ends at {pcm[^1]} of a peak of {peak}");
+        // The tail fades: its last five milliseconds are far quieter than the sound's peak.
+        Assert.True(pcm[^(5 * millisecond)..].Max(s => Math.Abs((int)s)) < peak / 20, $"{name} ends without a fade");
+    }
+
     [Fact]
     public void AnUnknownNameBuildsNothingAndWavesCarryTheirLength()
     {
