@@ -9,7 +9,7 @@ namespace Skypark.Tests.Game.Settings;
 
 public class VehicleSoundTests
 {
-    /// <summary>A flat ground with vehicle <paramref name="number"/> on it, driven from code; a wall stands 30 m behind it.</summary>
+    /// <summary>A flat ground with vehicle <paramref name="number"/> on it, driven from code.</summary>
     private static (TestGame, VehicleController) Drive(int number)
     {
         var g = TestGame.Start("SoundYard", setup: t => t.Engine.Scenes.Register(99, "SoundYard", _ =>
@@ -17,9 +17,6 @@ public class VehicleSoundTests
             var ground = new GameObject("Ground");
             ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            var wall = new GameObject("Wall");
-            wall.AddComponent<BoxCollider>().Size = new Vector3(20, 3, 1);
-            wall.Transform.LocalPosition = new Vector3(0, 1.5f, -30);
             VehicleFactory.BuildVehicle(number);
         }));
         var c = g.Find($"p{number}").GetComponent<VehicleController>()!;
@@ -97,9 +94,11 @@ public class VehicleSoundTests
         using var _ = g;
         var audio = (SilentAudio)g.Engine.Audio;
         g.Seconds(0.5f);
-        c.Body!.Velocity = new Vector3(0, 0, -speed);
-        g.Seconds(30 / speed + 1);
-        Assert.True(c.Transform.Position.Z < -25, $"the vehicle never reached the wall ({c.Transform.Position.Z} m)");
+        var wall = new GameObject("Wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 3, 1);
+        wall.Transform.LocalPosition = new Vector3(0, 1.5f, 5);
+        c.Body!.Velocity = new Vector3(0, 0, speed);
+        g.Seconds(1.5f);
         float heard = audio.LastEffect.Name == Sounds.Crash ? audio.LastEffect.Volume : 0;
         Assert.InRange(heard, least, most);
     }

@@ -24,7 +24,7 @@ public class RecordedMixTests
     private const string TestTrackDrive = """
         60 hold W
         60 hold D
-        112 release D
+        121 release D
         470 release W
         480 hold S
         660 release S
@@ -76,7 +76,7 @@ public class RecordedMixTests
             session.Step(options.HeadlessDt);
             if (happened(session)) return session.Frame;
         }
-        throw new Xunit.Sdk.XunitException($"it did not happen in {frames} frames");
+        throw new Xunit.Sdk.XunitException($"it did not happen in {frames} frames: has the driving changed under the script?");
     }
 
     private static void AssertClean(MixRecording mix)
