@@ -36,6 +36,7 @@ public static class CommandLine
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the autopilot drive" };
     private static readonly Option<bool> NoAds = new("--no-ads") { Description = "Show no ads" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Play no sound" };
+    private static readonly Option<bool> NoUi = new("--no-ui") { Description = "Draw no UI in the window (to measure what drawing it costs)" };
     private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a 256x256 PNG and stop (for launcher entries)", HelpName = "PATH" };
 
     public static RootCommand CreateCommand()
@@ -43,7 +44,7 @@ public static class CommandLine
         var root = new RootCommand("Skypark: drive, fly or tip your vehicle onto two wheels to reach the parking bay.")
         {
             Headless, Frames, Dt, Prefs, Scene, Level, Vehicle, Input, Log, Report, Screenshot, ScreenshotFrame,
-            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, WriteIcon,
+            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, NoUi, WriteIcon,
         };
         // The stock version option reads the entry assembly, which is not the game when it runs hosted.
         foreach (var option in root.Options)
@@ -104,6 +105,7 @@ public static class CommandLine
             Autoplay = result.GetValue(Autoplay),
             NoAds = result.GetValue(NoAds),
             Mute = result.GetValue(Mute),
+            NoUi = result.GetValue(NoUi),
             IconPath = result.GetValue(WriteIcon),
         };
         return new ParsedCommandLine(options, 0, null, result);

@@ -40,6 +40,8 @@ public sealed record ProgramOptions
     public bool NoAds { get; init; }
     /// <summary>Play no sound.</summary>
     public bool Mute { get; init; }
+    /// <summary>Draw no UI in the window (it still takes clicks and keys): to measure what drawing it costs.</summary>
+    public bool NoUi { get; init; }
 
     public float HeadlessDt => FrameTime ?? HeadlessFrameTime;
 

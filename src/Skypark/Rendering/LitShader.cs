@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Skypark.Rendering;
 
 /// <summary>
-/// The shader every shape is drawn with: the sun as one directional light, a sky-and-ground ambient,
+/// The shaders every shape is drawn with: the sun as one directional light, a sky-and-ground ambient,
 /// a soft highlight, and distance haze towards the camera's background colour. Colour is the material's
-/// times the vertices'.
+/// times the vertices'. Light is worked out at the corners where it is the same across a face (the sun and
+/// the sky on flat faces), per point only where it is not (shadows, the highlight, haze), as a software
+/// renderer spends its time per point. Two programs from one source: with shadows, and without for the
+/// views that show none.
 /// </summary>
 internal sealed class LitShader
 {
@@ -18,152 +21,238 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform float ambient;
+        uniform float unlit;
+        uniform vec3 viewPos;
         uniform mat4 lightVP;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 tint;
-        out vec4 sunPos;
+        uniform mat4 movingVP;
+        out vec4 paint;
+        out vec3 skyLight;
+        out float sunLight;
+        out float shine;
+        out float bias;
+        out vec3 normal;
+        out vec3 toEye;
+        out vec3 sunPos;
+        out vec3 movingPos;
         void main()
         {
-            tint = vertexColor;
+            // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
+            paint = colDiffuse * vertexColor;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            worldPos = world.xyz;
-            // Where the point falls in the sun's depth map: straight lines stay straight, so it is found per corner.
-            sunPos = lightVP * world;
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float facing = max(dot(n, -lightDir), 0.0);
+            // Light from the sky above, a warmer bounce from the ground below.
+            vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), 0.5 + 0.5 * n.y);
+            skyLight = unlit > 0.5 ? vec3(1.0) : ambient * sky;
+            sunLight = unlit > 0.5 ? 0.0 : (1.0 - ambient) * facing;
+            shine = unlit > 0.5 ? 0.0 : 0.18 * min(facing * 4.0, 1.0);
+            // Surfaces at a slant to the sun need more room before they shade themselves (as LitShader.Bias).
+            bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0012);
+            normal = n;
+            toEye = viewPos - world.xyz;
+            // Where the point falls in the sun's depth maps: straight lines stay straight, so it is found per corner.
+            sunPos = (lightVP * world).xyz * 0.5 + 0.5;
+            movingPos = (movingVP * world).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// How much of a shadow map's light reaches the point at c (the map's own coordinates): the four texels
+    /// around it compared and blended by where it falls between them, so edges shade smoothly; 1 outside the map.
+    /// </summary>
+    public const string ShadowTaps = """
+        float taps(sampler2D map, vec3 c, float texel, float bias)
+        {
+            vec2 t = c.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * texel;
+            float d = c.z - bias;
+        #ifdef GL_ARB_texture_gather
+            // One fetch for all four, in the order (0,1), (1,1), (1,0), (0,0).
+            vec4 open = step(vec4(d), textureGather(map, at + 0.5 * texel));
+        #else
+            vec4 open = step(vec4(d), vec4(texture(map, at + vec2(0.0, texel)).r, texture(map, at + vec2(texel)).r,
+                texture(map, at + vec2(texel, 0.0)).r, texture(map, at).r));
+        #endif
+            float lit = mix(mix(open.w, open.z, f.x), mix(open.x, open.y, f.x), f.y);
+            vec3 outside = step(vec3(1.0), c) + step(c, vec3(0.0));
+            return max(lit, min(outside.x + outside.y + outside.z, 1.0));
+        }
+
+        """;
+
+    /// <summary>How far a surface facing the sun at <paramref name="facing"/> (the cosine) must lie behind a depth to be in its shade: slanted ones need more room.</summary>
+    public static float Bias(float facing) => MathF.Max(0.004f * (1f - facing), 0.0012f);
+
     private const string Fragment = """
-        #version 330
         #extension GL_ARB_texture_gather : enable
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec4 tint;
-        in vec4 sunPos;
-        uniform vec4 colDiffuse;
+        in vec4 paint;
+        in vec3 skyLight;
+        in float sunLight;
+        in float shine;
+        in float bias;
+        in vec3 normal;
+        in vec3 toEye;
+        in vec3 sunPos;
+        in vec3 movingPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform float ambient;
-        uniform float unlit;
         uniform vec3 viewPos;
         uniform vec3 hazeColor;
         uniform float hazeDistance;
         uniform sampler2D shadowMap;
+        uniform sampler2D movingMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform float movingCast;
+        uniform vec3 shadowCentre;
+        uniform float shadowReach;
+        uniform float shadowFade;
         out vec4 finalColor;
-
-        // How much sun reaches this point: 1 in the open, falling towards 0 behind a shape.
-        float sunlight(vec3 n, vec3 l)
+        """ + ShadowTaps + """
+        // Shadows fade out towards the edge of the shaded area ahead of the camera, so its end never shows as a line.
+        float fade(float lit)
         {
-            if (shadowStrength <= 0.0) return 1.0;
-            vec3 c = sunPos.xyz / sunPos.w * 0.5 + 0.5;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, l)), 0.0012);
-            // The four texels around the point, blended by where it falls between them, so edges shade smoothly.
-            vec2 t = c.xy / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 at = (floor(t) + 0.5) * shadowTexel;
-            float d = c.z - bias;
-        #ifdef GL_ARB_texture_gather
-            // One fetch for all four, in the order (0,1), (1,1), (1,0), (0,0).
-            vec4 depths = textureGather(shadowMap, at + 0.5 * shadowTexel);
-            vec4 open = step(vec4(d), depths);
-            float s00 = open.w, s10 = open.z, s01 = open.x, s11 = open.y;
-        #else
-            float s00 = d > texture(shadowMap, at).r ? 0.0 : 1.0;
-            float s10 = d > texture(shadowMap, at + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-            float s01 = d > texture(shadowMap, at + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-            float s11 = d > texture(shadowMap, at + vec2(shadowTexel)).r ? 0.0 : 1.0;
-        #endif
-            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-            // Fade out towards the map's edge so its end never shows as a line.
-            vec2 edge = min(c.xy, 1.0 - c.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return mix(1.0, lit, shadowStrength * fade);
+            vec2 fromCentre = viewPos.xz - toEye.xz - shadowCentre.xz;
+            float inner = shadowReach - shadowFade;
+            float f = clamp((shadowReach * shadowReach - dot(fromCentre, fromCentre)) / (shadowReach * shadowReach - inner * inner), 0.0, 1.0);
+            return 1.0 - shadowStrength * f * (1.0 - lit);
         }
+
+        #if defined(SHADOWS)
+        // How much sun reaches this point: 1 in the open, falling towards 0 behind the still world or what moves.
+        float sunlight()
+        {
+            float lit = taps(shadowMap, sunPos, shadowTexel, bias);
+            // What moves lies in a small map of fine texels: one fetch is smooth enough there.
+            vec3 m = movingPos;
+            float moving = step(m.z - bias, texture(movingMap, m.xy).r);
+            vec3 off = step(vec3(1.0), m) + step(m, vec3(0.0));
+            moving = max(moving, min(off.x + off.y + off.z + 1.0 - movingCast, 1.0));
+            return fade(min(lit, moving));
+        }
+        #else
+        float sunlight() { return 1.0; }
+        #endif
 
         void main()
         {
-            // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
-            vec4 paint = colDiffuse * tint;
-            vec3 base = paint.rgb;
-            vec3 color = base;
-            vec3 toEye = viewPos - worldPos;
-            float eyeDistance = length(toEye);
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -lightDir;
-                float facing = dot(n, l);
-                float diffuse = facing > 0.0 ? facing * sunlight(n, l) : 0.0;
-                // Light from the sky above, a warmer bounce from the ground below.
-                float up = 0.5 + 0.5 * n.y;
-                vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), up);
-                vec3 h = normalize(l + toEye / eyeDistance);
-                // A tight highlight: the 48th power, by cubing and squaring four times.
-                float s = max(dot(n, h), 0.0);
-                s = s * s * s;
-                s *= s; s *= s; s *= s; s *= s;
-                float highlight = s * 0.18 * min(diffuse * 4.0, 1.0);
-                color = base * (ambient * sky + (1.0 - ambient) * diffuse * lightColor) + highlight * lightColor;
-            }
-            float d = eyeDistance / max(hazeDistance, 1.0);
-            float haze = clamp(d * d, 0.0, 0.8);
+            float sun = sunlight();
+            vec3 h = normalize(normalize(toEye) - lightDir);
+            // A tight highlight: the 48th power, by cubing and squaring four times.
+            float s = max(dot(normalize(normal), h), 0.0);
+            s = s * s * s;
+            s *= s; s *= s; s *= s; s *= s;
+            vec3 color = paint.rgb * (skyLight + sunLight * sun * lightColor) + s * shine * sun * lightColor;
+            float haze = min(dot(toEye, toEye) / (hazeDistance * hazeDistance), 0.8);
             finalColor = vec4(mix(color, hazeColor, haze), paint.a);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _unlit, _viewPos, _hazeColor, _hazeDistance, _lightVP, _shadowStrength, _shadowTexel;
-
-    public LitShader()
+    /// <summary>One compiled program and where its settings live.</summary>
+    private sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        IsLit = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _hazeColor = Raylib.GetShaderLocation(Shader, "hazeColor");
-        _hazeDistance = Raylib.GetShaderLocation(Shader, "hazeDistance");
-        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        _shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
-        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
-        ShadowMapLocation = Raylib.GetShaderLocation(Shader, "shadowMap");
+        public readonly Shader Shader;
+        public readonly bool Ok;
+        public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeDistance, LightVP, MovingVP,
+            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade;
+        public readonly int[] Samplers;
+
+        public Program(bool shadows)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + Fragment);
+            Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+            int At(string name) => Raylib.GetShaderLocation(Shader, name);
+            LightDir = At("lightDir");
+            LightColor = At("lightColor");
+            Ambient = At("ambient");
+            Unlit = At("unlit");
+            ViewPos = At("viewPos");
+            HazeColor = At("hazeColor");
+            HazeDistance = At("hazeDistance");
+            LightVP = At("lightVP");
+            MovingVP = At("movingVP");
+            ShadowStrength = At("shadowStrength");
+            ShadowTexel = At("shadowTexel");
+            MovingCast = At("movingCast");
+            ShadowCentre = At("shadowCentre");
+            ShadowReach = At("shadowReach");
+            ShadowFade = At("shadowFade");
+            Samplers = [At("shadowMap"), At("movingMap")];
+        }
     }
 
-    public Shader Shader { get; }
-    public int ShadowMapLocation { get; }
-    /// <summary>False when the graphics driver refused the shader; shapes are then drawn in flat colour.</summary>
-    public bool IsLit { get; }
+    private readonly Program[] _programs = [new(shadows: false), new(shadows: true)];
+    private Program _current;
 
-    /// <summary>Sets what holds for a whole camera: the sun (in raylib's axes), the eye and the haze.</summary>
+    public LitShader() => _current = _programs[0];
+
+    /// <summary>The program chosen last; the material draws with it.</summary>
+    public Shader Shader => _current.Shader;
+    /// <summary>False when the graphics driver refused the shader; shapes are then drawn in flat colour.</summary>
+    public bool IsLit => _programs[0].Ok;
+    /// <summary>Whether shadows can be drawn: the driver took the programs with them.</summary>
+    public bool CanShadow => _programs[1].Ok;
+
+    /// <summary>Where the programs read the still world's and the moving things' depth maps: the material slots that hold them, in that order.</summary>
+    public unsafe void BindShadowMaps(params ReadOnlySpan<int> slots)
+    {
+        foreach (var p in _programs)
+            for (int i = 0; i < slots.Length && i < p.Samplers.Length; i++) p.Shader.Locs[slots[i]] = p.Samplers[i];
+    }
+
+    /// <summary>Picks the program to draw with next: with shadows or without.</summary>
+    public void Choose(bool shadows) => _current = _programs[shadows && CanShadow ? 1 : 0];
+
+    /// <summary>Sets what holds for a whole camera in every program: the sun (in raylib's axes), the eye and the haze.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, float ambient, Vector3 eye, Vector3 haze, float hazeDistance)
     {
-        if (!IsLit) return;
-        Raylib.SetShaderValue(Shader, _lightDir, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _hazeColor, haze, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _hazeDistance, hazeDistance, ShaderUniformDataType.Float);
+        foreach (var p in _programs)
+        {
+            if (!p.Ok) continue;
+            Raylib.SetShaderValue(p.Shader, p.LightDir, lightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.LightColor, lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(p.Shader, p.ViewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.HazeColor, haze, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.HazeDistance, MathF.Max(hazeDistance, 1f), ShaderUniformDataType.Float);
+        }
     }
 
-    /// <summary>Shadows for this camera: the sun's map and how dark its shadows fall (0 for none).</summary>
-    public void SetShadows(Matrix4x4 lightViewProjection, float strength)
+    /// <summary>
+    /// Shadows for the shadowed program: the still world's map and the map of what moves (when anything
+    /// does), the centre of the shaded area (raylib axes) and how dark shadows fall.
+    /// </summary>
+    public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, Vector3 shaded, float strength)
     {
-        if (!IsLit) return;
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        if (!CanShadow) return;
+        {
+            var p = _programs[1];
+            Raylib.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
+            Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
+            Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(p.Shader, p.ShadowCentre, shaded, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.ShadowReach, ShadowArea.Reach, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(p.Shader, p.ShadowFade, ShadowArea.FadeWidth, ShaderUniformDataType.Float);
+        }
     }
 
+    /// <summary>Whether the programs light shapes or show their colour as it is.</summary>
     public void SetUnlit(bool unlit)
     {
-        if (IsLit) Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        foreach (var p in _programs)
+            if (p.Ok) Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Unload()
+    {
+        foreach (var p in _programs)
+            if (p.Ok) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -23,13 +23,16 @@ internal sealed class Renderer : IDisposable
         _ui = new UiRenderer(_font);
     }
 
+    /// <summary>False to leave the UI out, to measure what drawing it costs.</summary>
+    public bool DrawsUi { get; init; } = true;
+
     public void Draw(Engine engine, Letterbox box)
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.ClearBackground(Color.Black);
         _list.Gather(engine);
         _scene.Draw(_list, box, width, height);
-        _ui.Draw(engine, _list, box, Raylib.GetTime());
+        if (DrawsUi) _ui.Draw(engine, _list, box, Raylib.GetTime());
         DrawBars(box, width, height);
     }
 

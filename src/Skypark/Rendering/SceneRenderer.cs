@@ -16,29 +16,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private const float ShadowStrength = 0.7f;
     private readonly LitShader _shader = new();
-    private readonly ShadowMap _shadows = new();
+    /// <summary>The still world's shadows, drawn again only when the shaded area moves on; what moves, drawn each frame into a smaller map.</summary>
+    private readonly ShadowMap _shadows = new(1024), _moving = new(512);
+    private readonly ShadowArea _area = new();
+    private bool _movingCast;
     private readonly Frustum _frustum = new();
     private readonly StaticBatch _batch;
     /// <summary>Where raylib binds a mesh's vertex colours.</summary>
     private const int VertexColorLocation = 3;
     private Material _material;
-    private bool _unlit;
+    private readonly Shader _defaultShader;
+    private bool _unlit, _shadowedView;
 
     public SceneRenderer()
     {
         _batch = new StaticBatch(_meshes);
         _material = Raylib.LoadMaterialDefault();
+        _defaultShader = _material.Shader;
         if (!_shader.IsLit) return;
         _material.Shader = _shader.Shader;
-        if (_shadows.IsAvailable)
+        if (CanShadow)
         {
-            // The sun's depth map rides in the material's second slot, which the lit shader reads as its shadow map.
+            // The sun's depth maps ride in the material's second and third slots, where the shadowed program reads them.
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.Texture;
-            _shader.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = _shader.ShadowMapLocation;
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = _moving.Texture;
+            _shader.BindShadowMaps((int)ShaderLocationIndex.MapMetalness, (int)ShaderLocationIndex.MapNormal);
         }
     }
 
     public bool IsLit => _shader.IsLit;
+    private bool CanShadow => _shader.CanShadow && _shadows.IsAvailable && _moving.IsAvailable;
 
     public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight)
     {
@@ -51,8 +58,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Shapes drawn alone have no colours in their vertices: they read as white.
         var white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
-        bool shadowed = main is not null && _shader.IsLit && _shadows.IsAvailable && list.Shapes.Count > 0;
-        if (shadowed) DrawShadowMap(main!, lightDir);
+        bool shadowed = main is not null && CanShadow && list.Shapes.Count > 0;
+        var shaded = Vector3.Zero;
+        if (shadowed)
+        {
+            var t = main!.Transform;
+            shaded = ShadowArea.Wanted(RaylibConvert.Point(t.Position + main.ShakeOffset), RaylibConvert.Point(t.Forward));
+            DrawShadowMaps(main, lightDir, shaded);
+        }
 
         for (int i = 0; i < list.Cameras.Count; i++)
         {
@@ -72,8 +85,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = cam.Transform.Position + cam.ShakeOffset;
             Begin3D(cam, eye, (float)w / h);
             var bg = cam.Background;
+            _shadowedView = shadowed && cam == main;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
-            _shader.SetShadows(_shadows.LightViewProjection, shadowed && cam == main ? ShadowStrength : 0);
+            if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
+            Use(_shadowedView);
             DrawChunks(cam);
             DrawShapes(cam, transparent: false);
             GuidePainter.Draw(list.Guides);
@@ -99,31 +114,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    private void DrawShadowMap(Camera cam, Vector3 lightDir)
+    private void DrawShadowMaps(Camera cam, Vector3 lightDir, Vector3 shaded)
     {
-        var t = cam.Transform;
-        var centre = _shadows.Begin(RaylibConvert.Point(t.Position + cam.ShakeOffset), RaylibConvert.Point(t.Forward), lightDir);
-        var chunks = _batch.Chunks;
-        for (int i = 0; i < chunks.Count; i++)
+        if (_area.Follow(shaded, lightDir, _batch.Version))
         {
-            var chunk = chunks[i];
-            if (!chunk.Casts || Hidden(cam, chunk.Layer) || !ShadowMap.Reaches(centre, chunk.Centre, chunk.Radius)) continue;
-            _shadows.Cast(chunk.Mesh, Matrix4x4.Identity);
+            _shadows.Begin(_area.Centre, ShadowArea.Cover, lightDir);
+            var chunks = _batch.Chunks;
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                var chunk = chunks[i];
+                if (!chunk.Casts || Hidden(cam, chunk.Layer) || !ShadowMap.Reaches(_area.Centre, ShadowArea.Cover, chunk.Centre, chunk.Radius)) continue;
+                _shadows.Cast(chunk.Mesh, Matrix4x4.Identity);
+            }
+            _shadows.End();
         }
+
+        // What moves: a square across the sun's rays just round it, clipped to the still world's.
+        var turn = ShadowArea.Turn(lightDir);
+        var area = Vector3.Transform(_area.Centre, turn);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         var shapes = _batch.Loose;
         for (int i = 0; i < shapes.Count; i++)
         {
-            var shape = shapes[i];
-            // Glowing markings, outlines and see-through shapes cast nothing.
-            if (shape.Unlit || shape.Wire || shape.Color.A < 0.999f) continue;
-            if (Hidden(cam, shape.Layer)) continue;
-            var world = shape.Transform.WorldMatrix;
-            var (position, radius) = Frustum.Bounds(world);
-            if (!ShadowMap.Reaches(centre, position, radius)) continue;
-            var parts = _meshes.For(shape.Kind);
-            for (int p = 0; p < parts.Length; p++) _shadows.Cast(parts[p].Mesh, RaylibConvert.World(parts[p].Local * world));
+            if (!CastsAlone(cam, shapes[i], out var position, out var radius)) continue;
+            var local = Vector3.Transform(position, turn);
+            min = Vector3.Min(min, local - new Vector3(radius));
+            max = Vector3.Max(max, local + new Vector3(radius));
         }
-        _shadows.End();
+        var low = new Vector3(area.X - ShadowArea.Cover, area.Y - ShadowArea.Cover, float.MinValue);
+        var high = new Vector3(area.X + ShadowArea.Cover, area.Y + ShadowArea.Cover, float.MaxValue);
+        min = Vector3.Max(min, low);
+        max = Vector3.Min(max, high);
+        _movingCast = min.X < max.X && min.Y < max.Y;
+        if (!_movingCast) return;
+        float half = Math.Clamp(MathF.Max(max.X - min.X, max.Y - min.Y) / 2 + 0.25f, 2f, ShadowArea.Cover);
+        Matrix4x4.Invert(turn, out var back);
+        _moving.Begin(Vector3.Transform((min + max) / 2, back), half, lightDir);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!CastsAlone(cam, shape, out _, out _)) continue;
+            var world = shape.Transform.WorldMatrix;
+            var parts = _meshes.For(shape.Kind);
+            for (int p = 0; p < parts.Length; p++) _moving.Cast(parts[p].Mesh, RaylibConvert.World(parts[p].Local * world));
+        }
+        _moving.End();
+    }
+
+    /// <summary>Whether a shape drawn on its own throws a shadow into the still world's square; glowing markings, outlines and see-through shapes cast nothing.</summary>
+    private bool CastsAlone(Camera cam, Shape shape, out Vector3 position, out float radius)
+    {
+        (position, radius) = (default, 0);
+        if (shape.Unlit || shape.Wire || shape.Color.A < 0.999f || Hidden(cam, shape.Layer)) return false;
+        (position, radius) = Frustum.Bounds(shape.Transform.WorldMatrix);
+        return ShadowMap.Reaches(_area.Centre, ShadowArea.Cover, position, radius);
     }
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : DefaultSun;
@@ -174,6 +219,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;
+
+    /// <summary>Draws with the lit shader's program with shadows or without from now on.</summary>
+    private void Use(bool shadows)
+    {
+        _shader.Choose(shadows);
+        if (_shader.IsLit) _material.Shader = _shader.Shader;
+    }
 
     private void DrawChunks(Camera cam)
     {
@@ -256,10 +308,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _meshes.Dispose();
-        // The material unloads its shader; the shadow map's texture is the shadow map's to free.
+        // The shadow maps' textures are the shadow maps' to free, the programs the shader's.
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+        _material.Shader = _defaultShader;
         Raylib.UnloadMaterial(_material);
+        _shader.Unload();
         _shadows.Dispose();
-
+        _moving.Dispose();
     }
 }

@@ -4,15 +4,12 @@ using Raylib_cs;
 namespace Skypark.Rendering;
 
 /// <summary>
-/// The sun's depth picture of the area around the main camera, so shapes darken what lies behind
-/// them from the sun. Lives on the graphics device; without support for it the world is drawn unshadowed.
+/// A depth picture of a square seen from the sun, so shapes darken what lies behind them from it. Lives
+/// on the graphics device; without support for it the world is drawn unshadowed.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
-    /// <summary>Half the side of the square the map covers, in metres.</summary>
-    public const float Reach = 36f;
-    private const float AheadOfCamera = 18f, SunDistance = 120f;
+    private const float SunDistance = 120f;
 
     private const string Vertex = """
         #version 330
@@ -30,8 +27,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint _framebuffer;
     private Material _depthMaterial;
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
         DepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
         if (_framebuffer == 0 || DepthTexture == 0) return;
@@ -46,7 +44,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         IsAvailable = true;
     }
 
+    public int Size { get; }
     public bool IsAvailable { get; }
+    /// <summary>Half the side of the square last drawn, in metres.</summary>
+    public float HalfSide { get; private set; }
     public uint DepthTexture { get; }
     /// <summary>World (raylib axes) to the map's clip space, in raylib's layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -54,27 +55,24 @@ internal sealed unsafe class ShadowMap : IDisposable
     public Texture2D Texture => new() { Id = DepthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
     /// <summary>
-    /// Starts drawing depth from the sun over the square ahead of <paramref name="eye"/> (raylib axes).
-    /// The square moves in whole texels, so shadow edges stay still while the camera moves.
+    /// Starts drawing depth from the sun over the square of half side <paramref name="halfSide"/> about
+    /// <paramref name="centre"/> (raylib axes). The square moves in whole texels, so shadow edges stay still
+    /// while it follows something.
     /// </summary>
-    /// <returns>The centre of the square the map covers (raylib axes).</returns>
-    public Vector3 Begin(Vector3 eye, Vector3 forward, Vector3 lightDirection)
+    public void Begin(Vector3 centre, float halfSide, Vector3 lightDirection)
     {
-        var flatForward = new Vector3(forward.X, 0, forward.Z);
-        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
-        var centre = eye + flatForward * AheadOfCamera;
-
+        HalfSide = halfSide;
         var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var turn = Matrix4x4.CreateLookAt(Vector3.Zero, lightDirection, up);
+        var turn = ShadowArea.Turn(lightDirection);
         var local = Vector3.Transform(centre, turn);
-        float texel = 2 * Reach / Size;
+        float texel = 2 * halfSide / Size;
         local.X = MathF.Floor(local.X / texel) * texel;
         local.Y = MathF.Floor(local.Y / texel) * texel;
         Matrix4x4.Invert(turn, out var back);
         centre = Vector3.Transform(local, back);
 
         var view = Matrix4x4.Transpose(Matrix4x4.CreateLookAt(centre - lightDirection * SunDistance, centre, up));
-        var projection = Raymath.MatrixOrtho(-Reach, Reach, -Reach, Reach, 1, SunDistance * 2);
+        var projection = Raymath.MatrixOrtho(-halfSide, halfSide, -halfSide, halfSide, 1, SunDistance * 2);
         LightViewProjection = Raymath.MatrixMultiply(view, projection);
 
         Rlgl.DrawRenderBatchActive();
@@ -90,14 +88,13 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Back faces into the map: surfaces facing the sun then never shadow themselves.
         Rlgl.SetCullFace(0);
-        return centre;
     }
 
-    /// <summary>Whether something within <paramref name="radius"/> of <paramref name="position"/> can throw a shadow into the map: near enough its square, allowing for its size.</summary>
-    public static bool Reaches(Vector3 centre, Vector3 position, float radius)
+    /// <summary>Whether something within <paramref name="radius"/> of <paramref name="position"/> can throw a shadow into a square of half side <paramref name="halfSide"/> about <paramref name="centre"/>: near enough, allowing for its size.</summary>
+    public static bool Reaches(Vector3 centre, float halfSide, Vector3 position, float radius)
     {
         float dx = position.X - centre.X, dz = position.Z - centre.Z;
-        float reach = Reach * 1.5f + radius;
+        float reach = halfSide * 1.5f + radius;
         return dx * dx + dz * dz <= reach * reach;
     }
 

@@ -57,6 +57,8 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>The shapes of this frame left to draw one by one, in the order gathered.</summary>
     public readonly List<Shape> Loose = new();
     public IReadOnlyList<Chunk> Chunks => _chunks;
+    /// <summary>Counts the merges, so what was drawn from the chunks knows when to draw again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Looks over this frame's shapes; merges again when the still ones have changed.</summary>
     public void Update(List<Shape> shapes)
@@ -121,6 +123,7 @@ internal sealed class StaticBatch : IDisposable
     private void Rebuild(List<Shape> shapes)
     {
         Unload();
+        Version++;
         foreach (var t in _tracked.Values) t.Merged = false;
         var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit, bool Casts), List<Shape>>();
         Loose.Clear();

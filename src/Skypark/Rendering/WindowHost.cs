@@ -32,7 +32,7 @@ public static unsafe class WindowHost
             using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
             // The window follows the setting, which F11 and the settings screen change; --fullscreen lasts one run.
             if (options.Fullscreen) Game.Flow.GameSettings.FullScreenThisRun();
-            using var renderer = new Renderer(errors);
+            using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
             long drawn = 0;

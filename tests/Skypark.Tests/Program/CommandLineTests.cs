@@ -40,7 +40,7 @@ public class CommandLineTests
 
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--headless", "--frames", "--dt", "--prefs", "--scene", "--level", "--vehicle", "--input", "--log",
-                     "--report", "--screenshot", "--screenshot-frame", "--windowed", "--fullscreen", "--fps", "--seed", "--autoplay", "--no-ads", "--mute" })
+                     "--report", "--screenshot", "--screenshot-frame", "--windowed", "--fullscreen", "--fps", "--seed", "--autoplay", "--no-ads", "--mute", "--no-ui" })
             Assert.Contains(option + " ", run.Output);
     }
 
@@ -49,13 +49,13 @@ public class CommandLineTests
     {
         var parsed = CommandLine.Parse(
             ["--headless", "--frames", "120", "--dt", "0.02", "--scene", "LevelSelect", "--level", "7", "--vehicle", "3", "--windowed", "800x600",
-             "--fps", "0", "--seed", "42", "--autoplay", "--no-ads", "--mute", "--prefs", "p.json", "--log", "-", "--report", "r.json"],
+             "--fps", "0", "--seed", "42", "--autoplay", "--no-ads", "--mute", "--no-ui", "--prefs", "p.json", "--log", "-", "--report", "r.json"],
             _ => true);
 
         var o = Assert.IsType<ProgramOptions>(parsed.Options);
         Assert.Equal((true, 120, 0.02f, "LevelSelect", 7, 3), (o.Headless, o.Frames, o.FrameTime, o.Scene, o.Level, o.Vehicle));
         Assert.Equal((800, 600, 0, 42), (o.WindowWidth, o.WindowHeight, o.Fps, o.Seed));
-        Assert.Equal((true, true, true), (o.Autoplay, o.NoAds, o.Mute));
+        Assert.Equal((true, true, true, true), (o.Autoplay, o.NoAds, o.Mute, o.NoUi));
         Assert.Equal(("p.json", "-", "r.json"), (o.PrefsPath, o.LogPath, o.ReportPath));
     }
 
