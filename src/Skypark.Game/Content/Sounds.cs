@@ -11,6 +11,8 @@ public static class Sounds
     public const string Crash = "crash";
     public const string Win = "win";
     public const string Fail = "fail";
+    /// <summary>The parking sensors' beep.</summary>
+    public const string Beep = "beep";
     /// <summary>Looping voices.</summary>
     public const string Squeal = "squeal";
     public const string Thrust = "thrust";
@@ -20,7 +22,7 @@ public static class Sounds
     /// <summary>The quiet loop of the menus.</summary>
     public const string MenuMusic = "menu";
 
-    public static readonly IReadOnlyList<string> Effects = [Click, Coin, Crash, Win, Fail];
+    public static readonly IReadOnlyList<string> Effects = [Click, Coin, Crash, Win, Fail, Beep];
     public static readonly IReadOnlyList<string> Voices = [Squeal, Thrust, EngineCar, EngineHeavy, EngineFlyer];
     public static readonly IReadOnlyList<string> Music = [MenuMusic];
 

@@ -30,6 +30,8 @@ public static class GameSettings
     public const string OnScreenControlsKey = "settings_onscreen_controls";
     /// <summary>0 hides the reversing guide lines; absent or 1 shows them.</summary>
     public const string ReversingGuideKey = "settings_reverse_guide";
+    /// <summary>0 turns the parking sensors' bars and beeps off, and the guide to the bay; absent or 1 shows them.</summary>
+    public const string ParkingSensorsKey = "settings_parking_sensors", BayGuideKey = "settings_bay_guide";
     /// <summary>Followed by the action's name in lower case: "settings_key_accelerate".</summary>
     public const string KeyPrefix = "settings_key_";
 
@@ -47,7 +49,7 @@ public static class GameSettings
     private static readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private static Engine? _engine;
     private static int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
-    private static bool _fullScreen, _noAds, _headingUp, _reversingGuide = true;
+    private static bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true;
     private static CameraView _camera;
     private static OnScreenControlsMode _onScreen;
 
@@ -107,6 +109,20 @@ public static class GameSettings
     {
         get => _reversingGuide;
         set { if (_reversingGuide == value) return; _reversingGuide = value; Save(ReversingGuideKey, value ? 1 : 0); }
+    }
+
+    /// <summary>The parking sensors: bars at the bumpers on the HUD and beeps that quicken as a gap closes.</summary>
+    public static bool ParkingSensors
+    {
+        get => _sensors;
+        set { if (_sensors == value) return; _sensors = value; Save(ParkingSensorsKey, value ? 1 : 0); }
+    }
+
+    /// <summary>An arrow at the screen's edge towards the bay, with its distance, while the bay is out of view.</summary>
+    public static bool BayGuide
+    {
+        get => _bayGuide;
+        set { if (_bayGuide == value) return; _bayGuide = value; Save(BayGuideKey, value ? 1 : 0); }
     }
 
     /// <summary>The key bound to an action.</summary>
@@ -182,6 +198,8 @@ public static class GameSettings
         _fullScreen = prefs.GetInt(FullScreenKey) == 1;
         _noAds = prefs.GetInt(NoAdsKey) == 1;
         _reversingGuide = !prefs.HasKey(ReversingGuideKey) || prefs.GetInt(ReversingGuideKey) != 0;
+        _sensors = !prefs.HasKey(ParkingSensorsKey) || prefs.GetInt(ParkingSensorsKey) != 0;
+        _bayGuide = !prefs.HasKey(BayGuideKey) || prefs.GetInt(BayGuideKey) != 0;
         if (_noAds) AdSimulation.Of(engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
@@ -226,7 +244,7 @@ public static class GameSettings
         _engine = null;
         _master = DefaultMaster; _effects = DefaultEffects; _music = DefaultMusic;
         _fullScreen = _noAds = _headingUp = false;
-        _reversingGuide = true;
+        _reversingGuide = _sensors = _bayGuide = true;
         _camera = CameraView.Chase;
         _onScreen = OnScreenControlsMode.Auto;
         Muted = false;

@@ -19,6 +19,8 @@ public sealed class Game_Play_car : Component
     public List<GameObject?> map = new();
     public GameObject? pausepanel;
     public GameObject? exitpanel;
+    /// <summary>Panels that already cover the level (its outcome, the controls card): while one shows, the back key opens no pause panel over it.</summary>
+    public List<GameObject?> covering = new();
 
     protected override void OnCreated()
     {
@@ -34,6 +36,8 @@ public sealed class Game_Play_car : Component
     {
         // Held, not just pressed: every frame of a long press pauses and asks for an ad again.
         if (!Engine.Input.BackKey) return;
+        // One panel at a time.
+        for (int i = 0; i < covering.Count; i++) if (covering[i] is { ActiveInHierarchy: true }) return;
         pausepanel?.SetActive(true);
         Engine.Time.TimeScale = 0;
         AdManager.Instance?.ShowSequence(0, AdPlacement.Pause);

@@ -47,9 +47,7 @@ public static class LevelRecords
     }
 
     /// <summary>"0:23.4": minutes, seconds and tenths.</summary>
-    public static string Clock(float seconds)
-    {
-        int tenths = (int)MathF.Floor(Math.Clamp(seconds, 0, 5999.9f) * 10f);
-        return $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
-    }
+    public static string Clock(float seconds) => ClockTenths((int)MathF.Floor(Math.Clamp(seconds, 0, 5999.9f) * 10f + 1e-3f));
+
+    public static string ClockTenths(int tenths) => $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}";
 }

@@ -53,11 +53,12 @@ public static class GamePlayScene
 
         // ---- HUD
         var hudCanvas = Ui.Canvas("HUD", 1);
-        var hud = BuildHud(hudCanvas, gamePlay, vehicles);
+        var clock = gamePlay.GameObject.AddComponent<LevelClock>();
+        var hud = BuildHud(hudCanvas, gamePlay, vehicles, clock);
+        ParkingAids(hudCanvas, vehicles);
 
         // ---- panels over everything: outcome, pause, exit, help
         var panels = Ui.Canvas("Panels", 5);
-        var clock = gamePlay.GameObject.AddComponent<LevelClock>();
         var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay, clock);
         complete.AddComponent<unlock>();
         var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay, clock);
@@ -69,12 +70,12 @@ public static class GamePlayScene
             rules.Complete_level = complete;
             rules.Fail_level = fail;
         }
-        HelpCard(panels, hud, gamePlay.LevelNumber);
+        setup.covering.AddRange([complete, fail, HelpCard(panels, hud, gamePlay.LevelNumber)]);
     }
 
     public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
 
-    private static GameHud BuildHud(GameObject canvas, GamePlay gamePlay, IReadOnlyList<GameObject> vehicles)
+    private static GameHud BuildHud(GameObject canvas, GamePlay gamePlay, IReadOnlyList<GameObject> vehicles, LevelClock clock)
     {
         var hud = canvas.AddComponent<GameHud>();
         hud.LevelNumber = gamePlay.LevelNumber;
@@ -91,6 +92,9 @@ public static class GamePlayScene
         var coins = Ui.Panel(canvas, "CoinBadge", 0.5f, 0, 0, 52, 160, 64);
         Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0, 0.5f, 34, 0, 40, 40, Theme.Coin);
         hud.CoinText = Ui.Label(coins, "CoinText", "0/5", 0, 0.5f, 105, 0, 90, 56, Theme.HeadingSize, Theme.Coin);
+        var time = Ui.Panel(canvas, "TimeBadge", 0.5f, 0, 0, 108, 160, 40);
+        hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", 0.5f, 0.5f, 0, 0, 150, 36, Theme.BodySize);
+        hud.Clock = clock;
 
         var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -410, 52, 220, 64);
         hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 55, 0, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
@@ -99,6 +103,29 @@ public static class GamePlayScene
         hud.GearText = Ui.Label(gear, "GearText", "D", 0.5f, 0.5f, 0, 0, 48, 48, Theme.HeadingSize, Theme.Success);
 
         return hud;
+    }
+
+    /// <summary>The parking sensors' plan of the vehicle with bars at its bumpers, and the guide to the bay at the screen's edge.</summary>
+    private static void ParkingAids(GameObject canvas, IReadOnlyList<GameObject> vehicles)
+    {
+        var sensors = canvas.AddComponent<SensorDisplay>();
+        sensors.Vehicles = vehicles.Cast<GameObject?>().ToList();
+        var plan = Ui.Panel(canvas, "Sensors", 0.5f, 1, 0, -150, 120, 200, Theme.Panel);
+        Ui.Icon(plan, "Vehicle", Theme.Rounded, 0.5f, 0.5f, 0, 0, 40, 76, Theme.TextDim);
+        for (int i = 0; i < SensorDisplay.BarGaps.Length; i++)
+        {
+            float width = 46 + i * 12, gap = 50 + i * 12;
+            sensors.FrontBars.Add(Ui.Icon(plan, $"Front{i + 1}", Theme.Pill, 0.5f, 0.5f, 0, -gap, width, 8, SensorDisplay.BarOff));
+            sensors.RearBars.Add(Ui.Icon(plan, $"Rear{i + 1}", Theme.Pill, 0.5f, 0.5f, 0, gap, width, 8, SensorDisplay.BarOff));
+        }
+        sensors.Plan = plan;
+
+        var guide = canvas.AddComponent<BayGuide>();
+        var marker = Ui.Panel(canvas, "BayGuide", 0, 0, 640, 360, 124, 52, Theme.Panel, Theme.Pill);
+        guide.Marker = marker.GetComponent<UIRect>();
+        guide.Arrow = Ui.Icon(marker, "Arrow", Theme.ArrowLeft, 0, 0.5f, 28, 0, 30, 30, ParkingBay.Green);
+        guide.Distance = Ui.Label(marker, "Distance", "", 0, 0.5f, 82, 0, 80, 40, Theme.SmallSize, Theme.Text);
+        marker.SetActive(false);
     }
 
     private static GameObject Modal(GameObject canvas, string name, string title, Color titleColor, float height)
@@ -170,7 +197,7 @@ public static class GamePlayScene
         return screen;
     }
 
-    private static void HelpCard(GameObject canvas, GameHud hud, int levelNumber)
+    private static GameObject HelpCard(GameObject canvas, GameHud hud, int levelNumber)
     {
         var help = canvas.AddComponent<HelpOverlay>();
         help.LevelNumber = levelNumber;
@@ -181,7 +208,7 @@ public static class GamePlayScene
             $"{GameSettings.KeyName(ControlAction.Accelerate)} / Up — accelerate        {GameSettings.KeyName(ControlAction.BrakeReverse)} / Down — brake, then reverse",
             $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake",
             $"{GameSettings.KeyName(ControlAction.Camera)} — camera        Esc — pause        F1 — show or hide this card",
-            "Park in the glowing bay. Touch nothing else!",
+            "Stop inside the bay's lines, straight, until they turn green. Touch nothing else!",
         ];
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(card, $"Line{i + 1}", lines[i], 0.5f, 0, 0, 98 + i * 44, 620, 40, Theme.SmallSize);
@@ -189,5 +216,6 @@ public static class GamePlayScene
         card.SetActive(false);
         help.Card = card;
         Ui.Button(hud.GameObject, "Help", "?", 0, 0, 284, 52, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        return card;
     }
 }

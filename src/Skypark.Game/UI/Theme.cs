@@ -33,6 +33,9 @@ public static class Theme
     public static readonly Sprite Star = new("star", SpriteShape.Star);
     public static readonly Sprite CoinIcon = new("coin", SpriteShape.Coin);
     public static readonly Sprite ArrowLeft = new("arrow-left", SpriteShape.ArrowLeft);
+    public static readonly Sprite ArrowRight = new("arrow-right", SpriteShape.ArrowRight);
+    public static readonly Sprite ArrowUp = new("arrow-up", SpriteShape.ArrowUp);
+    public static readonly Sprite ArrowDown = new("arrow-down", SpriteShape.ArrowDown);
     public static readonly Sprite SkyGradient = new("sky", SpriteShape.Gradient, 0, Color.FromHex("355C9A"));
 
     public const float TitleSize = 64, HeadingSize = 40, BodySize = 28, SmallSize = 22;

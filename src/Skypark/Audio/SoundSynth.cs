@@ -18,6 +18,7 @@ public static class SoundSynth
         Sounds.Crash => Normalize(OneShot(Crash(), attack: 0.004f), 0.9f),
         Sounds.Win => Normalize(OneShot(Win()), 0.6f),
         Sounds.Fail => Normalize(OneShot(Fail()), 0.6f),
+        Sounds.Beep => Normalize(OneShot(Beep()), 0.45f),
         Sounds.Squeal => Normalize(Squeal(), 0.5f),
         Sounds.Thrust => Normalize(Thrust(), 0.7f),
         Sounds.EngineCar => Normalize(Engine(fire: 50, harmonics: 9, roughness: 0.25f), 0.7f),
@@ -76,6 +77,18 @@ public static class SoundSynth
         {
             float t = T(i);
             b[i] = MathF.Sin(Tau * 1800 * t) * MathF.Exp(-t / 0.008f) + 0.3f * noise.Next() * MathF.Exp(-t / 0.002f);
+        }
+        return b;
+    }
+
+    /// <summary>A parking sensor's beep: a short, soft-edged tone.</summary>
+    private static float[] Beep()
+    {
+        var b = Buffer(0.07f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = T(i);
+            b[i] = MathF.Sin(Tau * 2200 * t) * Fade(t, 0.004f) * Fade(0.07f - t, 0.01f);
         }
         return b;
     }

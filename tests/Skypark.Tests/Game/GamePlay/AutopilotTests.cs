@@ -1,11 +1,13 @@
 using Skypark.Game.Flow;
 using Skypark.Game.Levels;
 using Skypark.Game.Scenes;
+using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
+using Xunit.Abstractions;
 
 namespace Skypark.Tests.Game.GamePlay;
 
-public class AutopilotTests
+public class AutopilotTests(ITestOutputHelper output)
 {
     /// <summary>Drives a level with the autopilot until a panel shows or the time runs out; what happened, in words.</summary>
     internal static string Drive(int level, int car = 1, int maxFrames = 7200) => DriveAll(car, [level], maxFrames)[0];
@@ -14,7 +16,7 @@ public class AutopilotTests
     /// Drives <paramref name="levels"/> one after another in one game, the gameplay scene loaded afresh
     /// for each; one line a level, empty when the vehicle parked at the goal.
     /// </summary>
-    internal static List<string> DriveAll(int car, IEnumerable<int> levels, int maxFrames = 7200)
+    internal static List<string> DriveAll(int car, IEnumerable<int> levels, int maxFrames = 7200, List<int>? stars = null)
     {
         var results = new List<string>();
         TestGame? game = null;
@@ -39,6 +41,7 @@ public class AutopilotTests
                     game.Frame();
                 }
                 results.Add(DriveShown(game, level, car, maxFrames));
+                stars?.Add(game.FindAny("Complete_level").ActiveSelf ? game.FindAny("Complete_level").GetComponent<OutcomePanel>()!.Earned : 0);
             }
         }
         finally
@@ -88,7 +91,10 @@ public class AutopilotTests
     [InlineData(8)]
     public void TheAutopilotParksTheVehicleInEveryLevelWithoutTouchingAnything(int car)
     {
-        var failures = DriveAll(car, Enumerable.Range(1, LevelLibrary.Count)).Where(r => r.Length > 0).ToList();
+        var stars = new List<int>();
+        var failures = DriveAll(car, Enumerable.Range(1, LevelLibrary.Count), stars: stars).Where(r => r.Length > 0).ToList();
+
+        output.WriteLine($"vehicle {car}: {stars.Sum()} stars of {3 * LevelLibrary.Count}, by level: {string.Join(" ", stars)}");
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Skypark.Game.Flow;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+
+namespace Skypark.Game.UI;
+
+/// <summary>
+/// The way to the bay while it is out of sight: a marker at the edge of the screen on the bay's side,
+/// its arrow pointing out towards the bay, with the distance to it. Hidden while the bay is on screen,
+/// once the level is over, and when the settings turn it off.
+/// </summary>
+public sealed class BayGuide : Component
+{
+    /// <summary>The camera the player looks through; when none is wired, the one that follows the vehicle.</summary>
+    public Camera? Camera;
+    /// <summary>The marker, placed on the screen's edge; its arrow and distance inside.</summary>
+    public UIRect? Marker;
+    public Image? Arrow;
+    public Text? Distance;
+    public Sprite Left = Theme.ArrowLeft, Right = Theme.ArrowRight, Up = Theme.ArrowUp, Down = Theme.ArrowDown;
+
+    /// <summary>How far in from the edge of the screen the marker keeps, as a share of half the screen.</summary>
+    public const float Edge = 0.86f;
+    private const int MaxMetres = 999;
+    private static readonly string[] MetreTexts = Enumerable.Range(0, MaxMetres + 1).Select(m => $"{m} m").ToArray();
+
+    private ParkingBay? _bay;
+    private int _shownMetres = -1;
+
+    /// <summary>Whether the marker shows now.</summary>
+    public bool Showing => Marker is not null && Marker.GameObject.ActiveSelf;
+
+    protected override void OnFrame()
+    {
+        _bay ??= Engine.FindObjectOfType<ParkingBay>();
+        Camera ??= Engine.FindObjectOfType<Vehicles.ChaseCamera>()?.GetComponent<Camera>();
+        bool show = _bay?.Vehicle is { } vehicle && Camera is not null && GameSettings.BayGuide && Engine.Time.TimeScale > 0
+            && OffScreen(_bay.Centre + Vector3.UnitY * 0.5f, out var at) && Place(at, Vector3.Distance(vehicle.Transform.Position, _bay.Centre));
+        if (Marker is not null && Marker.GameObject.ActiveSelf != show) Marker.GameObject.SetActive(show);
+    }
+
+    /// <summary>Where on the screen (-1 to 1 both ways, y up) the point lies, or the edge towards it; false when it is in view.</summary>
+    private bool OffScreen(Vector3 point, out Vector2 at)
+    {
+        var cam = Camera!;
+        var local = cam.Transform.InverseTransformPoint(point);
+        var viewport = cam.Viewport;
+        float aspect = UILayout.CanvasWidth * MathF.Max(viewport.Z, 0.01f) / (UILayout.CanvasHeight * MathF.Max(viewport.W, 0.01f));
+        Vector2 screen;
+        bool ahead = true;
+        if (cam.Orthographic)
+        {
+            float half = MathF.Max(cam.OrthographicSize, 0.01f);
+            screen = new Vector2(local.X / (half * aspect), local.Y / half);
+        }
+        else
+        {
+            float tan = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            ahead = local.Z > 0.1f;
+            float depth = MathF.Max(MathF.Abs(local.Z), 0.1f);
+            screen = new Vector2(local.X / (depth * tan * aspect), local.Y / (depth * tan));
+            // Behind the camera: towards the side it lies on, and down, as if turning round to it.
+            if (!ahead) screen = new Vector2(screen.X, -MathF.Abs(screen.Y) - 1);
+        }
+        at = screen;
+        if (ahead && MathF.Abs(screen.X) < Edge && MathF.Abs(screen.Y) < Edge) return false;
+        float scale = MathF.Max(MathF.Abs(screen.X), MathF.Abs(screen.Y)) / Edge;
+        at = scale > 1e-4f ? screen / scale : new Vector2(0, -Edge);
+        return true;
+    }
+
+    private bool Place(Vector2 at, float metres)
+    {
+        if (Marker is null) return false;
+        Marker.Position = new Vector2(UILayout.CanvasWidth / 2 * (1 + at.X), UILayout.CanvasHeight / 2 * (1 - at.Y));
+        if (Arrow is not null)
+            Arrow.Sprite = MathF.Abs(at.X) >= MathF.Abs(at.Y) ? (at.X < 0 ? Left : Right) : (at.Y < 0 ? Down : Up);
+        int m = Math.Clamp((int)MathF.Round(metres), 0, MaxMetres);
+        if (m != _shownMetres && Distance is not null) { Distance.Value = MetreTexts[m]; _shownMetres = m; }
+        return true;
+    }
+}
