@@ -39,6 +39,7 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
     {
         try
         {
+            QueueAhead();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
@@ -124,6 +125,22 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
     }
 
     private const int SchedFifo = 1;
+
+    /// <summary>
+    /// Asks PulseAudio (and servers that speak its protocol) to keep about 45 ms of sound queued
+    /// rather than 20: the device's thread runs managed code, which a garbage collection on a busy
+    /// machine can hold for a few tens of milliseconds, and the queue plays on meanwhile. A value the
+    /// user set is kept.
+    /// </summary>
+    private static void QueueAhead()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = SetEnv("PULSE_LATENCY_MSEC", "60", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
 
     [DllImport("libc", EntryPoint = "sched_setscheduler")]
     private static extern int SchedSetScheduler(int pid, int policy, int* priority);
