@@ -6,14 +6,14 @@ namespace Skypark.Game.Vehicles;
 
 /// <summary>
 /// The lamps of a driving vehicle at work: tail lamps glow bright while it brakes, reversing lamps
-/// light while it backs up, and the headlamps shine (with a beam ahead) where <see cref="Headlights"/> is on.
+/// light while it backs up, and the headlamps shine (with a pool of light ahead) where <see cref="Headlights"/> is on.
 /// </summary>
 public sealed class VehicleLights : Component
 {
     public static readonly Color TailDim = new(0.5f, 0.05f, 0.05f), TailBright = new(1f, 0.12f, 0.08f);
     public static readonly Color ReverseDim = new(0.62f, 0.62f, 0.6f), ReverseBright = new(1f, 1f, 0.96f);
     public static readonly Color HeadDim = new(0.85f, 0.83f, 0.74f), HeadBright = new(1f, 0.97f, 0.82f);
-    private static readonly Color BeamColor = new(1f, 0.96f, 0.8f, 0.13f);
+    private static readonly Color BeamColor = new(1f, 0.95f, 0.75f, 0.16f);
 
     /// <summary>Headlamps on, as in a covered deck.</summary>
     public bool Headlights;
@@ -74,21 +74,27 @@ public sealed class VehicleLights : Component
         if (GameObject.FindDescendant(name)?.GetComponent<Shape>() is { } s) into.Add(s);
     }
 
-    /// <summary>A faint cone of light from a headlamp, reaching a few metres ahead.</summary>
+    /// <summary>A faint pool of light the headlamps throw on the ground ahead.</summary>
     private GameObject Beam(GameObject lamp)
     {
-        const float length = 7f;
+        const float length = 5f;
         var beam = GameObject.AddChild("HeadBeam");
         var p = lamp.Transform.LocalPosition;
-        beam.Transform.LocalPosition = new Vector3(p.X, p.Y - 0.25f, p.Z + length / 2);
-        // The cone's tip at the lamp, its base ahead on the ground.
-        beam.Transform.LocalRotation = Transform.Euler(-86, 0, 0);
-        beam.Transform.LocalScale = new Vector3(2.4f, length, 1.2f);
+        beam.Transform.LocalPosition = new Vector3(p.X * 0.6f, Ground() + 0.03f, p.Z + length / 2 + 0.5f);
+        beam.Transform.LocalScale = new Vector3(1.8f, 0.01f, length);
         var shape = beam.AddComponent<Shape>();
-        shape.Kind = PrimitiveKind.Cone;
+        shape.Kind = PrimitiveKind.Cylinder;
         shape.Color = BeamColor;
         shape.Unlit = true;
         beam.SetActive(false);
         return beam;
+    }
+
+    /// <summary>The ground under the vehicle, in its own axes: a wheel's hub less its radius.</summary>
+    private float Ground()
+    {
+        var wheel = GameObject.FindChild("Wheel_FL");
+        var tyre = wheel?.FindChild("Tyre");
+        return wheel is null || tyre is null ? 0 : wheel.Transform.LocalPosition.Y - tyre.Transform.LocalScale.X / 2;
     }
 }
