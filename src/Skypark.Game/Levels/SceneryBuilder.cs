@@ -369,7 +369,7 @@ public static class SceneryBuilder
 
     private static void CoveredDeck(GameObject parent, LevelDefinition level, Site site)
     {
-        const float ceiling = 5.4f, spacing = 8f;
+        const float ceiling = 7.5f, spacing = 8f;
         // Pillars stand in the line of the walls, beams span the deck overhead, strip lights under them.
         foreach (var wall in level.Pieces.Where(p => p.Kind == PieceKind.Wall && p.Raised == 0))
         {
