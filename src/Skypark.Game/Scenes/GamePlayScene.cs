@@ -201,21 +201,17 @@ public static class GamePlayScene
     {
         var help = canvas.AddComponent<HelpOverlay>();
         help.LevelNumber = levelNumber;
-        var card = Ui.Panel(canvas, "HelpCard", 0.5f, 0, 0, 270, 660, 340);
-        Ui.Label(card, "Title", "Controls", 0.5f, 0, 0, 40, 620, 52, Theme.HeadingSize, Theme.Accent);
-        string[] lines =
-        [
-            $"{GameSettings.KeyName(ControlAction.Accelerate)} / Up — accelerate        {GameSettings.KeyName(ControlAction.BrakeReverse)} / Down — brake, then reverse",
-            $"{GameSettings.KeyName(ControlAction.SteerLeft)} {GameSettings.KeyName(ControlAction.SteerRight)} / Left Right — steer        {GameSettings.KeyName(ControlAction.HandBrake)} — hand brake",
-            $"{GameSettings.KeyName(ControlAction.Camera)} — camera        Esc — pause        F1 — show or hide this card",
-            "Stop inside the bay's lines, straight, until they turn green. Touch nothing else!",
-        ];
-        for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card, $"Line{i + 1}", lines[i], 0.5f, 0, 0, 98 + i * 44, 620, 40, Theme.SmallSize);
-        Ui.Button(card, "Help_close", "Got it", 0.5f, 1, 0, -40, 180, 48, help.Help, Theme.Secondary);
+        help.Vehicles = hud.Vehicles;
+        var card = Ui.Panel(canvas, "HelpCard", 0.5f, 0, 0, 300, 700, 470);
+        Ui.Label(card, "Title", "Controls", 0.5f, 0, 0, 40, 660, 52, Theme.HeadingSize, Theme.Accent);
+        // Filled for the vehicle in use; as many lines as the one with the most to say.
+        for (int i = 0; i < 9; i++)
+            help.Lines.Add(Ui.Label(card, $"Line{i + 1}", "", 0.5f, 0, 0, 90 + i * 36, 660, 34, Theme.SmallSize - 2));
+        Ui.Button(card, "Help_close", "Got it", 0.5f, 1, 0, -34, 180, 44, help.Help, Theme.Secondary);
         card.SetActive(false);
         help.Card = card;
-        Ui.Button(hud.GameObject, "Help", "?", 0, 0, 284, 52, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        var button = Ui.Button(hud.GameObject, "Help", "?", 0, 0, 284, 52, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        KeyShortcut.Hint(button.GameObject, "F1");
         return card;
     }
 }

@@ -74,4 +74,57 @@ public class ControlBindingTests
         Assert.Equal(Key.E, g.Find("Right_com").GetComponent<KeyShortcut>()!.Key);
         Assert.Equal(Key.G, g.FindAny("Fly").GetComponent<HoldButton>()!.Key);
     }
+
+    public static IEnumerable<object[]> EveryAction => GameSettings.Actions.Select(a => new object[] { a });
+
+    /// <summary>Whether the action shows on the sports car (which has every control but the fuel) while its key is held.</summary>
+    private static Func<bool> Effect(Skypark.Tests.Game.Vehicles.VehicleDriving d, ControlAction action)
+    {
+        var c = d.Controller;
+        var chase = d.Game.Find("Main Camera").GetComponent<ChaseCamera>()!;
+        var com = d.Vehicle.FindChild("COM")!.Transform;
+        var view = chase.View;
+        var vehicle = d.Vehicle;
+        return action switch
+        {
+            ControlAction.Accelerate => () => c.Throttle > 0,
+            ControlAction.BrakeReverse => () => c.Brake > 0,
+            ControlAction.SteerLeft => () => c.Steer < 0,
+            ControlAction.SteerRight => () => c.Steer > 0,
+            ControlAction.HandBrake => () => c.HandBrake,
+            ControlAction.Camera => () => chase.View != view,
+            ControlAction.TiltLeft => () => com.LocalPosition.X < -1,
+            ControlAction.TiltRight => () => com.LocalPosition.X > 1,
+            ControlAction.TiltBack => () => com.LocalPosition.X == 0,
+            ControlAction.Fly => () => !c.Body!.UseGravity,
+            ControlAction.Jump => () => c.Body!.Velocity.Y > 4,
+            ControlAction.Beacon => () => d.Game.FindAny("Beacon4").ActiveSelf,
+            ControlAction.Restart => () => vehicle.IsDestroyed,
+            ControlAction.ZoomIn => () => chase.Zoom < 0.95f,
+            ControlAction.ZoomOut => () => chase.Zoom > 1.05f,
+            _ => throw new ArgumentOutOfRangeException(nameof(action)),
+        };
+    }
+
+    private static bool WhileHeld(Skypark.Tests.Game.Vehicles.VehicleDriving d, Key key, Func<bool> effect)
+    {
+        d.Game.Hold(key);
+        d.Game.Frames(10);
+        bool seen = effect();
+        d.Game.Release(key);
+        d.Game.Frames(2);
+        return seen;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryAction))]
+    public void EveryActionAnswersItsReboundKeyAndNoLongerItsOldOne(ControlAction action)
+    {
+        using var d = new Skypark.Tests.Game.Vehicles.VehicleDriving(4, setup: _ => Assert.True(GameSettings.Rebind(action, Key.F5)));
+        if (action == ControlAction.TiltBack) d.Game.Click("Right_com");
+        var effect = Effect(d, action);
+        Assert.False(WhileHeld(d, GameSettings.DefaultKeyFor(action), effect), $"{action} still answers {GameSettings.DefaultKeyFor(action)}");
+        Assert.True(WhileHeld(d, Key.F5, effect), $"{action} does not answer F5");
+        Assert.Equal((int)Key.F5, d.Game.Prefs.GetInt(GameSettings.KeyPrefix + action.ToString().ToLowerInvariant()));
+    }
 }
