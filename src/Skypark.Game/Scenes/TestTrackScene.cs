@@ -89,6 +89,18 @@ public static class TestTrackScene
 
         var hud = Ui.Canvas("Hud", sortOrder: 4);
         Ui.Label(hud, "Title", $"Test track · {spec.Name} ({spec.Kind})", 0, 0, 344, 42, 640, 44, Theme.SmallSize, Theme.Text, Platform.UI.TextAlign.Left);
+
+        // Escape opens a small pause panel over everything: back to driving, again from the start, or out.
+        var panels = Ui.Canvas("Panels", sortOrder: 6);
+        var pause = panels.AddComponent<TrackPausePanel>();
+        var screen = Ui.Shade(panels, "pausepanel");
+        var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, 0, 0, 520, 360);
+        Ui.Label(card, "Title", "Paused", 0.5f, 0, 0, 56, 480, 64, Theme.TitleSize - 8, Theme.Accent);
+        Ui.Button(card, "resume", "Resume", 0.5f, 0, 0, 142, 400, 60, pause.resume);
+        Ui.Button(card, "restart", "Restart", 0.5f, 0, 0, 214, 400, 54, pause.restart, Theme.Secondary);
+        Ui.Button(card, "main", "Main menu", 0.5f, 0, 0, 282, 400, 54, pause.main, Theme.BackgroundLight, textColor: Theme.Text);
+        screen.SetActive(false);
+        pause.Panel = screen;
     }
 
     /// <summary>A primitive of the given size, solid unless told otherwise.</summary>
