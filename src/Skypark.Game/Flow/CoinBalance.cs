@@ -11,6 +11,9 @@ public sealed class CoinBalance : Component
 
     protected override void OnFirstFrame()
     {
-        if (Label is not null) Label.Value = Engine.Prefs.GetInt("score").ToString("N0", CultureInfo.InvariantCulture);
+        if (Label is not null) Label.Value = Format(Engine.Prefs.GetInt("score"));
     }
+
+    /// <summary>An amount of coins as every screen writes it: "6,000".</summary>
+    public static string Format(int coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
 }

@@ -12,9 +12,9 @@ public static class ExtrasScene
     [
         "1   LEVEL SELECT",
         "2   GAMEPLAY",
-        "3   TITLE  (01_Title)",
-        "4   STAGE LIST  (03_Stage)",
-        "5   COMPLETE  (05_Complete)",
+        "3   TITLE SCREEN",
+        "4   STAGE LIST",
+        "5   LEVEL COMPLETE",
         "6   LOGIN",
         "7   SETTINGS",
         "8   FOUR-VEHICLE GARAGE",

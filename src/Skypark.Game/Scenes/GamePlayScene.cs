@@ -95,6 +95,8 @@ public static class GamePlayScene
         var time = Ui.Panel(canvas, "TimeBadge", 0.5f, 0, 0, 108, 160, 40);
         hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", 0.5f, 0.5f, 0, 0, 150, 36, Theme.BodySize);
         hud.Clock = clock;
+        // A level without coins shows no count of them.
+        if (n is >= 1 and <= LevelLibrary.Count && !LevelLibrary.Get(n).Pieces.Any(p => p.Kind == PieceKind.Coin)) coins.SetActive(false);
 
         var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -410, 52, 220, 64);
         hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 55, 0, 90, 56, Theme.HeadingSize, align: TextAlign.Right);

@@ -159,7 +159,7 @@ public static class GarageScene
         if (price is { } p)
         {
             Ui.Icon(tag, "CoinIcon", Theme.CoinIcon, 0.5f, 0.5f, -70, 0, 32, 32, Theme.Coin);
-            Ui.Label(tag, "Amount", p.ToString("N0", CultureInfo.InvariantCulture), 0.5f, 0.5f, 30, 0, 170, 44, Theme.BodySize, Theme.Coin);
+            Ui.Label(tag, "Amount", Flow.CoinBalance.Format(p), 0.5f, 0.5f, 30, 0, 170, 44, Theme.BodySize, Theme.Coin);
         }
         else Ui.Label(tag, "Amount", "Owned", 0.5f, 0.5f, 0, 0, 280, 44, Theme.BodySize, Theme.Success);
         return tag;

@@ -44,8 +44,8 @@ public sealed class OutcomePanel : Component
 
         if (Reason is not null)
             Reason.Value = !Won ? "You hit an obstacle." : byCoins ? "Five coins found!" : "Parked in the bay!";
-        if (CoinsWon is not null) CoinsWon.Value = Won && !byCoins ? "+2000 coins" : "+0 coins";
-        if (Balance is not null) Balance.Value = $"Balance {Engine.Prefs.GetInt("score")}  ·  coins picked up {Math.Min(parking.coin, 5)}/5";
+        if (CoinsWon is not null) CoinsWon.Value = Won && !byCoins ? $"+{CoinBalance.Format(2000)} coins" : "+0 coins";
+        if (Balance is not null) Balance.Value = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt("score"))}  ·  coins picked up {Math.Min(parking.coin, 5)}/5";
         for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < Earned ? StarLit : StarDim;
         if (Stats is not null)
             Stats.Value = inBay

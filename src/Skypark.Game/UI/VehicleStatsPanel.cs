@@ -44,7 +44,7 @@ public sealed class VehicleStatsPanel : Component
         if (gripbar is not null) gripbar.FillAmount = Math.Clamp(v.Grip, 0, 1);
         if (fliesbar is not null) fliesbar.FillAmount = v.Flies ? 1 : 0;
         if (fliestext is not null) fliestext.Value = v.Flies ? "YES" : "NO";
-        if (pricetext is not null) pricetext.Value = v.Price is { } p ? p.ToString("N0", CultureInfo.InvariantCulture) : "Owned";
+        if (pricetext is not null) pricetext.Value = v.Price is { } p ? Flow.CoinBalance.Format(p) : "Owned";
         priceicon?.SetActive(v.Price is not null);
     }
 

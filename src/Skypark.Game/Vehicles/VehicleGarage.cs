@@ -101,6 +101,6 @@ public abstract class VehicleGarage : Component
 
     private void ShowScore()
     {
-        if (scoretext is not null) scoretext.Value = Engine.Prefs.GetInt("score").ToString(CultureInfo.InvariantCulture);
+        if (scoretext is not null) scoretext.Value = Flow.CoinBalance.Format(Engine.Prefs.GetInt("score"));
     }
 }

@@ -54,4 +54,15 @@ public class ExtrasScreenTests
 
         Assert.Equal(1, game.SceneIndex);
     }
+
+    [Fact]
+    public void TheButtonsSayWhatTheyOpenWithoutInternalNames()
+    {
+        using var game = TestGame.Start(Extras);
+        for (int i = 1; i <= 8; i++)
+        {
+            var label = game.Find($"level{i}").GetComponentInChildren<Skypark.Platform.UI.Text>()!.Value;
+            Assert.DoesNotMatch(@"[()_]|\d\d_", label);
+        }
+    }
 }

@@ -53,7 +53,7 @@ public class EightVehicleGarageTests
 
         Assert.Equal(left, game.Prefs.GetInt("score"));
         Assert.Equal(1, game.Prefs.GetInt("bus_selected1"));
-        Assert.Equal(left.ToString(), game.Find("scoretext").GetComponent<Skypark.Platform.UI.Text>()!.Value);
+        Assert.Equal(left.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), game.Find("scoretext").GetComponent<Skypark.Platform.UI.Text>()!.Value);
         Assert.Equal($"Cash{balance}", game.Log.Lines[^1]);
         Assert.False(game.Shown("buy_btn"));
         Assert.True(game.Shown("select_btn"));
