@@ -34,6 +34,7 @@ public static class ExtrasScene
         Ui.Backdrop(canvas);
         Ui.Label(canvas, "Title", "EXTRAS", 0.5f, 0f, 0, 64, 700, 64, Theme.HeadingSize).Shadow = true;
         var back = Ui.Button(canvas, "back", "", 0f, 0f, 70, 64, 76, 76, extras.back, Theme.BackgroundLight);
+        back.GameObject.AddComponent<BackShortcut>();
         back.GetComponent<Image>()!.Sprite = Theme.Circle;
         Ui.Icon(back.GameObject, "Arrow", Theme.ArrowLeft, 0.5f, 0.5f, 0, 0, 36, 36, Theme.Text);
 

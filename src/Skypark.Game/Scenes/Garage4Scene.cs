@@ -24,7 +24,7 @@ public static class Garage4Scene
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);
         var exit = canvas.AddComponent<BackButton>();
         exit.Scene = BuildTable.Extras;
-        Ui.Button(canvas, "back", "BACK", 0f, 0f, 110, 52, 170, 56, exit.back, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "back", "BACK", 0f, 0f, 110, 52, 170, 56, exit.back, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
         GarageScene.BrowseButtons(canvas, garage);
         var stats = GarageScene.StatsPanel(canvas, garageRoot, 4);
         // One tag whose text follows the vehicle shown, where the big garage keeps a tag per vehicle.

@@ -27,7 +27,7 @@ public static class GarageScene
 
         var canvas = Ui.Canvas();
         TopBar(canvas, "GARAGE", garage);
-        Ui.Button(canvas, "back_btn", "BACK", 0f, 0f, 110, 52, 170, 56, garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "back_btn", "BACK", 0f, 0f, 110, 52, 170, 56, garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
         BrowseButtons(canvas, garage);
         StatsPanel(canvas, garageRoot, 8);
 

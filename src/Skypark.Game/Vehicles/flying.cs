@@ -10,6 +10,7 @@ namespace Skypark.Game.Vehicles;
 /// Flying with fuel: while the fly button is held the vehicle is lifted and gravity is off, and each
 /// held frame burns 3 of the gauge's 500 one second later; held on an empty tank it shows the
 /// failure panel and pauses. Released, gravity returns and the vertical axis pushes along world forward.
+/// Landing on a fly pad or a landing deck fills the tank again.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
 #pragma warning disable CS8981 // the game's rules name this component in lower case
@@ -58,6 +59,8 @@ public sealed class flying : FlyButtonControl
     protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag == "fly") fly_btn?.SetActive(true);
+        // A fly pad or a landing deck fills the tank again, so a level can ask for more than one flight.
+        if (other.Tag is "fly" or "ground" && life is not null) life.Value = life.MaxValue;
     }
 
 

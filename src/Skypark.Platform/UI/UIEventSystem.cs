@@ -11,7 +11,7 @@ public sealed class UIEventSystem
 {
     private readonly Engine _engine;
     private readonly PointerEvent _event = new();
-    private readonly List<(Canvas Canvas, int Order)> _canvases = new();
+    private readonly List<(Canvas Canvas, int Order, int Built)> _canvases = new();
     private readonly List<Selectable> _selectables = new();
     private readonly List<IPointerEnterHandler> _enterHandlers = new();
     private readonly List<IPointerExitHandler> _exitHandlers = new();
@@ -143,7 +143,7 @@ public sealed class UIEventSystem
     {
         _selectables.Clear();
         foreach (var s in _engine.FindObjectsOfType<Selectable>())
-            if (s.IsUsable && FindCanvas(s.GameObject) is not { Visible: false } && IsOnTopCanvas(s.GameObject)) _selectables.Add(s);
+            if (s.IsUsable && FindCanvas(s.GameObject) is not { Visible: false } && IsOnTopCanvas(s.GameObject) && NotCovered(s)) _selectables.Add(s);
         if (_selectables.Count == 0) { Focused = null; return; }
         _selectables.Sort((a, b) =>
         {
@@ -168,6 +168,9 @@ public sealed class UIEventSystem
         SendClick(target);
         return true;
     }
+
+    /// <summary>Only what a click could reach: nothing (a modal panel's shade) lies over its middle.</summary>
+    private bool NotCovered(Selectable s) => HitTest(UILayout.Compute(s.GameObject).Center) == s.GameObject;
 
     private bool IsOnTopCanvas(GameObject go)
     {
@@ -198,10 +201,11 @@ public sealed class UIEventSystem
         _canvases.Clear();
         _canvasLookup.Clear();
         _engine.CollectObjectsOfType(_canvasLookup);
-        foreach (var c in _canvasLookup)
-            if (c.IsActiveAndEnabled && c.Visible) _canvases.Add((c, c.SortOrder));
-        _canvases.Sort((a, b) => b.Order.CompareTo(a.Order));
-        foreach (var (canvas, _) in _canvases)
+        for (int i = 0; i < _canvasLookup.Count; i++)
+            if (_canvasLookup[i] is { IsActiveAndEnabled: true, Visible: true } c) _canvases.Add((c, c.SortOrder, i));
+        // Top first; of equal sort orders the one built later, which the renderer draws over the other.
+        _canvases.Sort(static (a, b) => a.Order != b.Order ? b.Order.CompareTo(a.Order) : b.Built.CompareTo(a.Built));
+        foreach (var (canvas, _, _) in _canvases)
         {
             if (HitIn(canvas.GameObject, point) is { } hit) return hit;
         }

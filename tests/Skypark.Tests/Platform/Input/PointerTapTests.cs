@@ -41,4 +41,21 @@ public class PointerTapTests
         g.Frame();
         Assert.Equal(BuildTable.Garage, g.SceneIndex);
     }
+
+    [Fact]
+    public void AClickOnAButtonUnderAModalPanelReachesThePanelNotTheButton()
+    {
+        using var g = Skypark.Tests.Game.GamePlay.GamePlayTestKit.StartLevel(2);
+        var chase = g.Find("Main Camera").GetComponent<Skypark.Game.Vehicles.ChaseCamera>()!;
+        var view = chase.View;
+        var button = UILayout.Compute(g.Find("SwitchCamera")).Center;
+        g.Hold(Key.Escape);
+        g.Frame();
+        g.Release(Key.Escape);
+        Assert.True(g.Find("pausepanel").ActiveSelf);
+        PointerFrame(g, button, down: false, pressed: true, released: true);
+        g.Frame();
+        Assert.Equal(view, chase.View);
+        Assert.Equal("pausepanel", g.Engine.UI.HitTest(button)?.Name);
+    }
 }
