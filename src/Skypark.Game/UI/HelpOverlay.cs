@@ -7,8 +7,9 @@ namespace Skypark.Game.UI;
 
 /// <summary>
 /// The controls card: every key the vehicle in use answers to, as bound. F1 or the help button shows
-/// and hides it, and the level holds still while it is up; the first level shows it once by itself,
-/// and the first press of a driving key (or a while) puts it away.
+/// and hides it, and the level holds still while the player has it up. The first level shows it once
+/// by itself, without holding the level (the player has not asked for it, and a demo drive goes on);
+/// the first press of a driving key, or a while, puts it away.
 /// </summary>
 public sealed class HelpOverlay : Component
 {
@@ -35,7 +36,7 @@ public sealed class HelpOverlay : Component
         if (LevelNumber == ShowOnLevel && !ShownOnce)
         {
             ShownOnce = true;
-            Show(true);
+            Show(true, hold: false);
             _shownFor = 0;
         }
     }
@@ -67,11 +68,11 @@ public sealed class HelpOverlay : Component
         _shownFor = -1;
     }
 
-    private void Show(bool on)
+    private void Show(bool on, bool hold = true)
     {
         if (on) Describe();
         Card?.SetActive(on);
-        if (on && !_paused && Engine.Time.TimeScale > 0)
+        if (on && hold && !_paused && Engine.Time.TimeScale > 0)
         {
             _paused = true;
             Engine.Time.TimeScale = 0;

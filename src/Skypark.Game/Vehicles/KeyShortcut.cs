@@ -19,7 +19,7 @@ public sealed class KeyShortcut : Component
     {
         var shortcut = button.GameObject.AddComponent<KeyShortcut>();
         shortcut.Key = key;
-        Hint(button.GameObject, KeyNames.Name(key));
+        Hint(button.GameObject, KeyNames.Short(key));
         return shortcut;
     }
 

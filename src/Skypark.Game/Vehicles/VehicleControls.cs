@@ -41,7 +41,7 @@ public static class VehicleControls
         buttons.HandBrake = Hold(touch, "HandBrake", null, 1, 1, -250, -250, 100, Theme.Accent, "P");
 
         var view = Ui.Button(canvas, "SwitchCamera", "VIEW", 1, 0, -140, 275, 140, 56, SwitchCamera, Theme.Secondary, Theme.SmallSize);
-        KeyShortcut.Hint(view.GameObject, GameSettings.KeyName(ControlAction.Camera));
+        KeyShortcut.Hint(view.GameObject, KeyNames.Short(GameSettings.KeyFor(ControlAction.Camera)));
 
         if (vehicle is not null)
         {
@@ -129,7 +129,7 @@ public static class VehicleControls
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
         button.Key = GameSettings.KeyFor(ControlAction.Fly);
-        KeyShortcut.Hint(button.GameObject, GameSettings.KeyName(ControlAction.Fly));
+        KeyShortcut.Hint(button.GameObject, KeyNames.Short(GameSettings.KeyFor(ControlAction.Fly)));
         return button;
     }
 

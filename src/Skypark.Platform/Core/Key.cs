@@ -47,4 +47,17 @@ public static class KeyNames
         Key.Backspace => "Backspace",
         _ => key.ToString(),
     };
+
+    /// <summary>The key's name in at most five letters, for the small badges beside buttons.</summary>
+    public static string Short(Key key) => key switch
+    {
+        Key.Backspace => "Bksp",
+        Key.Space => "Space",
+        Key.Delete => "Del",
+        Key.PageUp => "PgUp",
+        Key.PageDown => "PgDn",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.Escape => "Esc",
+        _ => Name(key),
+    };
 }

@@ -25,8 +25,7 @@ public class GamePlaySetupTests
         Assert.Equal(point.Rotation, player.Rotation);
         for (int n = 1; n <= 50; n++) Assert.Equal(n == level, game.FindAny($"level{n}").ActiveSelf);
         Assert.Equal(logLine is null ? [] : new[] { logLine }, game.Log.Lines.Where(l => l.StartsWith("Level ", StringComparison.Ordinal)));
-        // The first level opens on the controls card, which holds the level still until it is put away.
-        Assert.Equal(level == 1 ? 0 : 1, game.Engine.Time.TimeScale);
+        Assert.Equal(1, game.Engine.Time.TimeScale);
     }
 
     [Fact]
