@@ -33,9 +33,9 @@ public static unsafe class Program
         var level = recording is null ? null : LevelRecording.Read(recording);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = Stopwatch.StartNew();
         Raylib.InitWindow(width, height, "bare");
-        double openSeconds = opening.Elapsed.TotalSeconds;
+        // From the process's start, as the game counts it.
+        double openSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetTargetFPS(0);
 

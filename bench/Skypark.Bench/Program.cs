@@ -11,6 +11,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "driving-table") return DrivingTable.Run();
         if (args.Length > 0 && args[0] == "render-compare")
             return RenderCompare.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "startup-compare")
+            return StartupCompare.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -18,6 +18,7 @@ public static class RenderCompare
         int rounds = 3, frames = 600;
         var extra = new List<string>();
         string? shots = null;
+        bool uiShare = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -31,6 +32,8 @@ public static class RenderCompare
                 case "--game-arg": extra.Add(Next()); break;
                 // The last frame of the first round of each program, to see that both drew the same level.
                 case "--screenshots": shots = Path.GetFullPath(Next()); break;
+                // Also runs the game without drawing its UI, in turn with the others, to tell what share of the frame the UI takes.
+                case "--ui-share": uiShare = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -50,8 +53,8 @@ public static class RenderCompare
 
             Console.WriteLine($"game / bare raylib frame rate, {rounds} rounds of {frames} frames, taken in turn");
             Console.WriteLine();
-            Console.WriteLine("| level | size | game/bare median (min-max) | game fps | bare fps | peak MB game / bare |");
-            Console.WriteLine("|---|---|---|---|---|---|");
+            Console.WriteLine("| level | size | game/bare median (min-max) | game fps | bare fps | peak MB game / bare |" + (uiShare ? " UI share of the frame |" : ""));
+            Console.WriteLine("|---|---|---|---|---|---|" + (uiShare ? "---|" : ""));
             foreach (var size in sizes)
             {
                 using var screen = VirtualScreen.Start(size);
@@ -59,6 +62,7 @@ public static class RenderCompare
                 {
                     var game = new List<Measured>();
                     var bare = new List<Measured>();
+                    var noUi = new List<Measured>();
                     for (int r = 0; r < rounds; r++)
                     {
                         string[] Shot(string who) => r == 0 && shots is not null ? ["--screenshot", Path.Combine(shots, $"level{level:00}-{size}-{who}.png")] : [];
@@ -68,10 +72,14 @@ public static class RenderCompare
                         game.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, .. Shot("game"), .. extra], gameReport));
                         var bareReport = Path.Combine(work.FullName, "bare.json");
                         bare.Add(Measured.Run(screen, paths.Bare, [recordings[level], "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport, .. Shot("bare")], bareReport));
+                        if (!uiShare) continue;
+                        File.Delete(prefs);
+                        noUi.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, "--no-ui", .. extra], gameReport));
                     }
                     var ratios = game.Zip(bare, (g, b) => g.Fps / b.Fps).ToList();
                     Console.WriteLine(FormattableString.Invariant(
-                        $"| {level} | {size} | {Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}) | {Median(game.Select(g => g.Fps)):0} | {Median(bare.Select(b => b.Fps)):0} | {game.Max(g => g.PeakMegabytes):0} / {bare.Max(b => b.PeakMegabytes):0} |"));
+                        $"| {level} | {size} | {Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}) | {Median(game.Select(g => g.Fps)):0} | {Median(bare.Select(b => b.Fps)):0} | {game.Max(g => g.PeakMegabytes):0} / {bare.Max(b => b.PeakMegabytes):0} |")
+                        + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : ""));
                 }
             }
             return 0;

@@ -11,7 +11,19 @@ namespace Skypark.Rendering;
 /// </summary>
 internal static unsafe class SpritePainter
 {
-    private const int Segments = 20;
+    /// <summary>Window pixels per canvas unit, set by the UI renderer each frame, so curves get only as many segments as can be seen.</summary>
+    public static float PixelScale { get; set; } = 1;
+
+    /// <summary>Segments for a whole circle of <paramref name="radius"/> canvas units: enough that no edge strays half a pixel from the curve.</summary>
+    public static int CircleSegments(float radius)
+    {
+        float px = radius * PixelScale;
+        if (px <= 2) return 8;
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1 - 0.5f / px)), 8, 48);
+    }
+
+    /// <summary>Segments for each quarter-circle corner of <paramref name="radius"/> canvas units.</summary>
+    private static int CornerSegments(float radius) => Math.Max(CircleSegments(radius) / 4, 2);
 
     /// <summary>Paints a sprite filling <paramref name="r"/>; <paramref name="outline"/> above 0 paints only its edge.</summary>
     public static void Paint(Sprite? sprite, Rectangle r, RlColor color, RlColor second, float outline)
@@ -30,11 +42,11 @@ internal static unsafe class SpritePainter
                 RoundedRect(r, sprite!.Roundness, color, outline);
                 break;
             case SpriteShape.Circle:
-                if (outline > 0) Raylib.DrawRing(c, MathF.Max(rad - outline, 0), rad, 0, 360, 48, color);
-                else Raylib.DrawCircleSector(c, rad, 0, 360, 48, color);
+                if (outline > 0) Raylib.DrawRing(c, MathF.Max(rad - outline, 0), rad, 0, 360, CircleSegments(rad), color);
+                else Raylib.DrawCircleSector(c, rad, 0, 360, CircleSegments(rad), color);
                 break;
             case SpriteShape.Ring:
-                Raylib.DrawRing(c, MathF.Max(rad - (outline > 0 ? outline : rad * 0.22f), 0), rad, 0, 360, 48, color);
+                Raylib.DrawRing(c, MathF.Max(rad - (outline > 0 ? outline : rad * 0.22f), 0), rad, 0, 360, CircleSegments(rad), color);
                 break;
             case SpriteShape.Gradient:
                 Gradient(r, color, second);
@@ -54,8 +66,8 @@ internal static unsafe class SpritePainter
             case SpriteShape.ArrowDown: Chevron(c, rad, new Vector2(0, 1), color); break;
             case SpriteShape.Pause:
                 float bw = rad * 0.42f, bh = rad * 1.5f;
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - rad * 0.62f, c.Y - bh / 2, bw, bh), 0.5f, 8, color);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X + rad * 0.2f, c.Y - bh / 2, bw, bh), 0.5f, 8, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - rad * 0.62f, c.Y - bh / 2, bw, bh), 0.5f, CornerSegments(bw / 2), color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + rad * 0.2f, c.Y - bh / 2, bw, bh), 0.5f, CornerSegments(bw / 2), color);
                 break;
             case SpriteShape.Gear:
                 Gear(c, rad, color);
@@ -79,8 +91,8 @@ internal static unsafe class SpritePainter
         float radius = Math.Clamp(roundness, 0, 1) * MathF.Min((full ?? r).Width, (full ?? r).Height) / 2;
         float minSide = MathF.Min(r.Width, r.Height);
         float rn = minSide > 0 ? Math.Clamp(2 * radius / minSide, 0, 1) : 0;
-        if (outline > 0) Raylib.DrawRectangleRoundedLinesEx(Inset(r, outline / 2), rn, Segments, outline, color);
-        else Raylib.DrawRectangleRounded(r, rn, Segments, color);
+        if (outline > 0) Raylib.DrawRectangleRoundedLinesEx(Inset(r, outline / 2), rn, CornerSegments(radius), outline, color);
+        else Raylib.DrawRectangleRounded(r, rn, CornerSegments(radius), color);
     }
 
     public static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(r.Width - 2 * by, 0), MathF.Max(r.Height - 2 * by, 0));
@@ -122,9 +134,10 @@ internal static unsafe class SpritePainter
 
     private static void Coin(Vector2 c, float rad, RlColor color)
     {
-        Raylib.DrawCircleSector(c, rad, 0, 360, 48, Shade(color, 0.78f));
-        Raylib.DrawCircleSector(c - new Vector2(0, rad * 0.06f), rad * 0.92f, 0, 360, 48, color);
-        Raylib.DrawRing(c - new Vector2(0, rad * 0.06f), rad * 0.62f, rad * 0.72f, 0, 360, 40, Shade(color, 0.86f));
+        int segments = CircleSegments(rad);
+        Raylib.DrawCircleSector(c, rad, 0, 360, segments, Shade(color, 0.78f));
+        Raylib.DrawCircleSector(c - new Vector2(0, rad * 0.06f), rad * 0.92f, 0, 360, segments, color);
+        Raylib.DrawRing(c - new Vector2(0, rad * 0.06f), rad * 0.62f, rad * 0.72f, 0, 360, segments, Shade(color, 0.86f));
         Star(c - new Vector2(0, rad * 0.06f), rad * 0.4f, Light(color, 0.35f), 0.5f);
     }
 
@@ -134,13 +147,13 @@ internal static unsafe class SpritePainter
         var body = new Rectangle(c.X - bodyW / 2, c.Y - rad * 0.1f, bodyW, bodyH);
         float shackleR = rad * 0.5f, thick = rad * 0.2f;
         var top = new Vector2(c.X, body.Y);
-        Raylib.DrawRing(top, shackleR - thick, shackleR, 180, 360, 24, color);
+        Raylib.DrawRing(top, shackleR - thick, shackleR, 180, 360, CircleSegments(shackleR) / 2, color);
         Raylib.DrawRectangleRec(new Rectangle(top.X - shackleR, top.Y - 0.5f, thick, rad * 0.2f), color);
         Raylib.DrawRectangleRec(new Rectangle(top.X + shackleR - thick, top.Y - 0.5f, thick, rad * 0.2f), color);
-        Raylib.DrawRectangleRounded(body, 0.3f, 8, color);
+        Raylib.DrawRectangleRounded(body, 0.3f, CornerSegments(0.15f * bodyH), color);
         var hole = Shade(color, 0.45f);
         var holeC = new Vector2(c.X, body.Y + bodyH * 0.42f);
-        Raylib.DrawCircleSector(holeC, rad * 0.15f, 0, 360, 16, hole);
+        Raylib.DrawCircleSector(holeC, rad * 0.15f, 0, 360, CircleSegments(rad * 0.15f), hole);
         Raylib.DrawRectangleRec(new Rectangle(holeC.X - rad * 0.06f, holeC.Y, rad * 0.12f, bodyH * 0.32f), hole);
     }
 
@@ -160,7 +173,7 @@ internal static unsafe class SpritePainter
             var tooth = new Rectangle(c.X, c.Y, rad * 0.34f, rad * 1.96f);
             Raylib.DrawRectanglePro(tooth, new Vector2(tooth.Width / 2, tooth.Height / 2), deg, color);
         }
-        Raylib.DrawRing(c, rad * 0.3f, rad * 0.78f, 0, 360, 40, color);
+        Raylib.DrawRing(c, rad * 0.3f, rad * 0.78f, 0, 360, CircleSegments(rad * 0.78f), color);
     }
 
     private static void Medal(Vector2 c, float rad, RlColor color, RlColor ribbon)
@@ -172,8 +185,8 @@ internal static unsafe class SpritePainter
         Raylib.DrawTriangle(c + new Vector2(rad * 0.1f, -rad), c + new Vector2(rad * 0.05f, disc.Y - c.Y), c + new Vector2(rad * 0.55f, -rad), ribbon);
         Raylib.DrawTriangle(c + new Vector2(-rad * 0.55f, -rad), c + new Vector2(-rad * 0.3f, 0), c + new Vector2(-rad * 0.05f, disc.Y - c.Y), Shade(ribbon, 0.8f));
         Raylib.DrawTriangle(c + new Vector2(rad * 0.55f, -rad), c + new Vector2(rad * 0.05f, disc.Y - c.Y), c + new Vector2(rad * 0.3f, 0), Shade(ribbon, 0.8f));
-        Raylib.DrawCircleSector(disc, d, 0, 360, 40, Shade(color, 0.8f));
-        Raylib.DrawCircleSector(disc, d * 0.86f, 0, 360, 40, color);
+        Raylib.DrawCircleSector(disc, d, 0, 360, CircleSegments(d), Shade(color, 0.8f));
+        Raylib.DrawCircleSector(disc, d * 0.86f, 0, 360, CircleSegments(d), color);
         Star(disc, d * 0.55f, Light(color, 0.4f));
     }
 
@@ -181,7 +194,7 @@ internal static unsafe class SpritePainter
     private static void Polyline(RlColor color, float thick, params ReadOnlySpan<Vector2> points)
     {
         for (int i = 0; i + 1 < points.Length; i++) Raylib.DrawLineEx(points[i], points[i + 1], thick, color);
-        for (int i = 0; i < points.Length; i++) Raylib.DrawCircleSector(points[i], thick / 2, 0, 360, 16, color);
+        for (int i = 0; i < points.Length; i++) Raylib.DrawCircleSector(points[i], thick / 2, 0, 360, CircleSegments(thick / 2), color);
     }
 
     public static RlColor Shade(RlColor c, float f) => new((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);

@@ -32,6 +32,7 @@ internal sealed class UiRenderer
         _engine = engine;
         _box = box;
         _time = time;
+        SpritePainter.PixelScale = box.Scale;
         var camera = new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0, box.Scale);
         Raylib.BeginMode2D(camera);
         for (int i = 0; i < list.Canvases.Count; i++)
@@ -145,9 +146,10 @@ internal sealed class UiRenderer
         float radius = r.Height * 0.46f;
         var centre = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2);
         centre.X = Math.Clamp(centre.X, r.X + radius, r.X + r.Width - radius);
-        Raylib.DrawCircleSector(centre + new Vector2(0, 2), radius, 0, 360, 32, new RlColor((byte)0, (byte)0, (byte)0, (byte)(70 * alpha)));
-        Raylib.DrawCircleSector(centre, radius, 0, 360, 32, RaylibConvert.Color(Tint(GameColor.White, state), alpha));
-        Raylib.DrawCircleSector(centre, radius * 0.45f, 0, 360, 24, RaylibConvert.Color(slider.FillColor, alpha));
+        int segments = SpritePainter.CircleSegments(radius);
+        Raylib.DrawCircleSector(centre + new Vector2(0, 2), radius, 0, 360, segments, new RlColor((byte)0, (byte)0, (byte)0, (byte)(70 * alpha)));
+        Raylib.DrawCircleSector(centre, radius, 0, 360, segments, RaylibConvert.Color(Tint(GameColor.White, state), alpha));
+        Raylib.DrawCircleSector(centre, radius * 0.45f, 0, 360, SpritePainter.CircleSegments(radius * 0.45f), RaylibConvert.Color(slider.FillColor, alpha));
     }
 
     private static void DrawScrollBar(ScrollBar bar, LayoutRect layout, float alpha)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using System.Text.Json.Nodes;
 using Skypark.Cli;
 using Skypark.Hosting;
 using Skypark.Input;
@@ -26,9 +27,23 @@ public static unsafe class WindowHost
     public static int Run(ProgramOptions options, TextWriter output, TextWriter errors)
     {
         if (!OpenWindow(options, errors)) return WindowUnavailable;
+        double windowOpen = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        // A run from the loading screen has its two seconds to get the levels' code ready.
+        if (options.StartScene is null)
+            Hosting.CodeWarmup.Start(typeof(Game.SkyparkGame).Assembly, typeof(Engine).Assembly, typeof(Jitter2.World).Assembly);
         try
         {
             using var session = new GameSession(options, output, errors);
+            double? firstGamePlay = null;
+            session.Engine.Scenes.SceneLoaded += scene =>
+            {
+                if (firstGamePlay is null && scene.BuildIndex == Game.Scenes.BuildTable.GamePlay) firstGamePlay = session.Engine.Scenes.LastBuildMilliseconds;
+            };
+            RunReport.AddField("startup", _ => new JsonObject
+            {
+                ["windowOpenSeconds"] = Math.Round(windowOpen, 3),
+                ["firstGamePlayBuildMs"] = firstGamePlay is { } ms ? Math.Round(ms, 1) : null,
+            });
             using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
             // The window follows the setting, which F11 and the settings screen change; --fullscreen lasts one run.
             if (options.Fullscreen) Game.Flow.GameSettings.FullScreenThisRun();

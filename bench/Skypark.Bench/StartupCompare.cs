@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Skypark.Bench;
+
+/// <summary>
+/// How fast the game starts, against a bare raylib window, taken in turn on one virtual screen: the time
+/// from the process's start to an open window for both, and the build of the first gameplay scene a player
+/// reaches from the loading screen through the menus (the game's code cold, but for what the loading screen warmed).
+/// </summary>
+public static class StartupCompare
+{
+    private const string ToTheFirstLevel = """
+        150 click playGame
+        180 click select_btn
+        210 click Level01
+        """;
+
+    public static int Run(string[] args)
+    {
+        int rounds = 5;
+        string? published = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            // A published game (dotnet publish -c Release -r linux-x64 src/Skypark -o DIR), compiled ahead of time.
+            else if (args[i] == "--published" && i + 1 < args.Length) published = Path.GetFullPath(args[++i]);
+            else throw new ArgumentException($"unknown option {args[i]}");
+        }
+        var paths = BenchPaths.Find();
+        if (published is not null) paths = paths with { Game = Path.Combine(published, "Skypark.dll") };
+        var work = Directory.CreateTempSubdirectory("skypark-startup-");
+        try
+        {
+            var script = Path.Combine(work.FullName, "to-level1.txt");
+            File.WriteAllText(script, ToTheFirstLevel);
+            var bareOpen = new List<double>();
+            var gameOpen = new List<double>();
+            var build = new List<double>();
+            using var screen = VirtualScreen.Start("1280x720");
+            for (int r = 0; r < rounds; r++)
+            {
+                var report = Path.Combine(work.FullName, "report.json");
+                bareOpen.Add(Measured.Run(screen, paths.Bare, ["--frames", "10", "--report", report], report).WindowOpenSeconds);
+                var prefs = Path.Combine(work.FullName, "prefs.json");
+                File.Delete(prefs);
+                Measured.Run(screen, paths.Game, ["--frames", "240", "--dt", "0.0166667", "--fps", "0", "--no-ads", "--mute", "--input", script,
+                    "--prefs", prefs, "--report", report], report);
+                var startup = JsonNode.Parse(File.ReadAllText(report))!["startup"]!;
+                gameOpen.Add((double)startup["windowOpenSeconds"]!);
+                build.Add((double?)startup["firstGamePlayBuildMs"] ?? double.NaN);
+            }
+            var ratios = gameOpen.Zip(bareOpen, (g, b) => g / b).ToList();
+            Console.WriteLine(FormattableString.Invariant($"window open, game / bare: {RenderCompare.Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}); game {RenderCompare.Median(gameOpen):0.000} s, bare {RenderCompare.Median(bareOpen):0.000} s"));
+            Console.WriteLine(FormattableString.Invariant($"first gameplay scene build from the menus: {RenderCompare.Median(build):0.0} ms ({build.Min():0.0}-{build.Max():0.0}) over {rounds} runs"));
+            return 0;
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
