@@ -24,6 +24,7 @@ public sealed class LevelSelectionHandler : Component
     public List<GameObject> LockLevel = new();
     /// <summary>Three star images per level, in level order, lit for the level's best stars.</summary>
     public List<Image> TileStars = new();
+    public Color StarLit = OutcomePanel.StarLit, StarDim = OutcomePanel.StarDim;
     public Text? TotalStars;
 
     protected override void OnFirstFrame()
@@ -34,7 +35,7 @@ public sealed class LevelSelectionHandler : Component
         // The first level is open from the start.
         if (LockLevel.Count > 0) LockLevel[0]?.SetActive(false);
         for (int i = 0; i < TileStars.Count; i++)
-            TileStars[i].Color = i % LevelRecords.MaxStars < LevelRecords.Stars(Engine.Prefs, i / LevelRecords.MaxStars + 1) ? OutcomePanel.StarLit : OutcomePanel.StarDim;
+            TileStars[i].Color = i % LevelRecords.MaxStars < LevelRecords.Stars(Engine.Prefs, i / LevelRecords.MaxStars + 1) ? StarLit : StarDim;
         if (TotalStars is not null) TotalStars.Value = $"{LevelRecords.TotalStars(Engine.Prefs, Levels.LevelLibrary.Count)}/{Levels.LevelLibrary.Count * LevelRecords.MaxStars}";
     }
 

@@ -70,7 +70,10 @@ public static class GamePlayScene
             rules.Complete_level = complete;
             rules.Fail_level = fail;
         }
-        setup.covering.AddRange([complete, fail, HelpCard(panels, hud, gamePlay.LevelNumber)]);
+        var help = HelpCard(panels, hud, gamePlay.LevelNumber);
+        setup.covering.AddRange([complete, fail, help]);
+        complete.GetComponent<OutcomePanel>()!.Hides.Add(help);
+        fail.GetComponent<OutcomePanel>()!.Hides.Add(help);
     }
 
     public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
@@ -112,11 +115,12 @@ public static class GamePlayScene
     {
         var sensors = canvas.AddComponent<SensorDisplay>();
         sensors.Vehicles = vehicles.Cast<GameObject?>().ToList();
-        var plan = Ui.Panel(canvas, "Sensors", 0.5f, 1, 0, -150, 120, 200, Theme.Panel);
-        Ui.Icon(plan, "Vehicle", Theme.Rounded, 0.5f, 0.5f, 0, 0, 40, 76, Theme.TextDim);
+        // At the right-hand edge, clear of the vehicle the chase view shows at the bottom middle.
+        var plan = Ui.Panel(canvas, "Sensors", 1, 0.5f, -60, 60, 96, 176, Theme.Panel);
+        Ui.Icon(plan, "Vehicle", Theme.Rounded, 0.5f, 0.5f, 0, 0, 30, 60, Theme.TextDim);
         for (int i = 0; i < SensorDisplay.BarGaps.Length; i++)
         {
-            float width = 46 + i * 12, gap = 50 + i * 12;
+            float width = 36 + i * 10, gap = 40 + i * 11;
             sensors.FrontBars.Add(Ui.Icon(plan, $"Front{i + 1}", Theme.Pill, 0.5f, 0.5f, 0, -gap, width, 8, SensorDisplay.BarOff));
             sensors.RearBars.Add(Ui.Icon(plan, $"Rear{i + 1}", Theme.Pill, 0.5f, 0.5f, 0, gap, width, 8, SensorDisplay.BarOff));
         }

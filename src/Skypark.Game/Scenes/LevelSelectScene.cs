@@ -15,6 +15,9 @@ public static class LevelSelectScene
     {
         Ui.ScreenCamera();
         var handler = new GameObject("LevelSelectionHandler").AddComponent<LevelSelectionHandler>();
+        // White stars read on the orange tiles.
+        handler.StarLit = Theme.Text;
+        handler.StarDim = Theme.TextDark.WithAlpha(0.3f);
 
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
@@ -47,7 +50,7 @@ public static class LevelSelectScene
             tile.GetComponent<Image>()!.Sprite = Theme.Rounded;
             tile.GameObject.FindChild("Label")!.GetComponent<UIRect>()!.At(0.5f, 0.5f, 0, -8, TileWidth, TileHeight - 16);
             for (int i = 0; i < LevelRecords.MaxStars; i++)
-                handler.TileStars.Add(Ui.Icon(tile.GameObject, $"Star{i + 1}", Theme.Star, 0.5f, 1f, (i - 1) * 22, -14, 18, 18, OutcomePanel.StarDim));
+                handler.TileStars.Add(Ui.Icon(tile.GameObject, $"Star{i + 1}", Theme.Star, 0.5f, 1f, (i - 1) * 22, -14, 18, 18, handler.StarDim));
 
             // A locked tile keeps its level from starting; the first level is always open.
             var lockOverlay = Ui.Panel(tile.GameObject, "Lock", 0.5f, 0.5f, 0, 0, TileWidth, TileHeight, Theme.LockedTile, Theme.Rounded);

@@ -28,11 +28,12 @@ public static class SettingsScene
         menu.musicSlider = VolumeSlider(sound, "MusicVolume", "Music", -40, menu.MusicVolumeChange, out menu.musicValue);
         var muted = Ui.Label(sound, "MutedNote", "Sound is off for this run", 0.5f, 0.5f, 0, 34, SliderWidth, 30, Theme.SmallSize, Theme.Accent);
         menu.mutedNote = muted;
-        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen (F11)", 76, menu.ToggleFullScreen);
-        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 124, menu.ToggleCamera);
-        menu.headingUpLabel = Switch(sound, "ToggleHeadingUp", "Top-down view", 172, menu.ToggleHeadingUp);
-        menu.onScreenLabel = Switch(sound, "ToggleOnScreenControls", "On-screen controls", 220, menu.ToggleOnScreenControls);
-        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 268, menu.ToggleNoAds);
+        menu.fullScreenLabel = Switch(sound, "ToggleFullScreen", "Full screen (F11)", 72, menu.ToggleFullScreen);
+        menu.cameraLabel = Switch(sound, "ToggleCamera", "Camera at start", 112, menu.ToggleCamera);
+        menu.headingUpLabel = Switch(sound, "ToggleHeadingUp", "Top-down view", 152, menu.ToggleHeadingUp);
+        menu.onScreenLabel = Switch(sound, "ToggleOnScreenControls", "On-screen controls", 192, menu.ToggleOnScreenControls);
+        menu.parkingAidsLabel = Switch(sound, "ToggleParkingAids", "Parking aids", 232, menu.ToggleParkingAids);
+        menu.noAdsLabel = Switch(sound, "ToggleNoAds", "No ads", 272, menu.ToggleNoAds);
 
         // Controls
         var controls = Ui.Panel(canvas, "ControlsPanel", 0.5f, 0.5f, PanelX, PanelY, PanelWidth, PanelHeight);
@@ -89,8 +90,8 @@ public static class SettingsScene
     /// <summary>A switch row: its name on the left, a button showing its state on the right.</summary>
     private static Text Switch(GameObject panel, string name, string label, float y, Action onClick)
     {
-        Ui.Label(panel, name + "Label", label, 0.5f, 0.5f, RowLeft + 150, y, 300, 44, Theme.BodySize, align: TextAlign.Left);
-        var button = Ui.Button(panel, name, "", 0.5f, 0.5f, 150, y, 180, 46, onClick);
-        return Ui.Label(button.GameObject, "State", "", 0.5f, 0.5f, 0, 0, 180, 46, Theme.BodySize - 2, Theme.TextDark);
+        Ui.Label(panel, name + "Label", label, 0.5f, 0.5f, RowLeft + 150, y, 300, 36, Theme.BodySize, align: TextAlign.Left);
+        var button = Ui.Button(panel, name, "", 0.5f, 0.5f, 150, y, 200, 36, onClick);
+        return Ui.Label(button.GameObject, "State", "", 0.5f, 0.5f, 0, 0, 200, 36, Theme.BodySize - 4, Theme.TextDark);
     }
 }

@@ -18,7 +18,7 @@ public sealed class BayGuide : Component
     public UIRect? Marker;
     public Image? Arrow;
     public Text? Distance;
-    public Sprite Left = Theme.ArrowLeft, Right = Theme.ArrowRight, Up = Theme.ArrowUp, Down = Theme.ArrowDown;
+    public Sprite ArrowLeft = Theme.ArrowLeft, ArrowRight = Theme.ArrowRight, ArrowUp = Theme.ArrowUp, ArrowDown = Theme.ArrowDown;
 
     /// <summary>How far in from the edge of the screen the marker keeps, as a share of half the screen.</summary>
     public const float Edge = 0.86f;
@@ -70,12 +70,23 @@ public sealed class BayGuide : Component
         return true;
     }
 
+    /// <summary>The band of the screen the marker keeps to, clear of the HUD's badges along the top.</summary>
+    public const float Left = 80, Right = UILayout.CanvasWidth - 80, Top = 160, Bottom = UILayout.CanvasHeight - 60;
+
     private bool Place(Vector2 at, float metres)
     {
         if (Marker is null) return false;
-        Marker.Position = new Vector2(UILayout.CanvasWidth / 2 * (1 + at.X), UILayout.CanvasHeight / 2 * (1 - at.Y));
+        // From the middle of the screen towards the bay, out to the edge of the band.
+        var middle = new Vector2(UILayout.CanvasWidth / 2, UILayout.CanvasHeight / 2);
+        var towards = new Vector2(at.X, -at.Y);
+        float reach = float.MaxValue;
+        if (towards.X > 1e-4f) reach = MathF.Min(reach, (Right - middle.X) / towards.X);
+        if (towards.X < -1e-4f) reach = MathF.Min(reach, (Left - middle.X) / towards.X);
+        if (towards.Y > 1e-4f) reach = MathF.Min(reach, (Bottom - middle.Y) / towards.Y);
+        if (towards.Y < -1e-4f) reach = MathF.Min(reach, (Top - middle.Y) / towards.Y);
+        Marker.Position = middle + towards * (reach == float.MaxValue ? 0 : reach);
         if (Arrow is not null)
-            Arrow.Sprite = MathF.Abs(at.X) >= MathF.Abs(at.Y) ? (at.X < 0 ? Left : Right) : (at.Y < 0 ? Down : Up);
+            Arrow.Sprite = MathF.Abs(at.X) >= MathF.Abs(at.Y) ? (at.X < 0 ? ArrowLeft : ArrowRight) : (at.Y < 0 ? ArrowDown : ArrowUp);
         int m = Math.Clamp((int)MathF.Round(metres), 0, MaxMetres);
         if (m != _shownMetres && Distance is not null) { Distance.Value = MetreTexts[m]; _shownMetres = m; }
         return true;

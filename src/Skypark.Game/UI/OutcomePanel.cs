@@ -23,6 +23,8 @@ public sealed class OutcomePanel : Component
     public Text? Stats;
     public Text? Best;
     public GameObject? Next;
+    /// <summary>Cards that give way to the outcome (the controls card): one panel at a time.</summary>
+    public List<GameObject?> Hides = new();
 
     public static readonly Color StarLit = Theme.Coin, StarDim = Theme.TextDim.WithAlpha(0.35f);
 
@@ -31,6 +33,7 @@ public sealed class OutcomePanel : Component
 
     protected override void OnEnabled()
     {
+        for (int i = 0; i < Hides.Count; i++) Hides[i]?.SetActive(false);
         bool byCoins = Won && parking.coin >= 5;
         var bay = Engine.FindObjectOfType<ParkingBay>();
         bool inBay = Won && !byCoins && bay is { GoalOpen: true };

@@ -24,6 +24,7 @@ public sealed class SettingsMenu : Component
     public Text? noAdsLabel;
     public Text? headingUpLabel;
     public Text? onScreenLabel;
+    public Text? parkingAidsLabel;
     /// <summary>The key shown for each action, in the order of <see cref="GameSettings.Actions"/>.</summary>
     public List<Text> keyLabels = new();
     public Text? mutedNote;
@@ -96,6 +97,16 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
+    /// <summary>The parking aids: sensors and the bay guide, sensors only, the guide only, none, and round again.</summary>
+    public void ToggleParkingAids()
+    {
+        int both = (GameSettings.ParkingSensors ? 0 : 2) + (GameSettings.BayGuide ? 0 : 1);
+        int next = (both + 1) % 4;
+        GameSettings.ParkingSensors = next < 2;
+        GameSettings.BayGuide = next % 2 == 0;
+        Show();
+    }
+
     public void ToggleNoAds()
     {
         GameSettings.NoAds = !GameSettings.NoAds;
@@ -165,6 +176,13 @@ public sealed class SettingsMenu : Component
         SetText(headingUpLabel, GameSettings.TopDownHeadingUp ? "Heading up" : "North up");
         SetText(onScreenLabel, GameSettings.OnScreenControls.ToString());
         SetText(noAdsLabel, OnOff(GameSettings.NoAds));
+        SetText(parkingAidsLabel, (GameSettings.ParkingSensors, GameSettings.BayGuide) switch
+        {
+            (true, true) => "Sensors, guide",
+            (true, false) => "Sensors",
+            (false, true) => "Bay guide",
+            _ => "Off",
+        });
         for (int i = 0; i < keyLabels.Count && i < GameSettings.Actions.Count; i++)
         {
             var action = GameSettings.Actions[i];

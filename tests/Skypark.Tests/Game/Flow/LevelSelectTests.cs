@@ -75,8 +75,9 @@ public class LevelSelectTests
             g.Prefs.SetInt("stars_2", 1);
             g.Prefs.SetInt("stars_3", 2);
         });
+        var lit = game.Engine.FindObjectOfType<LevelSelectionHandler>()!.StarLit;
         int Lit(int level) => Enumerable.Range(1, 3).Count(i =>
-            game.Find(LevelSelectionHandler.ButtonName(level)).FindChild($"Star{i}")!.GetComponent<Skypark.Platform.UI.Image>()!.Color == Skypark.Game.UI.OutcomePanel.StarLit);
+            game.Find(LevelSelectionHandler.ButtonName(level)).FindChild($"Star{i}")!.GetComponent<Skypark.Platform.UI.Image>()!.Color == lit);
 
         Assert.Equal(new[] { 3, 1, 2, 0, 0 }, Enumerable.Range(1, 5).Select(Lit));
         Assert.Equal("6/150", game.Find("TotalStars").GetComponent<Skypark.Platform.UI.Text>()!.Value);

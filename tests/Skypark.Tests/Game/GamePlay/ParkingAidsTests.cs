@@ -65,6 +65,22 @@ public class ParkingAidsTests
     }
 
     [Fact]
+    public void TheSettingsSwitchCyclesThroughBothAidsEachAloneAndNone()
+    {
+        using var game = TestGame.Start("Settings");
+        var states = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            game.Click("ToggleParkingAids");
+            states.Add($"{game.Find("ToggleParkingAids").FindChild("State")!.GetComponent<Text>()!.Value}: {GameSettings.ParkingSensors} {GameSettings.BayGuide}");
+            if (i == 2) Assert.Equal((0, 0), (game.Prefs.GetInt(GameSettings.ParkingSensorsKey), game.Prefs.GetInt(GameSettings.BayGuideKey)));
+        }
+
+        Assert.Equal(["Sensors: True False", "Bay guide: False True", "Off: False False", "Sensors, guide: True True"], states);
+        Assert.Equal((1, 1), (game.Prefs.GetInt(GameSettings.ParkingSensorsKey), game.Prefs.GetInt(GameSettings.BayGuideKey)));
+    }
+
+    [Fact]
     public void TheBayGuideShowsTheWayAndTheDistanceOnlyWhileTheBayIsOutOfView()
     {
         using var game = Level1();
@@ -115,6 +131,18 @@ public class ParkingAidsTests
         game.Frames(3);
 
         Assert.False(game.FindAny("pausepanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void AnOutcomePanelPutsTheControlsCardAway()
+    {
+        using var game = Level1();
+        Assert.True(game.FindAny("HelpCard").ActiveSelf);
+
+        game.Hold(Key.S);
+        Assert.True(game.RunToOutcome(600));
+
+        Assert.False(game.FindAny("HelpCard").ActiveSelf);
     }
 
     [Fact]
