@@ -153,10 +153,10 @@ public sealed class EngineSound : Component
         !(impactSpeed >= CrashSpeed) ? 0 : Math.Clamp(0.25f + 0.75f * (impactSpeed - CrashSpeed) / 9f, 0.25f, 1f);
 
     /// <summary>
-    /// How far the engine steps back under a crash, by the seconds since it: to half at the hit,
+    /// How far the engine steps back under a crash, by the seconds since it: to 40% at the hit,
     /// back to full within a second, so the impact is heard on top of the engine.
     /// </summary>
-    public static float Ducked(float sinceCrash) => sinceCrash >= DuckTime ? 1 : 0.5f + 0.5f * MathF.Max(sinceCrash, 0) / DuckTime;
+    public static float Ducked(float sinceCrash) => sinceCrash >= DuckTime ? 1 : 0.4f + 0.6f * MathF.Max(sinceCrash, 0) / DuckTime;
 
     /// <summary>The mean tread speed of the driven wheels (all wheels when none is driven), m/s.</summary>
     private static float WheelSpeed(VehicleController c)

@@ -176,10 +176,12 @@ public sealed class Mixer
             gain += (targetGain - gain) * _gainStep;
             pitch += (targetPitch - pitch) * _pitchStep;
             int i = (int)pos;
-            float frac = (float)(pos - i);
-            float a = src[i];
-            float b = i + 1 < length ? src[i + 1] : c.Loop ? src[0] : 0;
-            mix[f] += (a + (b - a) * frac) * gain * bus[f];
+            float x = (float)(pos - i);
+            float p0 = At(src, i - 1, c.Loop), p1 = src[i], p2 = At(src, i + 1, c.Loop), p3 = At(src, i + 2, c.Loop);
+            // A cubic through four neighbours: smoother than a straight line between two, so playing a
+            // sound faster or slower leaves far fainter mirror tones high up.
+            float v = p1 + 0.5f * x * (p2 - p0 + x * (2 * p0 - 5 * p1 + 4 * p2 - p3 + x * (3 * (p1 - p2) + p3 - p0)));
+            mix[f] += v * gain * bus[f];
             pos += c.Rate * pitch;
             if (pos >= length)
             {
@@ -191,6 +193,14 @@ public sealed class Mixer
         c.Position = pos;
         c.Gain = gain;
         c.Pitch = pitch;
+    }
+
+    /// <summary>A sample by index: a loop wraps round, a one-shot is silent outside its samples.</summary>
+    private static float At(float[] src, int i, bool loop)
+    {
+        if ((uint)i < (uint)src.Length) return src[i];
+        if (!loop) return 0;
+        return src[i < 0 ? i + src.Length : i - src.Length];
     }
 
     private Channel? Live(Handle h)

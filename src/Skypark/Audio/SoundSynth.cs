@@ -35,7 +35,7 @@ public static class SoundSynth
     public static float Level(string name) => name switch
     {
         Sounds.Win or Sounds.Fail => 1.4f,
-        Sounds.Crash => 1.15f,
+        Sounds.Crash => 1.25f,
         Sounds.EngineCar or Sounds.EngineHeavy or Sounds.EngineFlyer => 0.85f,
         Sounds.MenuMusic => 2.2f,
         _ => 1f,
@@ -110,7 +110,7 @@ public static class SoundSynth
 
     private static float[] Crash()
     {
-        var b = Buffer(1.0f);
+        var b = Buffer(1.5f); // long enough for the rattle to die away before the closing fade
         var noise = new Noise(11);
         var low = new LowPass(0.25f);
         for (int i = 0; i < b.Length; i++)
