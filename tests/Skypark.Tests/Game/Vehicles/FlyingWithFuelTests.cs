@@ -100,4 +100,19 @@ public class FlyingWithFuelTests
         Assert.Equal(-9.81f * 0.5f, f.Body.Velocity.Y, 1);
         Assert.Equal(0, f.Body.Velocity.Z, 2);
     }
+
+    [Fact]
+    public void LandingOnALandingDeckFillsTheTankAgain()
+    {
+        using var f = new Flight();
+        f.Hold(30);
+        f.Drive.Game.Seconds(1.2f);
+        Assert.Equal(410, f.Fuel);
+        // Set down on the ramp's deck, inside its "ground" volume.
+        var deck = f.Drive.Game.Find("GroundVolume").Transform.Position;
+        f.Body.Velocity = System.Numerics.Vector3.Zero;
+        f.Drive.Vehicle.Transform.Position = deck;
+        f.Drive.Game.Frames(3);
+        Assert.Equal(500, f.Fuel);
+    }
 }
