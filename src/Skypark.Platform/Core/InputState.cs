@@ -23,6 +23,8 @@ public sealed class InputState
     private readonly bool[] _wasDown = new bool[Enum.GetValues<Key>().Length];
     // Held when a full-screen view took them: they read as up until they are let go.
     private readonly bool[] _swallowed = new bool[Enum.GetValues<Key>().Length];
+    // Pressed and let go again since the last frame: a tap shorter than a frame.
+    private readonly bool[] _tapped = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padWas = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padSwallowed = new bool[Enum.GetValues<PadButton>().Length];
@@ -76,11 +78,25 @@ public sealed class InputState
     public void BeginFrame()
     {
         for (int i = 0; i < _down.Length; i++) _wasDown[i] = _down[i] && !_swallowed[i];
+        Array.Clear(_tapped);
         for (int i = 0; i < _pad.Length; i++) _padWas[i] = _pad[i] && !_padSwallowed[i];
         _pointerWasDown = PointerDown;
         PointerTapped = false;
         WheelDelta = 0;
         _typed.Clear();
+    }
+
+    /// <summary>
+    /// The device saw the key go down since the last frame. A key already up again by the time the
+    /// frame reads it still counts as pressed for this one frame; a key held since the last frame
+    /// (the device repeating it) is no new press.
+    /// </summary>
+    public void TapKey(Key key)
+    {
+        int i = (int)key;
+        if (_wasDown[i] || _swallowed[i]) return;
+        _tapped[i] = true;
+        LastDevice = InputDevice.Keyboard;
     }
 
     public void SetKey(Key key, bool down)
@@ -139,6 +155,7 @@ public sealed class InputState
             _swallowed[i] = true;
             _wasDown[i] = false;
         }
+        Array.Clear(_tapped);
         for (int i = 0; i < _pad.Length; i++)
         {
             if (!_pad[i]) continue;
@@ -153,7 +170,7 @@ public sealed class InputState
     /// <summary>Sets the vertical axis outright (input scripts); NaN gives it back to the keys.</summary>
     public void SetVerticalAxis(float value) => _verticalOverride = value;
 
-    public bool GetKey(Key key) => _down[(int)key] && !_swallowed[(int)key];
+    public bool GetKey(Key key) => (_down[(int)key] || _tapped[(int)key]) && !_swallowed[(int)key];
     public bool GetKeyDown(Key key) => GetKey(key) && !_wasDown[(int)key];
     public bool GetKeyUp(Key key) => !GetKey(key) && _wasDown[(int)key];
 
@@ -195,6 +212,7 @@ public sealed class InputState
     {
         Array.Clear(_down);
         Array.Clear(_swallowed);
+        Array.Clear(_tapped);
         Array.Clear(_pad);
         Array.Clear(_padSwallowed);
         SetPointerDown(false);

@@ -10,6 +10,7 @@ internal static class RaylibInput
 {
     private const float StickDeadZone = 0.18f;
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<int, Key> ByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
 
     /// <summary>Raylib names the face buttons by side: the lower one is A, the right one B, the upper one Y.</summary>
     private static readonly (PadButton Button, GamepadButton Raylib)[] Pad =
@@ -25,6 +26,9 @@ internal static class RaylibInput
     public static void Read(InputState input, Letterbox box)
     {
         for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+        // Raylib queues every press, so a key tapped between two polls is not lost with its state.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue(k, out var tapped)) input.TapKey(tapped);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= 0xFFFF) input.Type((char)c);
 

@@ -58,4 +58,24 @@ public class PointerTapTests
         Assert.Equal(view, chase.View);
         Assert.Equal("pausepanel", g.Engine.UI.HitTest(button)?.Name);
     }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesIsAPressButARepeatOfAHeldKeyIsNot()
+    {
+        using var g = TestGame.Start("TestTrack");
+        var chase = g.Find("Main Camera").GetComponent<Skypark.Game.Vehicles.ChaseCamera>()!;
+        var first = chase.View;
+        g.Engine.Input.TapKey(Key.C); // down and up again before the frame read it
+        g.Frame();
+        Assert.NotEqual(first, chase.View);
+
+        var second = chase.View;
+        g.Hold(Key.C);
+        g.Frame();
+        var third = chase.View;
+        Assert.NotEqual(second, third);
+        g.Engine.Input.TapKey(Key.C); // the device repeating the held key
+        g.Frame();
+        Assert.Equal(third, chase.View);
+    }
 }
