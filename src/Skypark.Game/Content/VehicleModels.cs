@@ -113,7 +113,7 @@ public static class VehicleModels
         var green = new Color(0.1f, 0.55f, 0.35f);
         var cream = new Color(0.95f, 0.94f, 0.88f);
         b.Box("Body", green, 0.40f, 1.60f, -5.00f, 5.00f, 2.50f);
-        b.Box("Upper", cream, 1.60f, 3.10f, -5.00f, 5.00f, 2.50f);
+        b.Bevelled("Upper", cream, 1.60f, 3.10f, -5.00f, 5.00f, 2.50f);
         b.Box("WindowsL", Glass, 1.75f, 2.65f, -4.50f, 3.60f, 0.04f, -1.26f);
         b.Box("WindowsR", Glass, 1.75f, 2.65f, -4.50f, 2.60f, 0.04f, 1.26f);
         b.Box("Door", Glass, 0.55f, 2.65f, 3.05f, 4.10f, 0.04f, 1.26f);
@@ -130,11 +130,11 @@ public static class VehicleModels
         var blue = new Color(0.15f, 0.4f, 0.8f);
         var white = new Color(0.96f, 0.96f, 0.97f);
         b.Box("Chassis", Trim, 0.45f, 0.70f, -3.25f, 3.25f, 2.0f);
-        b.Box("Cab", blue, 0.50f, 2.55f, 1.85f, 3.25f, 2.30f);
+        b.Bevelled("Cab", blue, 0.50f, 2.55f, 1.85f, 3.25f, 2.30f);
         b.Box("Windscreen", Glass, 1.55f, 2.35f, 3.24f, 3.28f, 2.10f);
         b.Box("CabWindowL", Glass, 1.55f, 2.30f, 2.20f, 3.05f, 0.04f, -1.16f);
         b.Box("CabWindowR", Glass, 1.55f, 2.30f, 2.20f, 3.05f, 0.04f, 1.16f);
-        b.Box("Cargo", white, 0.70f, 3.00f, -3.25f, 1.75f, 2.30f);
+        b.Bevelled("Cargo", white, 0.70f, 3.00f, -3.25f, 1.75f, 2.30f);
         b.Box("StripeL", blue, 1.40f, 1.75f, -3.10f, 1.60f, 0.04f, -1.16f);
         b.Box("StripeR", blue, 1.40f, 1.75f, -3.10f, 1.60f, 0.04f, 1.16f);
         b.Box("RearDoors", new Color(0.82f, 0.83f, 0.86f), 0.80f, 2.90f, -3.29f, -3.25f, 2.10f);

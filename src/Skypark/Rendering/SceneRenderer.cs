@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int VertexColorLocation = 3;
     private Material _material;
     private readonly Shader _defaultShader;
-    private bool _unlit, _shadowedView;
+    private bool _unlit, _shadowedView, _usingShadows;
+    private Vector3 _shadedCentre;
 
     public SceneRenderer()
     {
@@ -88,8 +89,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowedView = shadowed && cam == main;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
             if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
-            Use(_shadowedView);
+            _shadedCentre = shaded;
             DrawChunks(cam);
+            Use(_shadowedView);
             DrawShapes(cam, transparent: false);
             GuidePainter.Draw(list.Guides);
             Rlgl.DisableDepthMask();
@@ -223,8 +225,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws with the lit shader's program with shadows or without from now on.</summary>
     private void Use(bool shadows)
     {
+        _usingShadows = shadows;
         _shader.Choose(shadows);
         if (_shader.IsLit) _material.Shader = _shader.Shader;
+    }
+
+    private void UseIfChanged(bool shadows)
+    {
+        if (shadows != _usingShadows) Use(shadows);
+    }
+
+    /// <summary>Whether a sphere comes within the shadows' reach of the shaded area's centre, seen from above.</summary>
+    private bool WithinShadows(Vector3 centre, float radius)
+    {
+        float dx = centre.X - _shadedCentre.X, dz = centre.Z - _shadedCentre.Z, reach = ShadowArea.Reach + radius;
+        return dx * dx + dz * dz <= reach * reach;
     }
 
     private void DrawChunks(Camera cam)
@@ -237,6 +252,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var chunk = chunks[i];
             if (Hidden(cam, chunk.Layer) || !_frustum.MaySee(chunk.Centre, chunk.Radius)) continue;
             SetUnlit(chunk.Unlit);
+            // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
+            UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius));
             Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
         }
     }
