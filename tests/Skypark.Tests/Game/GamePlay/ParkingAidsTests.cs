@@ -65,6 +65,30 @@ public class ParkingAidsTests
     }
 
     [Fact]
+    public void TheBayJudgeTheSensorsAndTheGuideAllocateNothingFrameByFrame()
+    {
+        // What a frame of this level allocates with the aids at work, against the same frames with them off.
+        static long Allocated(bool aids)
+        {
+            using var game = GamePlayTestKit.StartLevel(2, setup: g => GameSettings.ParkingSensors = GameSettings.BayGuide = aids);
+            var level = game.FindAny("level2").Transform;
+            var vehicle = game.Engine.FindObjectOfType<ParkingBay>()!.Vehicle!;
+            var height = vehicle.Transform.Position.Y - vehicle.Transform.Parent!.Position.Y;
+            vehicle.Transform.Position = level.TransformPoint(new Vector3(0, 0, -7.3f)) + Vector3.UnitY * height;
+            vehicle.Transform.Rotation = level.Rotation * Transform.Euler(0, 180, 0);
+            // The silent stand-in remembers the sounds played: let its memory grow to full first.
+            for (int i = 0; i < 1000; i++) game.Engine.Audio.PlayEffect(Sounds.Click);
+            game.Seconds(2);
+            Assert.Equal(aids, game.Engine.FindObjectOfType<BayGuide>()!.Showing && game.FindAny("Sensors").ActiveSelf);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(300);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(Allocated(aids: false), Allocated(aids: true));
+    }
+
+    [Fact]
     public void TheSettingsSwitchCyclesThroughBothAidsEachAloneAndNone()
     {
         using var game = TestGame.Start("Settings");
