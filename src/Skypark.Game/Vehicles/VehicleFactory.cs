@@ -195,9 +195,11 @@ public static class VehicleFactory
                 Box(root, new Vector3(0, 1.62f - ride, 2.55f), new Vector3(2.3f, 1.85f, 1.4f));
                 Box(root, new Vector3(0, 1.85f - ride, -0.75f), new Vector3(2.3f, 2.3f, 5.0f));
                 break;
+            case 5: Box(root, new Vector3(0, 3.2f - ride, -0.75f), new Vector3(1.4f, 0.2f, 2.5f)); break; // the roof unit
             case 7: Box(root, new Vector3(0, 1.6f - ride, -0.74f), new Vector3(1.74f, 0.76f, 0.12f)); break;
             case 8:
                 Box(root, new Vector3(0, 1.05f - ride, -0.1f), new Vector3(1.4f, 0.5f, 1.8f));
+                Box(root, new Vector3(0, 1.175f - ride, -1.875f), new Vector3(0.1f, 0.75f, 0.75f)); // the tail fin
                 Box(root, new Vector3(0, 0.67f - ride, -0.55f), new Vector3(2.5f, 0.12f, 1.9f)); // the wings, tip to tip
                 break;
         }
