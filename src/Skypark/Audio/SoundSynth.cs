@@ -130,11 +130,11 @@ public static class SoundSynth
     {
         // C E G, then a held high C.
         float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
-        var b = Buffer(1.2f);
+        var b = Buffer(1.6f);
         for (int n = 0; n < notes.Length; n++)
         {
             float start = n * 0.12f;
-            float length = n == notes.Length - 1 ? 0.8f : 0.16f;
+            float length = n == notes.Length - 1 ? 1.2f : 0.16f;
             AddNote(b, notes[n], start, length, decay: n == notes.Length - 1 ? 0.35f : 0.1f, level: 0.8f);
             AddNote(b, notes[n] / 2, start, length, decay: 0.2f, level: 0.25f);
         }
@@ -145,7 +145,7 @@ public static class SoundSynth
     {
         // Three falling steps and a long sagging note.
         float[] notes = [392f, 370f, 349.2f];
-        var b = Buffer(1.4f);
+        var b = Buffer(1.9f);
         for (int n = 0; n < notes.Length; n++) AddNote(b, notes[n], n * 0.25f, 0.24f, decay: 0.2f, level: 0.8f);
         int from = (int)(0.75f * SampleRate);
         float phase = 0;
