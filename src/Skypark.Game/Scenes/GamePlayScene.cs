@@ -165,20 +165,26 @@ public static class GamePlayScene
         Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -126, y, 48, 48, Theme.Coin);
         outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, 40, y, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
         outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, 0, y + 50, 560, 36, Theme.SmallSize, Theme.TextDim);
+        Button RowButton(string name, string label, Action onClick, Color color, Color? text = null)
+        {
+            var b = Ui.Button(card, name, label, 0.5f, 1, 0, -52, 164, 52, onClick, color, textColor: text);
+            outcome.Row.Add(b.GetComponent<UIRect>()!);
+            return b;
+        }
         if (won)
         {
             Ui.Button(card, "next", "Next level", 0.5f, 1, 0, -124, 520, 64, setup.next);
-            Ui.Button(card, "restart", "Restart", 0.5f, 1, -180, -52, 164, 52, setup.restart, Theme.Secondary);
+            RowButton("restart", "Restart", setup.restart, Theme.Secondary);
             Ads.NativePanels.BuildBanner(screen, 0.5f, 1, 0, -60);
         }
         else
         {
             // A failed try goes straight back in, without an ad in the way; the next level only once it is open.
             Ui.Button(card, "restart", "Try again", 0.5f, 1, 0, -124, 520, 64, gamePlay.restart);
-            outcome.Next = Ui.Button(card, "next", "Next level", 0.5f, 1, -180, -52, 164, 52, setup.next, Theme.Secondary).GameObject;
+            outcome.Next = RowButton("next", "Next level", setup.next, Theme.Secondary).GameObject;
         }
-        Ui.Button(card, "LevelSelect", "Levels", 0.5f, 1, 0, -52, 164, 52, setup.LevelSelect, Theme.BackgroundLight, textColor: Theme.Text);
-        Ui.Button(card, "main", "Main menu", 0.5f, 1, 180, -52, 164, 52, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+        RowButton("LevelSelect", "Levels", setup.LevelSelect, Theme.BackgroundLight, Theme.Text);
+        RowButton("main", "Main menu", setup.main, Theme.BackgroundLight, Theme.Text);
         return screen;
     }
 

@@ -23,6 +23,9 @@ public sealed class OutcomePanel : Component
     public Text? Stats;
     public Text? Best;
     public GameObject? Next;
+    /// <summary>The buttons of the bottom row, laid out side by side, centred, those shown.</summary>
+    public List<UIRect> Row = new();
+    public float RowSpacing = 180;
     /// <summary>Cards that give way to the outcome (the controls card): one panel at a time.</summary>
     public List<GameObject?> Hides = new();
 
@@ -61,5 +64,14 @@ public sealed class OutcomePanel : Component
             Best.Value = best > 0 ? $"Best {stars} {(stars == 1 ? "star" : "stars")} · {LevelRecords.Clock(best)}" : "Not parked here yet";
         }
         Next?.SetActive(real && LevelNumber < 50 && LevelRecords.IsOpen(Engine.Prefs, LevelNumber + 1));
+        int shown = 0;
+        for (int i = 0; i < Row.Count; i++) if (Row[i].GameObject.ActiveSelf) shown++;
+        float x = -(shown - 1) * RowSpacing / 2;
+        for (int i = 0; i < Row.Count; i++)
+        {
+            if (!Row[i].GameObject.ActiveSelf) continue;
+            Row[i].Position = Row[i].Position with { X = x };
+            x += RowSpacing;
+        }
     }
 }
