@@ -13,35 +13,38 @@ public sealed class AirControls : Component
     public VehicleController? Controller;
 
     private const float Threshold = 0.3f;
-    private bool _forward, _back, _left, _right;
+    // Forward, back, left, right: whether each is held by these keys, and the hover control's press and release.
+    private readonly bool[] _held = new bool[4];
+    private Action[] _press = [], _release = [];
 
     public bool Airborne => Controller is { } c && c.WheelsOnGround == 0;
 
     protected override void OnFrame()
     {
-        if (Hover is null) return;
+        // Bound once, on the first frame the hover controls are wired, so no frame makes delegates.
+        if (_press.Length == 0 && Hover is { } hover)
+        {
+            _press = [hover.Farward1, hover.Back1, hover.Left1, hover.Right1];
+            _release = [hover.Farward2, hover.Back2, hover.Left2, hover.Right2];
+        }
         var input = Engine.Input;
         bool air = Airborne;
         float v = air ? input.VerticalAxis : 0, h = air ? input.HorizontalAxis : 0;
-        Set(ref _forward, v > Threshold, Hover.Farward1, Hover.Farward2);
-        Set(ref _back, v < -Threshold, Hover.Back1, Hover.Back2);
-        Set(ref _left, h < -Threshold, Hover.Left1, Hover.Left2);
-        Set(ref _right, h > Threshold, Hover.Right1, Hover.Right2);
+        Set(0, v > Threshold);
+        Set(1, v < -Threshold);
+        Set(2, h < -Threshold);
+        Set(3, h > Threshold);
     }
 
     protected override void OnDisabled()
     {
-        if (Hover is null) return;
-        Set(ref _forward, false, Hover.Farward1, Hover.Farward2);
-        Set(ref _back, false, Hover.Back1, Hover.Back2);
-        Set(ref _left, false, Hover.Left1, Hover.Left2);
-        Set(ref _right, false, Hover.Right1, Hover.Right2);
+        for (int i = 0; i < _held.Length; i++) Set(i, false);
     }
 
-    private static void Set(ref bool held, bool now, Action press, Action release)
+    private void Set(int control, bool now)
     {
-        if (held == now) return;
-        held = now;
-        if (now) press(); else release();
+        if (_held[control] == now || control >= _press.Length) return;
+        _held[control] = now;
+        if (now) _press[control](); else _release[control]();
     }
 }
