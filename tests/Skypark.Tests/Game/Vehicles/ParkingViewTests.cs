@@ -121,4 +121,19 @@ public class ParkingViewTests
         if (view == CameraView.TopDown) Assert.InRange(cam.Y - car.Position.Y, 0, 5.9f);
         else Assert.InRange(Vector3.Dot(cam - car.Position, car.Forward), 0, 2.3f);
     }
+
+    [Theory]
+    [InlineData(CameraView.Chase)]
+    [InlineData(CameraView.TopDown)]
+    [InlineData(CameraView.Bumper)]
+    public void AFrameOfDrivingTheWingedCarAllocatesNothing(CameraView view)
+    {
+        using var d = new VehicleDriving(8, setup: _ => GameSettings.DefaultCamera = view);
+        d.Game.Hold(Key.W);
+        d.Game.Hold(Key.D);
+        d.Game.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        d.Game.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
