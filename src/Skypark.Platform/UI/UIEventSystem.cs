@@ -133,9 +133,34 @@ public sealed class UIEventSystem
             return true;
         }
         if (confirm) f.Submit();
-        else if (x != 0 && !f.Move(x)) MoveFocus(x);
-        else if (y != 0) MoveFocus(y);
+        else if (x != 0 && !f.Move(x)) MoveFocusToward(new Vector2(x, 0));
+        else if (y != 0) MoveFocusToward(new Vector2(0, y));
         return true;
+    }
+
+    /// <summary>
+    /// Moves the focus to the nearest usable element that way on screen (a grid of tiles is walked as a
+    /// grid); where nothing lies that way, on in reading order.
+    /// </summary>
+    public void MoveFocusToward(Vector2 direction)
+    {
+        if (Focused is not { } from) { MoveFocus(direction.X + direction.Y < 0 ? -1 : 1); return; }
+        var at = UILayout.Compute(from.GameObject).Center;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in _engine.FindObjectsOfType<Selectable>())
+        {
+            if (s == from || !Reachable(s)) continue;
+            var d = UILayout.Compute(s.GameObject).Center - at;
+            float along = Vector2.Dot(d, direction);
+            if (along < 4) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Straight ahead beats a shorter way off to the side.
+            float score = along + across * 2.5f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best is not null) Focused = best;
+        else MoveFocus(direction.X + direction.Y < 0 ? -1 : 1);
     }
 
     /// <summary>Moves keyboard focus to the next usable element in reading order (top to bottom, left to right).</summary>
@@ -143,7 +168,7 @@ public sealed class UIEventSystem
     {
         _selectables.Clear();
         foreach (var s in _engine.FindObjectsOfType<Selectable>())
-            if (s.IsUsable && FindCanvas(s.GameObject) is not { Visible: false } && IsOnTopCanvas(s.GameObject) && NotCovered(s)) _selectables.Add(s);
+            if (Reachable(s)) _selectables.Add(s);
         if (_selectables.Count == 0) { Focused = null; return; }
         _selectables.Sort((a, b) =>
         {
@@ -169,8 +194,10 @@ public sealed class UIEventSystem
         return true;
     }
 
-    /// <summary>Only what a click could reach: nothing (a modal panel's shade) lies over its middle.</summary>
-    private bool NotCovered(Selectable s) => HitTest(UILayout.Compute(s.GameObject).Center) == s.GameObject;
+    /// <summary>Usable and what a click could reach: shown, on the top canvas, and nothing (a modal panel's shade) over its middle.</summary>
+    private bool Reachable(Selectable s) =>
+        s.IsUsable && FindCanvas(s.GameObject) is not { Visible: false } && IsOnTopCanvas(s.GameObject)
+        && HitTest(UILayout.Compute(s.GameObject).Center) == s.GameObject;
 
     private bool IsOnTopCanvas(GameObject go)
     {

@@ -80,4 +80,21 @@ public class GamepadTests
         Assert.Null(g.Engine.Find("pausepanel"));
         Assert.Equal(1, g.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void TheLevelSelectsTilesAreWalkedAsAGrid()
+    {
+        using var g = TestGame.Start("LevelSelect");
+        var first = g.Find("Level01").GetComponent<Skypark.Platform.UI.Button>()!;
+        g.Engine.UI.Focused = first;
+        Skypark.Platform.UI.LayoutRect At() => Skypark.Platform.UI.UILayout.Compute(g.Engine.UI.Focused!.GameObject);
+        var start = At();
+        Tap(g, PadButton.Right);
+        Assert.Equal("Level02", g.Engine.UI.Focused?.GameObject.Name);
+        Tap(g, PadButton.Left);
+        Tap(g, PadButton.Down);
+        var below = At();
+        Assert.Equal(start.Center.X, below.Center.X, 1);
+        Assert.True(below.Center.Y > start.Center.Y + 10, "down goes to the row below");
+    }
 }
