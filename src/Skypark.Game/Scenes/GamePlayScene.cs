@@ -71,10 +71,14 @@ public static class GamePlayScene
             rules.Fail_level = fail;
         }
         var help = HelpCard(panels, hud, gamePlay.LevelNumber);
+        clock.Help = panels.GetComponent<HelpOverlay>();
         setup.covering.AddRange([complete, fail, help]);
         complete.GetComponent<OutcomePanel>()!.Hides.Add(help);
         fail.GetComponent<OutcomePanel>()!.Hides.Add(help);
     }
+
+    private static bool HasCoins(int level) =>
+        level is >= 1 and <= LevelLibrary.Count && LevelLibrary.Get(level).Pieces.Any(p => p.Kind == PieceKind.Coin);
 
     public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
 
@@ -99,7 +103,7 @@ public static class GamePlayScene
         hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", 0.5f, 0.5f, 0, 0, 150, 36, Theme.BodySize);
         hud.Clock = clock;
         // A level without coins shows no count of them.
-        if (n is >= 1 and <= LevelLibrary.Count && !LevelLibrary.Get(n).Pieces.Any(p => p.Kind == PieceKind.Coin)) coins.SetActive(false);
+        if (!HasCoins(n)) coins.SetActive(false);
 
         var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -410, 52, 220, 64);
         hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 55, 0, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
@@ -151,6 +155,7 @@ public static class GamePlayScene
         outcome.Won = won;
         outcome.LevelNumber = gamePlay.LevelNumber;
         outcome.Clock = clock;
+        outcome.CountsCoins = HasCoins(gamePlay.LevelNumber);
         outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, 0, 116, 560, 40, Theme.BodySize, Theme.TextDim);
         float y = 150;
         if (won)

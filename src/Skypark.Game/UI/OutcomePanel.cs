@@ -15,6 +15,8 @@ public sealed class OutcomePanel : Component
     public bool Won;
     public int LevelNumber;
     public LevelClock? Clock;
+    /// <summary>The level has coins to pick up, so the panel counts them.</summary>
+    public bool CountsCoins = true;
     public Text? Reason;
     public Text? CoinsWon;
     public Text? Balance;
@@ -51,7 +53,11 @@ public sealed class OutcomePanel : Component
         if (Reason is not null)
             Reason.Value = !Won ? "You hit an obstacle." : byCoins ? "Five coins found!" : "Parked in the bay!";
         if (CoinsWon is not null) CoinsWon.Value = Won && !byCoins ? $"+{CoinBalance.Format(2000)} coins" : "+0 coins";
-        if (Balance is not null) Balance.Value = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt("score"))}  ·  coins picked up {Math.Min(parking.coin, 5)}/5";
+        if (Balance is not null)
+        {
+            var balance = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt("score"))}";
+            Balance.Value = CountsCoins ? $"{balance}  ·  coins picked up {Math.Min(parking.coin, 5)}/5" : balance;
+        }
         for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < Earned ? StarLit : StarDim;
         if (Stats is not null)
             Stats.Value = inBay

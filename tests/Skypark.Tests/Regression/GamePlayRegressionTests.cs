@@ -1,0 +1,42 @@
+using Skypark.Game.Flow;
+using Skypark.Game.UI;
+using Skypark.Platform.Core;
+using Skypark.Platform.UI;
+using Skypark.Tests.Game.GamePlay;
+
+namespace Skypark.Tests.Regression;
+
+/// <summary>One test per fault fixed in the gameplay scene, named after the fault.</summary>
+public class GamePlayRegressionTests
+{
+    [Fact]
+    public void TheAttemptsClockStandsStillWhileTheFirstLevelsControlsCardIsUp()
+    {
+        HelpOverlay.ShownOnce = false;
+        using var game = GamePlayTestKit.StartLevel(1);
+        var clock = game.Engine.FindObjectOfType<LevelClock>()!;
+        Assert.True(game.FindAny("HelpCard").ActiveSelf);
+
+        game.Seconds(3);
+        Assert.Equal(0, clock.Seconds);
+
+        game.Hold(Key.W); // a driving key puts the card away and the attempt begins
+        game.Seconds(1);
+        Assert.False(game.FindAny("HelpCard").ActiveSelf);
+        Assert.InRange(clock.Seconds, 0.9f, 1.1f);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void TheCompletePanelCountsCoinsOnlyWhereTheLevelHasThem(int level, bool counts)
+    {
+        using var game = GamePlayTestKit.StartLevel(level);
+        game.Frames(2);
+        ParkingBayTests.PlaceInBay(game, 0, 0, 0);
+        Assert.True(game.RunToOutcome(120));
+
+        var balance = game.FindAny("Complete_level").GetComponentInChildren<OutcomePanel>(true)!.Balance!.Value;
+        Assert.Equal(counts, balance.Contains("coins picked up"));
+    }
+}
