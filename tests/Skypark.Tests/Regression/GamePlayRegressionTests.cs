@@ -12,8 +12,7 @@ public class GamePlayRegressionTests
     [Fact]
     public void TheAttemptsClockStandsStillWhileTheFirstLevelsControlsCardIsUp()
     {
-        HelpOverlay.ShownOnce = false;
-        using var game = GamePlayTestKit.StartLevel(1);
+        using var game = GamePlayTestKit.StartLevel(1, setup: _ => HelpOverlay.ShownOnce = false);
         var clock = game.Engine.FindObjectOfType<LevelClock>()!;
         Assert.True(game.FindAny("HelpCard").ActiveSelf);
 

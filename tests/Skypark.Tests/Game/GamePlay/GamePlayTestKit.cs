@@ -23,6 +23,9 @@ internal static class GamePlayTestKit
             var ads = AdSimulation.Of(g.Engine).Settings;
             ads.BannerNetwork.FillRate = ads.RewardedNetwork.FillRate = ads.VideoService.FillRate = 0;
             g.Prefs.SetInt("selectedcar", car);
+            // Tests of driving and parking start without the controls card the first level shows by itself;
+            // the card's own tests ask for it in their setup.
+            Skypark.Game.UI.HelpOverlay.ShownOnce = true;
             setup?.Invoke(g);
         });
         // Every request counts from here on: the manager's skip of the very first one is spent.

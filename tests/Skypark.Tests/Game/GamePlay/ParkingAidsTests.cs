@@ -21,10 +21,11 @@ public class ParkingAidsTests
         vehicle.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
     }
 
-    private static TestGame Level1(bool aids = true) => GamePlayTestKit.StartLevel(1, setup: g =>
+    private static TestGame Level1(bool aids = true, bool controlsCard = false) => GamePlayTestKit.StartLevel(1, setup: g =>
     {
         GameSettings.ParkingSensors = aids;
         GameSettings.BayGuide = aids;
+        Skypark.Game.UI.HelpOverlay.ShownOnce = !controlsCard;
     });
 
     private static int Beeps(TestGame game) => ((SilentAudio)game.Engine.Audio).PlayedEffects.Count(e => e == Sounds.Beep);
@@ -160,7 +161,7 @@ public class ParkingAidsTests
     [Fact]
     public void AnOutcomePanelPutsTheControlsCardAway()
     {
-        using var game = Level1();
+        using var game = Level1(controlsCard: true);
         Assert.True(game.FindAny("HelpCard").ActiveSelf);
 
         game.Hold(Key.S);
