@@ -97,13 +97,16 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
-    /// <summary>The parking aids: sensors and the bay guide, sensors only, the guide only, none, and round again.</summary>
+    /// <summary>
+    /// The parking aids: sensors and guides, sensors only, guides only, none, and round again. The guides
+    /// are the arrow to the bay and the wheel-path lines drawn while reversing.
+    /// </summary>
     public void ToggleParkingAids()
     {
         int both = (GameSettings.ParkingSensors ? 0 : 2) + (GameSettings.BayGuide ? 0 : 1);
         int next = (both + 1) % 4;
         GameSettings.ParkingSensors = next < 2;
-        GameSettings.BayGuide = next % 2 == 0;
+        GameSettings.BayGuide = GameSettings.ReversingGuide = next % 2 == 0;
         Show();
     }
 
@@ -178,9 +181,9 @@ public sealed class SettingsMenu : Component
         SetText(noAdsLabel, OnOff(GameSettings.NoAds));
         SetText(parkingAidsLabel, (GameSettings.ParkingSensors, GameSettings.BayGuide) switch
         {
-            (true, true) => "Sensors, guide",
+            (true, true) => "Sensors, guides",
             (true, false) => "Sensors",
-            (false, true) => "Bay guide",
+            (false, true) => "Guides",
             _ => "Off",
         });
         for (int i = 0; i < keyLabels.Count && i < GameSettings.Actions.Count; i++)

@@ -90,19 +90,19 @@ public class ParkingAidsTests
     }
 
     [Fact]
-    public void TheSettingsSwitchCyclesThroughBothAidsEachAloneAndNone()
+    public void TheSettingsSwitchCyclesThroughSensorsAndGuidesEachAloneAndNone()
     {
         using var game = TestGame.Start("Settings");
         var states = new List<string>();
         for (int i = 0; i < 4; i++)
         {
             game.Click("ToggleParkingAids");
-            states.Add($"{game.Find("ToggleParkingAids").FindChild("State")!.GetComponent<Text>()!.Value}: {GameSettings.ParkingSensors} {GameSettings.BayGuide}");
+            states.Add($"{game.Find("ToggleParkingAids").FindChild("State")!.GetComponent<Text>()!.Value}: {GameSettings.ParkingSensors} {GameSettings.BayGuide} {GameSettings.ReversingGuide}");
             if (i == 2) Assert.Equal((0, 0), (game.Prefs.GetInt(GameSettings.ParkingSensorsKey), game.Prefs.GetInt(GameSettings.BayGuideKey)));
         }
 
-        Assert.Equal(["Sensors: True False", "Bay guide: False True", "Off: False False", "Sensors, guide: True True"], states);
-        Assert.Equal((1, 1), (game.Prefs.GetInt(GameSettings.ParkingSensorsKey), game.Prefs.GetInt(GameSettings.BayGuideKey)));
+        Assert.Equal(["Sensors: True False False", "Guides: False True True", "Off: False False False", "Sensors, guides: True True True"], states);
+        Assert.Equal((1, 1, 1), (game.Prefs.GetInt(GameSettings.ParkingSensorsKey), game.Prefs.GetInt(GameSettings.BayGuideKey), game.Prefs.GetInt(GameSettings.ReversingGuideKey)));
     }
 
     [Fact]
