@@ -42,6 +42,33 @@ public class WindowRenderTests
         Assert.True(report.RootElement.GetProperty("averageFps").GetDouble() > 0);
     }
 
+    [WindowFact]
+    public void ALevelIsDrawnLitAndShadowedWithoutADriverComplaint()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("level.png");
+        var (code, errors) = RunProgram("--level", "7", "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--frames", "90", "--screenshot", shot,
+            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"));
+
+        Assert.True(code == 0, errors);
+        // A shader the driver will not compile leaves the world flat or unshadowed; raylib says so among its warnings.
+        Assert.DoesNotContain("SHADER", errors);
+        Assert.DoesNotContain("refused", errors);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var distinct = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 3)
+                for (int x = 0; x < image.Width; x += 3)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            Assert.True(distinct.Count > 200, $"only {distinct.Count} colours: the level looks flat");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowedRunSaysSoInOneLine()
     {
