@@ -123,7 +123,6 @@ public class MonkeyTests(ITestOutputHelper output)
             {
                 for (frame = 0; frame < frames && fault is null; frame++)
                 {
-                    _engine.Input.BeginFrame();
                     bool playing = frame / Stretch % 3 != 0;
                     float dt;
                     if (playing)

@@ -32,7 +32,6 @@ public class AdOwnsInputTests
 
         for (int frame = 0; frame < 12; frame++)
         {
-            game.Engine.Input.BeginFrame();
             game.Engine.Input.SetKey(Key.Escape, frame < 6);
             game.Frame();
         }

@@ -62,7 +62,6 @@ public class AdInputTests
     {
         for (int i = 0; i < frames; i++)
         {
-            host.Engine.Input.BeginFrame();
             devices?.Invoke();
             host.Engine.Frame(AdHost.Dt);
         }
