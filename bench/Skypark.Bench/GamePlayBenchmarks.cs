@@ -22,7 +22,7 @@ public class GamePlayFrameBenchmark
         _engine = SkyparkGame.CreateEngine();
         Autopilot.Requested = true;
         LevelSelectionHandler.levelNo = 50;
-        _engine.Prefs.SetInt("selectedcar", 1);
+        _engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         _engine.Start(BuildTable.GamePlay.ToString());
         // Past the scene's first frames, so only steady driving is measured.
         for (int i = 0; i < 60; i++) _engine.Frame(1f / 60f);
@@ -46,7 +46,7 @@ public class GamePlaySceneLoadBenchmark
     {
         _engine = SkyparkGame.CreateEngine();
         LevelSelectionHandler.levelNo = 50;
-        _engine.Prefs.SetInt("selectedcar", 1);
+        _engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         _engine.Start(BuildTable.GamePlay.ToString());
         _engine.Frame(1f / 60f);
     }

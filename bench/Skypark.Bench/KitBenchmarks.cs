@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Skypark.Game;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 
 namespace Skypark.Bench;
 
@@ -14,7 +15,7 @@ public class KitScreenFrameBenchmark
     public void Setup()
     {
         _engine = SkyparkGame.CreateEngine();
-        _engine.Start("03_Stage");
+        _engine.Start(KitScenes.Stage);
         for (int i = 0; i < 60; i++) _engine.Frame(1f / 60f);
     }
 

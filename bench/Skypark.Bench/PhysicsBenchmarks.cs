@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skypark.Game;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
 using Skypark.Platform.Physics;
@@ -33,8 +34,8 @@ public class PhysicsStepBenchmark
     {
         _engine?.Dispose();
         _engine = SkyparkGame.CreateEngine();
-        _engine.Prefs.SetInt("selectedcar", 1);
-        _engine.Start("TestTrack");
+        _engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        _engine.Scenes.LoadScene(BuildTable.TestTrack);
         _engine.Frame(Dt);
         var player = _engine.Find("Player")!;
         player.Transform.Position = new Vector3(-60, 0, -45);

@@ -43,7 +43,7 @@ public static class SoakRun
             log.AddSink(fileLog);
             using var engine = SkyparkGame.CreateEngine(new PreferenceStore(prefsPath, log), log, seed: 1);
             Autopilot.Requested = true;
-            engine.Prefs.SetInt("selectedcar", 1);
+            engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
             engine.Start();
             for (int i = 0; i < 10; i++) engine.Frame(Dt);
 

@@ -34,6 +34,10 @@ public sealed class TestGame : IDisposable
         return g;
     }
 
+    /// <summary>Starts the game on the scene of a build index.</summary>
+    public static TestGame Start(int scene, Action<TestGame>? setup = null, PreferenceStore? prefs = null, int seed = 1) =>
+        Start(scene.ToString(System.Globalization.CultureInfo.InvariantCulture), setup, prefs, seed);
+
     public void Frame(float dt = FrameTime) => Engine.Frame(dt);
 
     public void Frames(int count, float dt = FrameTime)

@@ -11,7 +11,7 @@ public sealed class CoinBalance : Component
 
     protected override void OnFirstFrame()
     {
-        if (Label is not null) Label.Value = Format(Engine.Prefs.GetInt("score"));
+        if (Label is not null) Label.Value = Format(Engine.Prefs.GetInt(PrefKeys.Score));
     }
 
     /// <summary>An amount of coins as every screen writes it: "6,000".</summary>

@@ -24,7 +24,7 @@ public sealed class CrashEffect : Component
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.Other.Tag != "park" || Playing) return;
+        if (collision.Other.Tag != Tags.Obstacle || Playing) return;
         _running = StartSequence(Play(collision.Other));
     }
 
@@ -34,7 +34,7 @@ public sealed class CrashEffect : Component
     {
         // The whole obstacle flashes, not just the part that was hit.
         var root = obstacle;
-        while (root.Parent is { } p && p.Tag == "park") root = p;
+        while (root.Parent is { } p && p.Tag == Tags.Obstacle) root = p;
         _flashing.Clear();
         _colours.Clear();
         root.GetComponentsInChildren<Shape>().ForEach(s => { _flashing.Add(s); _colours.Add(s.Color); });

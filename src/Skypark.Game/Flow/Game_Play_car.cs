@@ -24,7 +24,7 @@ public sealed class Game_Play_car : Component
 
     protected override void OnCreated()
     {
-        int k = Engine.Prefs.GetInt("selectedcar");
+        int k = Engine.Prefs.GetInt(PrefKeys.SelectedCar);
         if (k < 1 || k > 8) return;
         GameObject?[] vehicles = [p1, p2, p3, p4, p5, p6, p7, p8];
         for (int i = 0; i < vehicles.Length; i++) vehicles[i]?.SetActive(i == k - 1);
@@ -81,7 +81,7 @@ public sealed class Game_Play_car : Component
     public void main()
     {
         Engine.Time.TimeScale = 1;
-        Engine.Scenes.LoadScene(0);
+        Engine.Scenes.LoadScene(BuildTable.Loading);
     }
 
     public void exit()

@@ -13,15 +13,12 @@ public static class LevelRecords
     /// <summary>Parked at least this precisely, the vehicle earns the precision star.</summary>
     public const float PreciseEnough = 0.75f;
 
-    public static string StarsKey(int level) => $"stars_{level}";
-    public static string BestTimeKey(int level) => $"besttime_{level}";
+    public static bool IsOpen(PreferenceStore prefs, int level) => level == 1 || (level > 1 && prefs.GetInt(PrefKeys.Levels) >= level);
 
-    public static bool IsOpen(PreferenceStore prefs, int level) => level == 1 || (level > 1 && prefs.GetInt("levels") >= level);
-
-    public static int Stars(PreferenceStore prefs, int level) => Math.Clamp(prefs.GetInt(StarsKey(level)), 0, MaxStars);
+    public static int Stars(PreferenceStore prefs, int level) => Math.Clamp(prefs.GetInt(PrefKeys.Stars(level)), 0, MaxStars);
 
     /// <summary>The best time in seconds, 0 when the level was never won.</summary>
-    public static float BestSeconds(PreferenceStore prefs, int level) => Math.Max(prefs.GetInt(BestTimeKey(level)), 0) / 1000f;
+    public static float BestSeconds(PreferenceStore prefs, int level) => Math.Max(prefs.GetInt(PrefKeys.BestTime(level)), 0) / 1000f;
 
     public static int TotalStars(PreferenceStore prefs, int levels)
     {
@@ -40,10 +37,10 @@ public static class LevelRecords
     /// <summary>Keeps a win's stars and time where they beat the saved ones.</summary>
     public static void Keep(PreferenceStore prefs, int level, int stars, float seconds)
     {
-        if (stars > Stars(prefs, level)) prefs.SetInt(StarsKey(level), Math.Clamp(stars, 1, MaxStars));
+        if (stars > Stars(prefs, level)) prefs.SetInt(PrefKeys.Stars(level), Math.Clamp(stars, 1, MaxStars));
         int ms = (int)MathF.Round(Math.Clamp(seconds, 0.001f, 86_400f) * 1000f);
-        int best = prefs.GetInt(BestTimeKey(level));
-        if (best <= 0 || ms < best) prefs.SetInt(BestTimeKey(level), ms);
+        int best = prefs.GetInt(PrefKeys.BestTime(level));
+        if (best <= 0 || ms < best) prefs.SetInt(PrefKeys.BestTime(level), ms);
     }
 
     /// <summary>"0:23.4": minutes, seconds and tenths.</summary>

@@ -29,7 +29,7 @@ public sealed class LevelSelectionHandler : Component
 
     protected override void OnFirstFrame()
     {
-        int n = Engine.Prefs.GetInt("levels");
+        int n = Engine.Prefs.GetInt(PrefKeys.Levels);
         Engine.Log.Info(n);
         for (int i = 0; i < n && i < LockLevel.Count; i++) LockLevel[i]?.SetActive(false);
         // The first level is open from the start.

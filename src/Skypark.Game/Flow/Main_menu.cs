@@ -12,8 +12,6 @@ public sealed class Main_menu : Component
     /// <summary>The quit-confirmation dialog, hidden until <see cref="Quit"/>.</summary>
     public GameObject? Escape;
 
-    public const int ExtrasScene = 11, SettingsScene = 9;
-
     public void playGame() => Engine.Scenes.LoadScene(BuildTable.Garage);
 
     public void more() => Engine.App.OpenUrl(BuildSettings.MoreGamesUrl);
@@ -32,7 +30,7 @@ public sealed class Main_menu : Component
         Engine.Time.TimeScale = 1;
     }
 
-    public void extras() => Engine.Scenes.LoadScene(ExtrasScene);
+    public void extras() => Engine.Scenes.LoadScene(BuildTable.Extras);
 
-    public void settings() => Engine.Scenes.LoadScene(SettingsScene);
+    public void settings() => Engine.Scenes.LoadScene(BuildTable.Settings);
 }

@@ -16,7 +16,7 @@ public sealed class code : Component
     protected override void OnFirstFrame()
     {
         Engine.Time.TimeScale = 1;
-        a = Engine.Prefs.GetInt("levels");
+        a = Engine.Prefs.GetInt(PrefKeys.Levels);
         for (int i = 0; i + 2 <= a && i < images.Count; i++) images[i]?.SetActive(false);
     }
 }

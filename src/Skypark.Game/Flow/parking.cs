@@ -22,13 +22,13 @@ public sealed class parking : Component
         // still to come in that frame must not overturn it.
         if (Engine.Time.TimeScale == 0) return;
         var other = collision.Other;
-        if (other.Tag == "complete")
+        if (other.Tag == Tags.Goal)
         {
-            Engine.Prefs.AddToCounter("score", 2000);
+            Engine.Prefs.AddToCounter(PrefKeys.Score, 2000);
             Complete_level?.SetActive(true);
             Engine.Time.TimeScale = 0;
         }
-        if (other.Tag == "park")
+        if (other.Tag == Tags.Obstacle)
         {
             Fail_level?.SetActive(true);
             Engine.Time.TimeScale = 0;
@@ -37,7 +37,7 @@ public sealed class parking : Component
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "coin" || Engine.Time.TimeScale == 0) return;
+        if (other.Tag != Tags.Coin || Engine.Time.TimeScale == 0) return;
         coin++;
         Engine.Log.Info(coin);
         Engine.Destroy(other);

@@ -10,13 +10,13 @@ public sealed class unlock : Component
 {
     protected override void OnEnabled()
     {
-        int stored = Engine.Prefs.GetInt("levels");
+        int stored = Engine.Prefs.GetInt(PrefKeys.Levels);
         int next = LevelSelectionHandler.levelNo + 1;
         if (stored < next)
         {
-            Engine.Prefs.SetInt("levels", next);
+            Engine.Prefs.SetInt(PrefKeys.Levels, next);
             Engine.Log.Info("unlockbox");
         }
-        Engine.Log.Info(Engine.Prefs.GetInt("levels"));
+        Engine.Log.Info(Engine.Prefs.GetInt(PrefKeys.Levels));
     }
 }

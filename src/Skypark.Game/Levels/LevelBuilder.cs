@@ -11,8 +11,6 @@ namespace Skypark.Game.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    public const string Obstacle = "park", Goal = "complete", CoinTag = "coin", FlyTag = "fly", GroundTag = "ground";
-
     private static readonly Color Asphalt = Color.FromHex("3A3F47");
     private static readonly Color Concrete = Color.FromHex("9AA0A8");
     private static readonly Color WallGrey = Color.FromHex("B8B2A7");
@@ -45,8 +43,8 @@ public static class LevelBuilder
                 case PieceKind.Wall: Wall(root, p); break;
                 case PieceKind.Bay: Bay(root, p, level); break;
                 case PieceKind.Coin: Coin(root, p); break;
-                case PieceKind.FlyPad: Volume(root, p, "fly pad", FlyTag, FlyBlue, 3f); break;
-                case PieceKind.Landing: Volume(root, p, "landing", GroundTag, LandingTint, 2f); break;
+                case PieceKind.FlyPad: Volume(root, p, "fly pad", Tags.FlyPad, FlyBlue, 3f); break;
+                case PieceKind.Landing: Volume(root, p, "landing", Tags.Ground, LandingTint, 2f); break;
             }
         }
         root.AddComponent<LevelRoute>().Waypoints = level.Route;
@@ -92,7 +90,7 @@ public static class LevelBuilder
     private static void Cone(GameObject root, LevelPiece p)
     {
         var go = Place(root, "cone", p);
-        go.Tag = Obstacle;
+        go.Tag = Tags.Obstacle;
         var look = go.AddChild("look");
         look.Transform.LocalPosition = new Vector3(0, 0.375f, 0);
         look.Transform.LocalScale = new Vector3(0.45f, 0.75f, 0.45f);
@@ -109,8 +107,8 @@ public static class LevelBuilder
     {
         var go = Place(root, "barrier", p);
         var body = Solid(go, "rail", new Vector3(0, 0.5f, 0), new Vector3(p.Length, 1f, 0.3f), BarrierRed);
-        body.Tag = Obstacle;
-        go.Tag = Obstacle;
+        body.Tag = Tags.Obstacle;
+        go.Tag = Tags.Obstacle;
         // White stripes painted on the rail's faces.
         int stripes = Math.Max(1, (int)(p.Length / 1.2f));
         for (int i = 0; i < stripes; i++)
@@ -125,10 +123,10 @@ public static class LevelBuilder
     private static void ParkedCar(GameObject root, LevelPiece p)
     {
         var go = Place(root, "parked car", p);
-        go.Tag = Obstacle;
+        go.Tag = Tags.Obstacle;
         var paint = LevelReader.CarColors.TryGetValue(p.Color, out var hex) ? Color.FromHex(hex) : Color.FromHex("AEB6BF");
-        Solid(go, "body", new Vector3(0, 0.05f + CarBody.Y / 2, 0), CarBody, paint).Tag = Obstacle;
-        Solid(go, "cabin", new Vector3(0, 1f + CarCabin.Y / 2, -0.2f), CarCabin, Glass).Tag = Obstacle;
+        Solid(go, "body", new Vector3(0, 0.05f + CarBody.Y / 2, 0), CarBody, paint).Tag = Tags.Obstacle;
+        Solid(go, "cabin", new Vector3(0, 1f + CarCabin.Y / 2, -0.2f), CarCabin, Glass).Tag = Tags.Obstacle;
         foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
         {
             var wheel = Paintwork(go, "wheel", new Vector3(x, 0.33f, z), new Vector3(0.66f, 0.2f, 0.66f), Tyre, PrimitiveKind.Cylinder);
@@ -139,8 +137,8 @@ public static class LevelBuilder
     private static void Wall(GameObject root, LevelPiece p)
     {
         var go = Place(root, "wall", p);
-        go.Tag = Obstacle;
-        Solid(go, "block", new Vector3(0, p.Height / 2, 0), new Vector3(p.Length, p.Height, 0.4f), WallGrey).Tag = Obstacle;
+        go.Tag = Tags.Obstacle;
+        Solid(go, "block", new Vector3(0, p.Height / 2, 0), new Vector3(p.Length, p.Height, 0.4f), WallGrey).Tag = Tags.Obstacle;
     }
 
     private static void Bay(GameObject root, LevelPiece p, LevelDefinition level)
@@ -163,7 +161,7 @@ public static class LevelBuilder
         bay.Stop.GetComponent<Shape>()!.Unlit = true;
         // The goal itself: switched on under the vehicle once it is parked.
         var goal = go.AddChild("goal");
-        goal.Tag = Goal;
+        goal.Tag = Tags.Goal;
         bay.Goal = goal.AddComponent<BoxCollider>();
         bay.Goal.Size = new Vector3(0.6f, 0.3f, 0.6f);
         bay.Goal.Enabled = false;
@@ -173,7 +171,7 @@ public static class LevelBuilder
     private static void Coin(GameObject root, LevelPiece p)
     {
         var go = Place(root, "coin", p, CoinHeight);
-        go.Tag = CoinTag;
+        go.Tag = Tags.Coin;
         var look = go.AddChild("look");
         look.Transform.LocalRotation = Transform.Euler(90, 0, 0);
         look.Transform.LocalScale = new Vector3(CoinSize, 0.12f, CoinSize);
@@ -191,7 +189,7 @@ public static class LevelBuilder
     {
         var go = Place(root, name, p);
         go.Tag = tag;
-        Paintwork(go, "pad", new Vector3(0, 0.015f, 0), new Vector3(p.Width, 0.02f, p.Length), color).GetComponent<Shape>()!.Unlit = tag == FlyTag; // the fly pad glows; a landing zone is only painted
+        Paintwork(go, "pad", new Vector3(0, 0.015f, 0), new Vector3(p.Width, 0.02f, p.Length), color).GetComponent<Shape>()!.Unlit = tag == Tags.FlyPad; // the fly pad glows; a landing zone is only painted
         var trigger = go.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(p.Width, height, p.Length);
         trigger.Center = new Vector3(0, height / 2, 0);

@@ -10,7 +10,7 @@ namespace Skypark.Game.Scenes;
 public static class KitTemplates
 {
     /// <summary>The kit's screens: where the demo bar and the background camera show.</summary>
-    public static readonly string[] KitScreens = ["01_Title", "03_Stage", "05_Complete", "Login"];
+    public static readonly string[] KitScreens = [KitScenes.Title, KitScenes.Stage, KitScenes.Complete, KitScenes.Login];
 
     private static readonly Color PanelFill = Color.FromHex("1B2B4F");
     private static readonly Color CounterFill = Color.FromHex("12203D");

@@ -18,7 +18,7 @@ public static class StageScene
         var canvas = Ui.Canvas();
         Ui.Backdrop(canvas);
         var screen = canvas.AddChild("ElementsComponentController");
-        screen.Tag = KitTags.ElementsComponentController;
+        screen.Tag = Tags.ElementsComponentController;
         screen.AddComponent<UIRect>().Fill();
         var elements = screen.AddComponent<ElementsComponentController>();
         elements.playManager = PlayManager.Find;
@@ -33,7 +33,7 @@ public static class StageScene
         Ui.Icon(pause.GameObject, "Icon", new Sprite("pause", SpriteShape.Pause), 0.5f, 0.5f, 0, 0, 30, 30, Theme.TextDark);
 
         var list = Ui.Panel(screen, "StageList", 0.5f, 0.5f, -190, 20, 760, 460);
-        list.Tag = KitTags.StageController;
+        list.Tag = Tags.StageController;
         var controller = list.AddComponent<StageController>();
         var stages = new List<IStageButton>();
         for (int i = 0; i < 12; i++)

@@ -21,7 +21,7 @@ public static class TestTrackScene
 
     public static void Build(Engine engine)
     {
-        int number = engine.Prefs.GetInt("selectedcar");
+        int number = engine.Prefs.GetInt(PrefKeys.SelectedCar);
         if (number is < 1 or > VehicleCatalog.Count) number = 1;
         var spec = VehicleCatalog.Get(number);
 
@@ -29,7 +29,7 @@ public static class TestTrackScene
         sun.AddComponent<DirectionalLight>();
 
         // Ground: grass all round, an asphalt apron where the vehicle starts.
-        Block("Ground", new Vector3(0, -0.5f, 40), new Vector3(600, 1, 600), Grass, tag: "ground");
+        Block("Ground", new Vector3(0, -0.5f, 40), new Vector3(600, 1, 600), Grass, tag: Tags.Ground);
         Block("Apron", new Vector3(0, 0.005f, 40), new Vector3(90, 0.01f, 110), Asphalt, collider: false);
         Block("StartLine", new Vector3(0, 0.012f, -4), new Vector3(6, 0.01f, 0.4f), Paint, collider: false, unlit: true);
 
@@ -44,7 +44,7 @@ public static class TestTrackScene
         // Slalom to the left: cones eleven metres apart, weave between them.
         for (int i = 0; i < 7; i++)
         {
-            var cone = Block($"Cone{i + 1}", new Vector3(-25, 0.45f, 8 + i * 11), new Vector3(0.6f, 0.9f, 0.6f), ConeOrange, kind: PrimitiveKind.Cone, collider: false, tag: "park");
+            var cone = Block($"Cone{i + 1}", new Vector3(-25, 0.45f, 8 + i * 11), new Vector3(0.6f, 0.9f, 0.6f), ConeOrange, kind: PrimitiveKind.Cone, collider: false, tag: Tags.Obstacle);
             var c = cone.AddComponent<CylinderCollider>();
             c.Radius = 0.5f;
             c.Height = 1f;
@@ -56,16 +56,16 @@ public static class TestTrackScene
         Block("BayLineLeft", bay + new Vector3(-bayWidth / 2, 0.015f, 0), new Vector3(0.15f, 0.01f, bayLength), Paint, collider: false, unlit: true);
         Block("BayLineRight", bay + new Vector3(bayWidth / 2, 0.015f, 0), new Vector3(0.15f, 0.01f, bayLength), Paint, collider: false, unlit: true);
         Block("BayLineBack", bay + new Vector3(0, 0.015f, bayLength / 2), new Vector3(bayWidth, 0.01f, 0.15f), Paint, collider: false, unlit: true);
-        Block("BayWall", bay + new Vector3(0, 0.5f, bayLength / 2 + 0.6f), new Vector3(bayWidth + 2, 1, 0.4f), Concrete, tag: "park");
-        var goal = Block("ParkingGoal", bay + new Vector3(0, 0.6f, 0), new Vector3(bayWidth - 0.6f, 1.2f, bayLength - 0.8f), new Color(0.3f, 1f, 0.4f, 0.25f), collider: false, unlit: true, tag: "complete");
+        Block("BayWall", bay + new Vector3(0, 0.5f, bayLength / 2 + 0.6f), new Vector3(bayWidth + 2, 1, 0.4f), Concrete, tag: Tags.Obstacle);
+        var goal = Block("ParkingGoal", bay + new Vector3(0, 0.6f, 0), new Vector3(bayWidth - 0.6f, 1.2f, bayLength - 0.8f), new Color(0.3f, 1f, 0.4f, 0.25f), collider: false, unlit: true, tag: Tags.Goal);
         goal.AddComponent<BoxCollider>().IsTrigger = true;
 
         // A fly pad under the start shows a flying vehicle's fly button; a ground volume over the ramp deck.
-        var pad = Block("FlyPad", new Vector3(0, 0.02f, 0), new Vector3(7, 0.02f, 9), new Color(0.35f, 0.75f, 1f), collider: false, unlit: true, tag: "fly");
+        var pad = Block("FlyPad", new Vector3(0, 0.02f, 0), new Vector3(7, 0.02f, 9), new Color(0.35f, 0.75f, 1f), collider: false, unlit: true, tag: Tags.FlyPad);
         var padVolume = pad.AddComponent<BoxCollider>();
         padVolume.Size = new Vector3(1, 150, 1); // tall enough to catch a vehicle standing on the pad
         padVolume.IsTrigger = true;
-        var groundVolume = new GameObject("GroundVolume") { Tag = "ground" };
+        var groundVolume = new GameObject("GroundVolume") { Tag = Tags.Ground };
         groundVolume.Transform.LocalPosition = new Vector3(0, rise + 1, 30 + run + 4);
         var gv = groundVolume.AddComponent<BoxCollider>();
         gv.Size = new Vector3(6, 2, 8);
@@ -74,7 +74,7 @@ public static class TestTrackScene
         // Coins along the apron's edge, for the minimap, tumbling so they catch the eye.
         for (int i = 0; i < 5; i++)
         {
-            var coin = Block($"Coin{i + 1}", new Vector3(12, 1f, 10 + i * 8), new Vector3(0.9f, 0.12f, 0.9f), Theme.Coin, Transform.Euler(90, 0, 0), kind: PrimitiveKind.Cylinder, collider: false, tag: "coin");
+            var coin = Block($"Coin{i + 1}", new Vector3(12, 1f, 10 + i * 8), new Vector3(0.9f, 0.12f, 0.9f), Theme.Coin, Transform.Euler(90, 0, 0), kind: PrimitiveKind.Cylinder, collider: false, tag: Tags.Coin);
             var trigger = coin.AddComponent<CylinderCollider>();
             trigger.IsTrigger = true;
             coin.AddComponent<rotate>();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 using Skypark.Platform.Tweening;
 using Skypark.Platform.UI;
 
@@ -101,9 +102,9 @@ public class CompletePopup : Component
 
     public void ClosePanel(string sceneName) => Close(sceneName);
 
-    public void GoStage() => ClosePanel("03_Stage");
+    public void GoStage() => ClosePanel(KitScenes.Stage);
 
-    public void RePlay() => ClosePanel("05_Complete");
+    public void RePlay() => ClosePanel(KitScenes.Complete);
 
     private void Close(string? sceneName)
     {

@@ -8,7 +8,7 @@ namespace Skypark.Game.UI;
 public sealed class MenuMusic(Engine engine) : IFrameSystem
 {
     /// <summary>Every screen but the gameplay scene and the test track.</summary>
-    public static bool IsMenu(int buildIndex) => buildIndex is >= BuildTable.Loading and <= 11 and not BuildTable.GamePlay;
+    public static bool IsMenu(int buildIndex) => buildIndex is >= BuildTable.Loading and <= BuildTable.Extras and not BuildTable.GamePlay;
 
     public void Advance(GameTime time)
     {

@@ -55,7 +55,7 @@ public sealed class OutcomePanel : Component
         if (CoinsWon is not null) CoinsWon.Value = Won && !byCoins ? $"+{CoinBalance.Format(2000)} coins" : "+0 coins";
         if (Balance is not null)
         {
-            var balance = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt("score"))}";
+            var balance = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt(PrefKeys.Score))}";
             Balance.Value = CountsCoins ? $"{balance}  ·  coins picked up {Math.Min(parking.coin, 5)}/5" : balance;
         }
         for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < Earned ? StarLit : StarDim;

@@ -39,7 +39,7 @@ public class PausePopup : Component
 
     protected override void OnFirstFrame()
     {
-        _ElementsComponentController = Engine.FindWithTag(KitTags.ElementsComponentController)?.GetComponent<ElementsComponentController>();
+        _ElementsComponentController = Engine.FindWithTag(Tags.ElementsComponentController)?.GetComponent<ElementsComponentController>();
         OpenAnimation();
     }
 

@@ -21,7 +21,7 @@ public class Stage : Component, IStageButton, IPointerDownHandler, IPointerExitH
 
     protected override void OnCreated()
     {
-        _StageController = Engine.FindWithTag(KitTags.StageController)?.GetComponent<StageController>();
+        _StageController = Engine.FindWithTag(Tags.StageController)?.GetComponent<StageController>();
         myImage = GetComponent<Image>();
         if (starImage is not null) myStarDefultColor = starImage.Color;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Skypark.Game.Content;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
 
@@ -208,8 +209,8 @@ public sealed record DrivingFigures(
         public Track(int number, float startX = 0)
         {
             _engine = SkyparkGame.CreateEngine(new PreferenceStore(), new GameLog(), seed: 1);
-            _engine.Prefs.SetInt("selectedcar", number);
-            _engine.Start("TestTrack");
+            _engine.Prefs.SetInt(PrefKeys.SelectedCar, number);
+            _engine.Scenes.LoadScene(BuildTable.TestTrack);
             _engine.Frame(Dt);
             var player = _engine.Find("Player")!;
             player.Transform.Position = new Vector3(startX, 0, -150);

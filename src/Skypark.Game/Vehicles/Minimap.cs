@@ -101,11 +101,11 @@ public sealed class Minimap : Component
 
     private void MarkTagged()
     {
-        foreach (var goal in Engine.FindAllWithTag("complete"))
+        foreach (var goal in Engine.FindAllWithTag(Tags.Goal))
         {
             if (Mark(goal, GoalColor, 5f)) _goals.Add(goal);
         }
-        foreach (var coin in Engine.FindAllWithTag("coin")) Mark(coin, CoinColor, 2.2f);
+        foreach (var coin in Engine.FindAllWithTag(Tags.Coin)) Mark(coin, CoinColor, 2.2f);
     }
 
     private bool Mark(GameObject tagged, Color color, float size)

@@ -65,7 +65,7 @@ public abstract class VehicleGarage : Component
     public void CheckStatus()
     {
         Engine.Log.Info("Index" + index.ToString(CultureInfo.InvariantCulture));
-        bool owned = index == 0 || Engine.Prefs.GetInt(PurchaseKey(index)) == 1;
+        bool owned = index == 0 || Engine.Prefs.GetInt(PrefKeys.Bought(index)) == 1;
         buy?.SetActive(!owned);
         select_button?.SetActive(owned);
     }
@@ -73,7 +73,7 @@ public abstract class VehicleGarage : Component
     public void buy_btn()
     {
         ShowScore();
-        int balance = Engine.Prefs.GetInt("score");
+        int balance = Engine.Prefs.GetInt(PrefKeys.Score);
         Engine.Log.Info("Cash" + balance.ToString(CultureInfo.InvariantCulture));
         // The first vehicle has no price, and a vehicle the price list forgot cannot be sold.
         if (index < 1 || index > busesprices.Count) return;
@@ -83,15 +83,12 @@ public abstract class VehicleGarage : Component
             No_Cash?.SetActive(true);
             return;
         }
-        Engine.Prefs.SetInt("score", balance - price);
+        Engine.Prefs.SetInt(PrefKeys.Score, balance - price);
         ShowScore();
         buy?.SetActive(false);
         select_button?.SetActive(true);
-        Engine.Prefs.SetInt(PurchaseKey(index), 1);
+        Engine.Prefs.SetInt(PrefKeys.Bought(index), 1);
     }
-
-    /// <summary>The preference that says whether the vehicle at an index was bought; both garages share it.</summary>
-    public static string PurchaseKey(int index) => "bus_selected" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Shows or hides what belongs to the vehicle at an index; positions past the lists are skipped.</summary>
     protected virtual void Show(int at, bool shown)
@@ -101,6 +98,6 @@ public abstract class VehicleGarage : Component
 
     private void ShowScore()
     {
-        if (scoretext is not null) scoretext.Value = Flow.CoinBalance.Format(Engine.Prefs.GetInt("score"));
+        if (scoretext is not null) scoretext.Value = Flow.CoinBalance.Format(Engine.Prefs.GetInt(PrefKeys.Score));
     }
 }

@@ -18,7 +18,7 @@ public sealed class car_selection : VehicleGarage
         if (IsShown(p2)) carname = 2;
         if (IsShown(p3)) carname = 3;
         if (IsShown(p4)) carname = 4;
-        Engine.Prefs.SetInt("bus_selected", carname);
+        Engine.Prefs.SetInt(PrefKeys.BusSelected, carname);
         select_level?.SetActive(true);
     }
 

@@ -25,7 +25,7 @@ public sealed class car_selection2 : VehicleGarage
         if (IsShown(p6)) carname = 6;
         if (IsShown(p7)) carname = 7;
         if (IsShown(p8)) carname = 8;
-        Engine.Prefs.SetInt("selectedcar", carname);
+        Engine.Prefs.SetInt(PrefKeys.SelectedCar, carname);
         Engine.Scenes.LoadScene(BuildTable.LevelSelect);
     }
 

@@ -29,7 +29,7 @@ public sealed class fly1 : FlyButtonControl
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "ground") return;
+        if (other.Tag != Tags.Ground) return;
         OnGround = true;
         Engine.Log.Info("fdfsfsf");
     }

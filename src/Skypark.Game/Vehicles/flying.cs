@@ -58,9 +58,9 @@ public sealed class flying : FlyButtonControl
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "fly") fly_btn?.SetActive(true);
+        if (other.Tag == Tags.FlyPad) fly_btn?.SetActive(true);
         // A fly pad or a landing deck fills the tank again, so a level can ask for more than one flight.
-        if (other.Tag is "fly" or "ground" && life is not null) life.Value = life.MaxValue;
+        if (other.Tag is Tags.FlyPad or Tags.Ground && life is not null) life.Value = life.MaxValue;
     }
 
 

@@ -9,10 +9,10 @@ public sealed class DemoNavigationBar : Component
     public int mainMenuScene = 1;
 
     // Leaving a paused screen must not carry the pause into the next one.
-    public void GoTitle() => Load("01_Title");
-    public void GoStage() => Load("03_Stage");
-    public void GoComplete() => Load("05_Complete");
-    public void GoLogin() => Load("Login");
+    public void GoTitle() => Load(KitScenes.Title);
+    public void GoStage() => Load(KitScenes.Stage);
+    public void GoComplete() => Load(KitScenes.Complete);
+    public void GoLogin() => Load(KitScenes.Login);
 
     public void GoMainMenu()
     {

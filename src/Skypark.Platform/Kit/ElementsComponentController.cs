@@ -16,7 +16,7 @@ public sealed class ElementsComponentController : Component
     public GameObject[] elements = Array.Empty<GameObject>();
     /// <summary>A full-screen cover that darkens over the exit; optional.</summary>
     public Image? screenFade;
-    public string titleScene = "01_Title";
+    public string titleScene = KitScenes.Title;
     public float exitDuration = 0.25f;
     public float exitStagger = 0.05f;
 

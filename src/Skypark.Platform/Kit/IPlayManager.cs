@@ -12,10 +12,3 @@ public interface IPlayManager
     bool IsFirstPlay { get; set; }
     int MedalCount { get; set; }
 }
-
-/// <summary>The tags by which screens and popups find the kit's controllers.</summary>
-public static class KitTags
-{
-    public const string ElementsComponentController = "ElementsComponentController";
-    public const string StageController = "StageController";
-}

@@ -12,7 +12,7 @@ public sealed class TitleScreen : Component
     public GameObject? logo;
     public Text? subtitle;
     public GameObject? startButton;
-    public string startScene = "03_Stage";
+    public string startScene = KitScenes.Stage;
 
     protected internal override void OnCreated()
     {

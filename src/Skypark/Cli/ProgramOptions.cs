@@ -1,3 +1,6 @@
+using System.Globalization;
+using Skypark.Game.Scenes;
+
 namespace Skypark.Cli;
 
 /// <summary>Everything the command line asked for, checked and ready to run.</summary>
@@ -5,6 +8,7 @@ public sealed record ProgramOptions
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const float HeadlessFrameTime = 1f / 60f;
+    private static readonly string GamePlayScene = BuildTable.GamePlay.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Run without a window, at a fixed frame time.</summary>
     public bool Headless { get; init; }
@@ -46,7 +50,7 @@ public sealed record ProgramOptions
     public float HeadlessDt => FrameTime ?? HeadlessFrameTime;
 
     /// <summary>The scene the run starts in: the one asked for, the gameplay scene when only a level or vehicle was given, else the loading screen.</summary>
-    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null ? "4" : null);
+    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null ? GamePlayScene : null);
 
     /// <summary>The frame the screenshot is taken at: the one asked for, else the last frame, else the first second.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 60;

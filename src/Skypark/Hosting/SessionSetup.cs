@@ -1,4 +1,5 @@
 using Skypark.Cli;
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 
@@ -35,6 +36,6 @@ public static class SessionSetup
     private static void ChooseLevelAndVehicle(Engine engine, ProgramOptions options)
     {
         if (options.Level is { } level) LevelSelectionHandler.levelNo = level;
-        if (options.Vehicle is { } vehicle) engine.Prefs.SetInt("selectedcar", vehicle);
+        if (options.Vehicle is { } vehicle) engine.Prefs.SetInt(PrefKeys.SelectedCar, vehicle);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
@@ -16,7 +17,7 @@ public class LongFrameTests
         var ground = new GameObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
-        var wall = new GameObject("Wall") { Tag = "park" };
+        var wall = new GameObject("Wall") { Tag = Tags.Obstacle };
         wall.Transform.LocalPosition = new Vector3(0, 1.5f, WallZ);
         wall.AddComponent<BoxCollider>().Size = new Vector3(20, 3, 0.3f);
         VehicleFactory.BuildVehicle(1).Transform.LocalPosition = new Vector3(0, 0.6f, 0);

@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Ads;
 using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
@@ -51,7 +52,7 @@ public class MonkeyTests(ITestOutputHelper output)
     /// <summary>Planted beside the real unlock: writes over what it raised.</summary>
     private sealed class UnlockThatForgets : Component
     {
-        protected internal override void OnEnabled() => Engine.Prefs.SetInt("levels", LevelSelectionHandler.levelNo + 1);
+        protected internal override void OnEnabled() => Engine.Prefs.SetInt(PrefKeys.Levels, LevelSelectionHandler.levelNo + 1);
     }
 
     internal sealed record MonkeyResult(int Frames, int Clicks, int KeyPresses, int ScenesVisited, int Wins, int Unlocks, int Purchases, int Players, string? Fault)
@@ -246,7 +247,7 @@ public class MonkeyTests(ITestOutputHelper output)
             bool won = _engine.Scenes.Active.BuildIndex == BuildTable.GamePlay && _complete?.ActiveSelf == true;
             if (won && !_wasWon) _wins++;
             _wasWon = won;
-            int owned = Enumerable.Range(1, 7).Count(i => _engine.Prefs.GetInt(Skypark.Game.Vehicles.VehicleGarage.PurchaseKey(i)) == 1);
+            int owned = Enumerable.Range(1, 7).Count(i => _engine.Prefs.GetInt(PrefKeys.Bought(i)) == 1);
             _purchases += Math.Max(0, owned - _owned);
             _owned = owned;
             if (owned < 3) return;

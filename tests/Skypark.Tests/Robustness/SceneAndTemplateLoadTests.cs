@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skypark.Game;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 
 namespace Skypark.Tests.Robustness;
@@ -28,7 +29,7 @@ public class SceneAndTemplateLoadTests
     [Fact]
     public void EveryTemplateTheGameNamesIsRegisteredAndBuilds()
     {
-        using var game = TestGame.Start("MainMenu");
+        using var game = TestGame.Start(BuildTable.MainMenu);
         string[] named = ["5_Panel_07_Levelup", "Canvas_WebDemo", "Camera_Background"];
         foreach (var name in named) Assert.NotNull(game.Engine.Templates.Load(name));
         foreach (var name in game.Engine.Templates.Names.ToArray())

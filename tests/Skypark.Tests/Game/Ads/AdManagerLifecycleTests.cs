@@ -61,7 +61,7 @@ public class AdManagerLifecycleTests
     [Fact]
     public void WithoutAManagerInstanceIsNoneAndCallersGoOn()
     {
-        using var game = TestGame.Start(BuildTable.MainMenu.ToString());
+        using var game = TestGame.Start(BuildTable.MainMenu);
 
         game.Click("Quit");
 

@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Scenes;
 using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
@@ -17,7 +18,7 @@ public class AdOwnsInputTests
             s.SetLoadSeconds(0.5f);
             s.LiftCaps();
             s.Headless = false;
-            g.Prefs.SetInt("levels", 2);
+            g.Prefs.SetInt(PrefKeys.Levels, 2);
         });
         game.Seconds(2.5f);
         game.Click("playGame");

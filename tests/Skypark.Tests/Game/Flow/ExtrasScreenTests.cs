@@ -1,11 +1,11 @@
+using Skypark.Game;
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 
 namespace Skypark.Tests.Game.Flow;
 
 public class ExtrasScreenTests
 {
-    private const string Extras = "11";
-
     [Theory]
     [InlineData("level1", 3)]
     [InlineData("level2", 4)]
@@ -17,7 +17,7 @@ public class ExtrasScreenTests
     [InlineData("level8", 10)]
     public void EachButtonOpensItsSceneAndRunsTime(string button, int scene)
     {
-        using var game = TestGame.Start(Extras);
+        using var game = TestGame.Start(BuildTable.Extras);
         LevelSelectionHandler.levelNo = 9;
         game.Engine.Time.TimeScale = 0;
 
@@ -36,7 +36,7 @@ public class ExtrasScreenTests
     [InlineData(51, 10)]
     public void TheLockImagesHideOneFewerThanTheLevelsValue(int levels, int hidden)
     {
-        using var game = TestGame.Start(Extras, g => g.Prefs.SetInt("levels", levels));
+        using var game = TestGame.Start(BuildTable.Extras, g => g.Prefs.SetInt(PrefKeys.Levels, levels));
         var images = game.Engine.FindObjectOfType<code>()!.images;
 
         Assert.All(images.Take(hidden), i => Assert.False(i.ActiveSelf));
@@ -46,19 +46,19 @@ public class ExtrasScreenTests
     [Fact]
     public void TheScreenStartsTimeAndLeadsBackToTheMainMenu()
     {
-        using var game = TestGame.Start(Extras, g => g.Engine.Time.TimeScale = 0);
+        using var game = TestGame.Start(BuildTable.Extras, g => g.Engine.Time.TimeScale = 0);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
 
         game.Click("back");
         game.Frame();
 
-        Assert.Equal(1, game.SceneIndex);
+        Assert.Equal(BuildTable.MainMenu, game.SceneIndex);
     }
 
     [Fact]
     public void TheButtonsSayWhatTheyOpenWithoutInternalNames()
     {
-        using var game = TestGame.Start(Extras);
+        using var game = TestGame.Start(BuildTable.Extras);
         for (int i = 1; i <= 8; i++)
         {
             var label = game.Find($"level{i}").GetComponentInChildren<Skypark.Platform.UI.Text>()!.Value;

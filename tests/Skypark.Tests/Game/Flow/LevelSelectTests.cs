@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Ads;
 using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
@@ -15,7 +16,7 @@ public class LevelSelectTests
     [InlineData("Level50", 50, false)]
     public void ALevelButtonPicksItsLevelAndLoadsTheGameplayScene(string button, int level, bool showsLoading)
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", 51));
+        using var game = TestGame.Start(BuildTable.LevelSelect, g => g.Prefs.SetInt(PrefKeys.Levels, 51));
 
         game.Click(button);
 
@@ -35,7 +36,7 @@ public class LevelSelectTests
     [InlineData(-2, 1)]
     public void TheFirstLevelsValueLockOverlaysAreHiddenAndTheFirstLevelsAlways(int levels, int hidden)
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", levels));
+        using var game = TestGame.Start(BuildTable.LevelSelect, g => g.Prefs.SetInt(PrefKeys.Levels, levels));
         var locks = game.Engine.FindObjectOfType<LevelSelectionHandler>()!.LockLevel;
 
         Assert.Equal(50, locks.Count);
@@ -55,7 +56,7 @@ public class LevelSelectTests
     [InlineData(7, "Level50", false)]
     public void OnlyAnOpenLevelStarts(int levels, string button, bool starts)
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("levels", levels));
+        using var game = TestGame.Start(BuildTable.LevelSelect, g => g.Prefs.SetInt(PrefKeys.Levels, levels));
         LevelSelectionHandler.levelNo = 0;
 
         game.Click(button);
@@ -68,12 +69,12 @@ public class LevelSelectTests
     [Fact]
     public void EachTileShowsItsBestStarsAndTheScreenTheirTotal()
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g =>
+        using var game = TestGame.Start(BuildTable.LevelSelect, g =>
         {
-            g.Prefs.SetInt("levels", 4);
-            g.Prefs.SetInt("stars_1", 3);
-            g.Prefs.SetInt("stars_2", 1);
-            g.Prefs.SetInt("stars_3", 2);
+            g.Prefs.SetInt(PrefKeys.Levels, 4);
+            g.Prefs.SetInt(PrefKeys.Stars(1), 3);
+            g.Prefs.SetInt(PrefKeys.Stars(2), 1);
+            g.Prefs.SetInt(PrefKeys.Stars(3), 2);
         });
         var lit = game.Engine.FindObjectOfType<LevelSelectionHandler>()!.StarLit;
         int Lit(int level) => Enumerable.Range(1, 3).Count(i =>
@@ -86,7 +87,7 @@ public class LevelSelectTests
     [Fact]
     public void TheScreenShowsFiftyNumberedButtonsAndTheCoinBalance()
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString(), g => g.Prefs.SetInt("score", 12000));
+        using var game = TestGame.Start(BuildTable.LevelSelect, g => g.Prefs.SetInt(PrefKeys.Score, 12000));
 
         for (int level = 1; level <= 50; level++)
             Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -113,7 +114,7 @@ public class LevelSelectTests
     [Fact]
     public void BackWithoutAnAdManagerStillGoesToTheGarage()
     {
-        using var game = TestGame.Start(BuildTable.LevelSelect.ToString());
+        using var game = TestGame.Start(BuildTable.LevelSelect);
 
         game.Click("back");
         game.Frame();

@@ -1,3 +1,4 @@
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 
 namespace Skypark.Tests.Game.Flow;
@@ -16,7 +17,7 @@ public class TestTrackPauseTests
     [Fact]
     public void EscapePausesAndEscapeAgainResumes()
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         Press(g, Key.Escape);
         Assert.True(g.Find("pausepanel").ActiveSelf);
         Assert.Equal(0, g.Engine.Time.TimeScale);
@@ -31,7 +32,7 @@ public class TestTrackPauseTests
     [InlineData("main", "MainMenu")]
     public void ThePanelsButtonsLeadOnAndRunTimeAgain(string button, string scene)
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var vehicle = g.Find("p1");
         g.Engine.Input.GamepadBack = true; // the pad's B opens it too
         g.Frame();

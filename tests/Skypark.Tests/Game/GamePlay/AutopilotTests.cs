@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Game.Levels;
 using Skypark.Game.Scenes;
@@ -26,18 +27,18 @@ public class AutopilotTests(ITestOutputHelper output)
             {
                 if (game is null)
                 {
-                    game = TestGame.Start("GamePlay", g =>
+                    game = TestGame.Start(BuildTable.GamePlay, g =>
                     {
                         Autopilot.Requested = true;
                         LevelSelectionHandler.levelNo = level;
-                        g.Prefs.SetInt("selectedcar", car);
+                        g.Prefs.SetInt(PrefKeys.SelectedCar, car);
                     });
                 }
                 else
                 {
                     LevelSelectionHandler.levelNo = level;
                     game.Engine.Time.TimeScale = 1;
-                    game.Engine.Scenes.LoadScene("GamePlay");
+                    game.Engine.Scenes.LoadScene(BuildTable.GamePlay);
                     game.Frame();
                 }
                 results.Add(DriveShown(game, level, car, maxFrames));

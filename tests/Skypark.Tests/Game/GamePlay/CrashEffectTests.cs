@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 
@@ -10,7 +11,7 @@ public class CrashEffectTests
     public void HittingAnObstacleShakesTheCameraAndFlashesTheObstacleUnderTheFailPanelThenSettles()
     {
         using var game = GamePlayTestKit.StartLevel(1);
-        var wall = game.Engine.FindAllWithTag("park").First(o => o.Name == "block" && o.Transform.Position.Z < game.FindAny("Player").Transform.Position.Z);
+        var wall = game.Engine.FindAllWithTag(Tags.Obstacle).First(o => o.Name == "block" && o.Transform.Position.Z < game.FindAny("Player").Transform.Position.Z);
         var shape = wall.GetComponent<Shape>()!;
         var colour = shape.Color;
         var camera = game.FindAny("Main Camera").GetComponent<Camera>()!;

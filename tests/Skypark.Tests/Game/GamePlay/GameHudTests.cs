@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -14,7 +15,7 @@ public class GameHudTests
         Assert.Equal("Level 3", TextOf(game, "LevelText"));
         Assert.Equal("0/5", TextOf(game, "CoinText"));
 
-        game.PutPlayerAt(game.Engine.FindAllWithTag("coin")[0]);
+        game.PutPlayerAt(game.Engine.FindAllWithTag(Tags.Coin)[0]);
         game.Frames(3);
         Assert.Equal("1/5", TextOf(game, "CoinText"));
         game.Hold(Key.W);

@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Ads;
 using Skypark.Game.Flow;
 using Skypark.Game.Levels;
@@ -22,7 +23,7 @@ internal static class GamePlayTestKit
             Skypark.Game.Vehicles.Autopilot.Requested = autopilot;
             var ads = AdSimulation.Of(g.Engine).Settings;
             ads.BannerNetwork.FillRate = ads.RewardedNetwork.FillRate = ads.VideoService.FillRate = 0;
-            g.Prefs.SetInt("selectedcar", car);
+            g.Prefs.SetInt(PrefKeys.SelectedCar, car);
             // Tests of driving and parking start without the controls card the first level shows by itself;
             // the card's own tests ask for it in their setup.
             Skypark.Game.UI.HelpOverlay.ShownOnce = true;

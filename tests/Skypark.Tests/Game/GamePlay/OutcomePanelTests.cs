@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
 using Skypark.Game.UI;
@@ -53,8 +54,8 @@ public class OutcomePanelTests
     {
         using var game = GamePlayTestKit.StartLevel(1, setup: g =>
         {
-            g.Prefs.SetInt("stars_1", savedStars);
-            g.Prefs.SetInt("besttime_1", savedMs);
+            g.Prefs.SetInt(PrefKeys.Stars(1), savedStars);
+            g.Prefs.SetInt(PrefKeys.BestTime(1), savedMs);
         });
 
         ParkAfter(game, 0, 0.9f, 12f);
@@ -89,7 +90,7 @@ public class OutcomePanelTests
     [InlineData(5, true)]
     public void TheFailedPanelOffersTheNextLevelOnlyWhenItIsOpen(int levels, bool offered)
     {
-        using var game = GamePlayTestKit.StartLevel(4, setup: g => g.Prefs.SetInt("levels", levels));
+        using var game = GamePlayTestKit.StartLevel(4, setup: g => g.Prefs.SetInt(PrefKeys.Levels, levels));
 
         game.Hold(Key.S);
         Assert.True(game.RunToOutcome(600));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skypark.Game.Content;
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
@@ -92,7 +93,7 @@ public class ParkingAidsTests
     [Fact]
     public void TheSettingsSwitchCyclesThroughSensorsAndGuidesEachAloneAndNone()
     {
-        using var game = TestGame.Start("Settings");
+        using var game = TestGame.Start(BuildTable.Settings);
         var states = new List<string>();
         for (int i = 0; i < 4; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
@@ -24,7 +25,7 @@ public class ParkingBayTests
 
     private static (TestGame Game, ParkingBay Bay) Start(int level, int car = 1, int score = 0)
     {
-        var game = GamePlayTestKit.StartLevel(level, car, setup: g => g.Prefs.SetInt("score", score));
+        var game = GamePlayTestKit.StartLevel(level, car, setup: g => g.Prefs.SetInt(PrefKeys.Score, score));
         game.Frames(2);
         return (game, game.Engine.FindObjectOfType<ParkingBay>()!);
     }

@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 
@@ -8,7 +9,7 @@ public class ParkingTests
     [Fact]
     public void ReachingTheGoalPays2000EveryTimeShowsTheCompletePanelAndStopsTime()
     {
-        using var game = GamePlayTestKit.StartLevel(1, autopilot: true, setup: g => g.Prefs.SetInt("score", 500));
+        using var game = GamePlayTestKit.StartLevel(1, autopilot: true, setup: g => g.Prefs.SetInt(PrefKeys.Score, 500));
 
         Assert.True(game.RunToOutcome());
         Assert.True(game.FindAny("Complete_level").ActiveSelf);
@@ -25,7 +26,7 @@ public class ParkingTests
     [Fact]
     public void BackingIntoAWallFailsTheLevelStopsTimeAndChangesNoKey()
     {
-        using var game = GamePlayTestKit.StartLevel(1, setup: g => g.Prefs.SetInt("score", 500));
+        using var game = GamePlayTestKit.StartLevel(1, setup: g => g.Prefs.SetInt(PrefKeys.Score, 500));
         var before = game.Prefs.Values.ToDictionary();
 
         game.Hold(Key.S);
@@ -41,8 +42,8 @@ public class ParkingTests
     [Fact]
     public void TheFifthCoinWinsWithoutPayAndEachCoinIsLoggedAndTakenOnce()
     {
-        using var game = GamePlayTestKit.StartLevel(3, setup: g => g.Prefs.SetInt("score", 500));
-        var coins = game.Engine.FindAllWithTag("coin");
+        using var game = GamePlayTestKit.StartLevel(3, setup: g => g.Prefs.SetInt(PrefKeys.Score, 500));
+        var coins = game.Engine.FindAllWithTag(Tags.Coin);
         Assert.Equal(5, coins.Count);
         game.Log.Clear();
 
@@ -66,14 +67,14 @@ public class ParkingTests
         // A window's frame runs several physics steps: the fifth coin wins in the first, and an
         // obstacle met in the next must not put the failed panel over the won one.
         using var game = GamePlayTestKit.StartLevel(3);
-        var coins = game.Engine.FindAllWithTag("coin");
+        var coins = game.Engine.FindAllWithTag(Tags.Coin);
         foreach (var coin in coins.Take(4))
         {
             game.PutPlayerAt(coin);
             game.Frames(3);
         }
         var post = coins[4].Parent!.AddChild("post");
-        post.Tag = "park";
+        post.Tag = Tags.Obstacle;
         post.Transform.Position = coins[4].Transform.Position;
         post.AddComponent<Skypark.Platform.Physics.BoxCollider>().Size = new System.Numerics.Vector3(1, 3, 1);
 
@@ -88,7 +89,7 @@ public class ParkingTests
     public void RestartingForgetsTheCoinsOfTheLastTry()
     {
         using var game = GamePlayTestKit.StartLevel(3);
-        foreach (var coin in game.Engine.FindAllWithTag("coin").Take(2))
+        foreach (var coin in game.Engine.FindAllWithTag(Tags.Coin).Take(2))
         {
             game.PutPlayerAt(coin);
             game.Frames(3);
@@ -102,6 +103,6 @@ public class ParkingTests
         game.Frame();
 
         Assert.Equal(0, parking.coin);
-        Assert.Equal(5, game.Engine.FindAllWithTag("coin").Count);
+        Assert.Equal(5, game.Engine.FindAllWithTag(Tags.Coin).Count);
     }
 }

@@ -1,4 +1,6 @@
+using Skypark.Game;
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 
 namespace Skypark.Tests.Game.GamePlay;
 
@@ -7,7 +9,7 @@ public class UnlockTests
     [Fact]
     public void WinningRaisesTheLevelsReachedButReplayingAnEarlierLevelNeverLowersThem()
     {
-        using var game = GamePlayTestKit.StartLevel(10, autopilot: true, setup: g => g.Prefs.SetInt("levels", 4));
+        using var game = GamePlayTestKit.StartLevel(10, autopilot: true, setup: g => g.Prefs.SetInt(PrefKeys.Levels, 4));
         game.Log.Clear();
 
         Assert.True(game.RunToOutcome());
@@ -18,7 +20,7 @@ public class UnlockTests
         game.Click("LevelSelect");
         game.Frame();
         LevelSelectionHandler.levelNo = 3;
-        game.Engine.Scenes.LoadScene(4);
+        game.Engine.Scenes.LoadScene(BuildTable.GamePlay);
         game.Frame();
         game.Log.Clear();
         Assert.True(game.RunToOutcome());

@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
@@ -138,7 +139,7 @@ public class EightVehicleGarageTests
     [Fact]
     public void TheCoinsOfOneWonLevelBuyVehicleTwoWhichTheNextLevelIsDrivenIn()
     {
-        using var game = TestGame.Start(setup: g => g.Prefs.SetInt("score", 2000));
+        using var game = TestGame.Start(setup: g => g.Prefs.SetInt(PrefKeys.Score, 2000));
         game.Seconds(2.1f);
         game.Click("playGame");
         game.Frame();

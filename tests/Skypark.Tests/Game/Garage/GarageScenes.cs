@@ -1,3 +1,4 @@
+using Skypark.Game;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
@@ -12,8 +13,8 @@ internal static class GarageScenes
     public static TestGame Start(string scene, int score = 0, params int[] bought) =>
         TestGame.Start(scene, g =>
         {
-            g.Prefs.SetInt("score", score);
-            foreach (var i in bought) g.Prefs.SetInt(VehicleGarage.PurchaseKey(i), 1);
+            g.Prefs.SetInt(PrefKeys.Score, score);
+            foreach (var i in bought) g.Prefs.SetInt(PrefKeys.Bought(i), 1);
         });
 
     public static T Garage<T>(this TestGame game) where T : VehicleGarage =>

@@ -1,5 +1,6 @@
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Kit;
@@ -14,7 +15,7 @@ public class ClickFalseTests
     [InlineData(true, true, true, false, true)]
     public void ATapHidesThePanelItsParentOrSwapsItForComplete(bool isParent, bool isComplete, bool parentActive, bool selfActive, bool completeActive)
     {
-        var g = TestGame.Start("Login");
+        var g = TestGame.Start(KitScenes.Login);
         using var _ = g;
         var parent = new GameObject("Panels", g.Engine);
         parent.AddComponent<UIRect>().Fill();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Kit;
@@ -11,7 +12,7 @@ public class CompletePopupTests
     // The popup is made and starts its opening in the scene's first frame; offsets count frames from there.
     private static (TestGame Game, CompletePopup Popup) Open()
     {
-        var g = TestGame.Start("05_Complete");
+        var g = TestGame.Start(KitScenes.Complete);
         return (g, g.Find("CompletePopup").GetComponent<CompletePopup>()!);
     }
 
@@ -138,7 +139,7 @@ public class CompletePopupTests
         g.Frame();
         Assert.True(popup.GameObject.IsDestroyed);
         Assert.Null(g.Engine.Find("5_Panel_07_Levelup"));
-        Assert.Equal("05_Complete", g.SceneName);
+        Assert.Equal(KitScenes.Complete, g.SceneName);
     }
 
     [Theory]
@@ -172,7 +173,7 @@ public class CompletePopupTests
     [Fact]
     public void AtTimeScaleZeroThePopupStaysAtItsFirstWait()
     {
-        var g = TestGame.Start("05_Complete", setup: g => g.Engine.Time.TimeScale = 0);
+        var g = TestGame.Start(KitScenes.Complete, setup: g => g.Engine.Time.TimeScale = 0);
         using var _ = g;
         var popup = g.Find("CompletePopup").GetComponent<CompletePopup>()!;
         g.Seconds(3f);

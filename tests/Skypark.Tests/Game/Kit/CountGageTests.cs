@@ -1,5 +1,6 @@
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 
 namespace Skypark.Tests.Game.Kit;
 
@@ -8,7 +9,7 @@ public class CountGageTests
     [Fact]
     public void SegmentsLightInChildOrderAndGoDarkInReverseATwentiethApartWithRandomPauses()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         using var _ = g;
         var gauge = g.Find("CountGage").GetComponent<CountGage>()!;
         var segments = gauge.Segments;
@@ -43,7 +44,7 @@ public class CountGageTests
     [Fact]
     public void WithNoSegmentsItStillFlipsBetweenFillingAndEmptying()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         using var _ = g;
         var empty = new GameObject("EmptyGage", g.Engine).AddComponent<CountGage>();
         int flips = 0;

@@ -1,3 +1,4 @@
+using Skypark.Platform.Kit;
 using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Kit;
@@ -6,7 +7,7 @@ public class GageTests
 {
     private static (TestGame, Slider) Stage()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         return (g, g.Find("Gage").GetComponent<Slider>()!);
     }
 

@@ -1,5 +1,6 @@
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 
 namespace Skypark.Tests.Game.Kit;
 
@@ -18,7 +19,7 @@ public class InputFieldControlTests
     [InlineData("InputCheck", "me@skypark.test", "secret", "m", "m")]
     public void IconsFollowTheActiveFieldAndTheEmptyOnes(string operation, string email, string password, string emailIcon, string passwordIcon)
     {
-        var g = TestGame.Start("Login");
+        var g = TestGame.Start(KitScenes.Login);
         using var _ = g;
         var form = g.Find("LoginPanel").GetComponent<InputFieldControl>()!;
         form.emailText.Text = email;
@@ -39,7 +40,7 @@ public class InputFieldControlTests
     [Fact]
     public void SelectingAFieldOnTheFormLightsItsIconAndLeavingAnEmptyOneDimsIt()
     {
-        var g = TestGame.Start("Login");
+        var g = TestGame.Start(KitScenes.Login);
         using var _ = g;
         var form = g.Find("LoginPanel").GetComponent<InputFieldControl>()!;
         g.Engine.UI.Focused = form.emailText;

@@ -1,5 +1,7 @@
+using Skypark.Game.Scenes;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 
 namespace Skypark.Tests.Game.Kit;
 
@@ -12,7 +14,7 @@ public class KitScreensTests
     [InlineData("level6", 8, "Login")]
     public void EachKitScreenOpensFromTheExtrasScreenWithTheDemoBar(string button, int index, string name)
     {
-        var g = TestGame.Start("Extras");
+        var g = TestGame.Start(BuildTable.Extras);
         using var _ = g;
         g.Click(button);
         g.Frames(2);
@@ -25,14 +27,14 @@ public class KitScreensTests
     [Fact]
     public void TheDemoBarAndCameraAreMadeOnceAndOnlyShowOnTheKitsScreens()
     {
-        var g = TestGame.Start("01_Title");
+        var g = TestGame.Start(KitScenes.Title);
         using var _ = g;
         foreach (var button in new[] { "GoStage", "GoComplete", "GoLogin", "GoTitle" })
         {
             g.Click(button);
             g.Frames(2);
         }
-        Assert.Equal("01_Title", g.SceneName);
+        Assert.Equal(KitScenes.Title, g.SceneName);
         Assert.Single(g.Engine.AllObjects(), o => o.Name == "Canvas_WebDemo");
         Assert.Single(g.Engine.AllObjects(), o => o.Name == "Camera_Background");
         var pm = PlayManager.Instance!;
@@ -40,7 +42,7 @@ public class KitScreensTests
 
         g.Click("GoMainMenu");
         g.Frames(2);
-        Assert.Equal(1, g.SceneIndex);
+        Assert.Equal(BuildTable.MainMenu, g.SceneIndex);
         Assert.False(g.FindAny("Canvas_WebDemo").FindChild("Bar")!.ActiveSelf);
         Assert.False(g.FindAny("Camera_Background").FindChild("Camera")!.ActiveSelf);
     }
@@ -48,10 +50,10 @@ public class KitScreensTests
     [Fact]
     public void ASetFlagKeepsTheCopyFromBeingMadeAgainEvenAfterItWasRemoved()
     {
-        var g = TestGame.Start("01_Title");
+        var g = TestGame.Start(KitScenes.Title);
         using var _ = g;
         g.Engine.DestroyImmediate(g.FindAny("Canvas_WebDemo"));
-        g.Engine.Scenes.LoadScene("03_Stage");
+        g.Engine.Scenes.LoadScene(KitScenes.Stage);
         g.Frame();
         Assert.DoesNotContain(g.Engine.AllObjects(), o => o.Name == "Canvas_WebDemo");
     }
@@ -59,7 +61,7 @@ public class KitScreensTests
     [Fact]
     public void TheTitleDropsItsLogoOnTheFirstShowingOnly()
     {
-        var g = TestGame.Start("01_Title");
+        var g = TestGame.Start(KitScenes.Title);
         using var _ = g;
         Assert.False(PlayManager.Instance!._isFirstPlay);
         var logo = g.Find("Logo");
@@ -69,7 +71,7 @@ public class KitScreensTests
 
         g.Click("StartGame");
         g.Frame();
-        Assert.Equal("03_Stage", g.SceneName);
+        Assert.Equal(KitScenes.Stage, g.SceneName);
         g.Click("GoTitle");
         g.Frame();
         Assert.Equal(0f, g.Find("Logo").Transform.LocalPosition.Y);
@@ -78,33 +80,33 @@ public class KitScreensTests
     [Fact]
     public void LeavingAPausedScreenByTheDemoBarRunsTheNextAtNormalSpeed()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         using var _ = g;
         g.Click("OpenPopup");
         g.Seconds(1f);
         g.Click("GoLogin");
         g.Frame();
-        Assert.Equal("Login", g.SceneName);
+        Assert.Equal(KitScenes.Login, g.SceneName);
         Assert.Equal(1f, g.Engine.Time.TimeScale);
     }
 
     [Fact]
     public void ANewPlayerReachesThePopupsFromTheMainMenuAndBothPlayThrough()
     {
-        var g = TestGame.Start("MainMenu");
+        var g = TestGame.Start(BuildTable.MainMenu);
         using var _ = g;
         g.Click("extras");
         g.Frame();
         g.Click("level5");
         g.Frame();
-        Assert.Equal("05_Complete", g.SceneName);
+        Assert.Equal(KitScenes.Complete, g.SceneName);
         g.Seconds(4f);
         Assert.Equal(27140.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), g.Find("GameScore").GetComponent<Skypark.Platform.UI.Text>()!.Value);
         Assert.True(g.Find("5_Panel_07_Levelup").GetComponent<Skypark.Platform.Kit.LevelupPopup>()!.medals.All(m => m.ActiveSelf));
 
         g.Click("GoStage");
         g.Seconds(0.5f);
-        Assert.Equal("03_Stage", g.SceneName);
+        Assert.Equal(KitScenes.Stage, g.SceneName);
         var gauge = g.Find("Gage").GetComponent<Skypark.Platform.UI.Slider>()!;
         g.Click("OpenPopup");
         float held = gauge.Value;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Kit;
@@ -12,7 +13,7 @@ public class PausePopupTests
     // The pause button pauses the screen and makes the popup; its first frame, and the opening, come with the next frame.
     private static (TestGame Game, PausePopup Popup) OpenPaused()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         g.Click("OpenPopup");
         Assert.Equal(0f, g.Engine.Time.TimeScale);
         var popup = g.Find("PausePopup").GetComponent<PausePopup>()!;
@@ -25,7 +26,7 @@ public class PausePopupTests
     [Fact]
     public void CreatedHiddenThenFullyOpenAfterSevenTenthsOfRealTimeWhilePaused()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         using var _ = g;
         g.Click("OpenPopup");
         var popup = g.Find("PausePopup").GetComponent<PausePopup>()!;
@@ -76,9 +77,9 @@ public class PausePopupTests
         Assert.Equal(0f, popup.fadeImage.Alpha);
         Assert.Equal(0f, popup.imagePause.Alpha);
         Assert.Equal(0f, popup.titleDeco.Alpha);
-        Assert.Equal("03_Stage", g.SceneName);
+        Assert.Equal(KitScenes.Stage, g.SceneName);
         g.Seconds(0.5f);
-        Assert.Equal("01_Title", g.SceneName);
+        Assert.Equal(KitScenes.Title, g.SceneName);
     }
 
     [Fact]

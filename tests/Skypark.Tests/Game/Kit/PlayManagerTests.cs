@@ -1,5 +1,7 @@
+using Skypark.Game.Scenes;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 
 namespace Skypark.Tests.Game.Kit;
 
@@ -11,7 +13,7 @@ public class PlayManagerTests
     [Fact]
     public void TheFirstCallMakesAKeptAliveObjectWithFreshFlags()
     {
-        var g = TestGame.Start("MainMenu");
+        var g = TestGame.Start(BuildTable.MainMenu);
         using var _ = g;
         var pm = PlayManager.Instance!;
         Assert.Equal("(Singleton) PlayManager", pm.GameObject.Name);
@@ -20,7 +22,7 @@ public class PlayManagerTests
         Assert.False(pm._isDemoBarOn);
         Assert.False(pm._isBackgroundOn);
         Assert.Equal(0, pm.medalCount);
-        g.Engine.Scenes.LoadScene("01_Title");
+        g.Engine.Scenes.LoadScene(KitScenes.Title);
         g.Frame();
         Assert.Same(pm, PlayManager.Instance);
         Assert.DoesNotContain(g.Log.Entries, e => e.Level != LogLevel.Info && e.Message.StartsWith("[Singleton]"));
@@ -29,7 +31,7 @@ public class PlayManagerTests
     [Fact]
     public void TwoInTheScenesLogTheErrorOnceAndHandOutTheFirst()
     {
-        var g = TestGame.Start("MainMenu");
+        var g = TestGame.Start(BuildTable.MainMenu);
         using var _ = g;
         var first = new GameObject("First", g.Engine).AddComponent<PlayManager>();
         new GameObject("Second", g.Engine).AddComponent<PlayManager>();
@@ -42,7 +44,7 @@ public class PlayManagerTests
     [Fact]
     public void AfterAnyIsDestroyedEveryCallWarnsAndReturnsNone()
     {
-        var g = TestGame.Start("MainMenu");
+        var g = TestGame.Start(BuildTable.MainMenu);
         using var _ = g;
         var kept = PlayManager.Instance!;
         var duplicate = new GameObject("Duplicate", g.Engine).AddComponent<PlayManager>();
@@ -57,7 +59,7 @@ public class PlayManagerTests
     [Fact]
     public void SceneLoadReplacesTheSceneNextFrameAndAnUnknownNameChangesNothing()
     {
-        var g = TestGame.Start("MainMenu");
+        var g = TestGame.Start(BuildTable.MainMenu);
         using var _ = g;
         PlayManager.Instance!.SceneLoad("NoSuchScene");
         g.Frame();
@@ -65,6 +67,6 @@ public class PlayManagerTests
         PlayManager.Instance!.SceneLoad("03_Stage");
         Assert.Equal("MainMenu", g.SceneName);
         g.Frame();
-        Assert.Equal("03_Stage", g.SceneName);
+        Assert.Equal(KitScenes.Stage, g.SceneName);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.Kit;
 using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Kit;
@@ -23,7 +24,7 @@ public class StageTests
     [Fact]
     public void PressAndReleaseSelectsTheButtonAndResetsTheOthers()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         using var _ = g;
         var first = g.Find("ActiveSetting01").GetComponent<Stage>()!;
         var second = g.Find("ActiveSetting02").GetComponent<Stage>()!;
@@ -46,7 +47,7 @@ public class StageTests
     [Fact]
     public void LeavingClearsThePressSoAReleaseAfterComingBackDoesNothing()
     {
-        var g = TestGame.Start("03_Stage");
+        var g = TestGame.Start(KitScenes.Stage);
         using var _ = g;
         var stage = g.Find("ActiveSetting05").GetComponent<Stage>()!;
         var at = CentreOf(stage.GameObject);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skypark.Game.Levels;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
 
@@ -14,7 +15,7 @@ public class SceneryTests
     [MemberData(nameof(AllLevels))]
     public void InsideTheWallsSceneryIsPaintUnderfootOrOverheadOrInTheLineOfAWall(int number)
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var level = LevelLibrary.Get(number);
         var root = new GameObject("level");
         LevelBuilder.Build(level, root);
@@ -41,7 +42,7 @@ public class SceneryTests
     [MemberData(nameof(AllLevels))]
     public void OnlyTheKerbHasACollider(int number)
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var root = new GameObject("level");
         LevelBuilder.Build(LevelLibrary.Get(number), root);
 

@@ -1,5 +1,6 @@
 using Skypark.Game.Content;
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Tests.Game.GamePlay;
 
@@ -33,7 +34,7 @@ public class OutcomeSoundsTests
         parking.coin++;
         g.Frame();
         Assert.Equal(2, audio.PlayedEffects.Count(e => e == Sounds.Coin));
-        g.Engine.Scenes.LoadScene("GamePlay");
+        g.Engine.Scenes.LoadScene(BuildTable.GamePlay);
         g.Frames(3);
         Assert.Equal(2, audio.PlayedEffects.Count(e => e == Sounds.Coin));
         Assert.Null(audio.CurrentMusic);

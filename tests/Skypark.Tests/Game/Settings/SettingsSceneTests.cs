@@ -1,4 +1,5 @@
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -15,7 +16,7 @@ public class SettingsSceneTests
         try
         {
             var path = Path.Combine(dir.FullName, "prefs.json");
-            using (var g = TestGame.Start("Settings", prefs: new PreferenceStore(path)))
+            using (var g = TestGame.Start(BuildTable.Settings, prefs: new PreferenceStore(path)))
             {
                 SliderOf(g, "MasterVolume").Value = 0.35f;
                 SliderOf(g, "EffectsVolume").Value = 0.5f;
@@ -30,7 +31,7 @@ public class SettingsSceneTests
                 g.Frame();
             }
 
-            using var fresh = TestGame.Start("MainMenu", prefs: new PreferenceStore(path));
+            using var fresh = TestGame.Start(BuildTable.MainMenu, prefs: new PreferenceStore(path));
             Assert.Equal((35, 50, 0), (GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.MusicVolume));
             Assert.True(GameSettings.FullScreen);
             Assert.True(GameSettings.NoAds);
@@ -46,7 +47,7 @@ public class SettingsSceneTests
     [Fact]
     public void TheMainMenuLeadsHereAndBackLeadsBack()
     {
-        using var g = TestGame.Start("MainMenu");
+        using var g = TestGame.Start(BuildTable.MainMenu);
         g.Click("settings");
         g.Frame();
         Assert.Equal((9, "Settings"), (g.SceneIndex, g.SceneName));
@@ -58,7 +59,7 @@ public class SettingsSceneTests
     [Fact]
     public void AVolumeSliderChangesTheSoundAtOnce()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         SliderOf(g, "MusicVolume").Value = 0.2f;
         SliderOf(g, "MasterVolume").Value = 0.5f;
         Assert.Equal(0.2f, g.Engine.Audio.MusicVolume, 3);
@@ -70,7 +71,7 @@ public class SettingsSceneTests
     [Fact]
     public void AKeyTakenFromAnotherActionSwapsWithItUntilTheDefaultsComeBack()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         g.Click("Rebind_Fly");
         g.Frame();
         g.Hold(Key.W);
@@ -87,7 +88,7 @@ public class SettingsSceneTests
     [Fact]
     public void EscapeCancelsARebindAndThenLeavesTheScreen()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         g.Click("Rebind_SteerLeft");
         Assert.Equal("Press a key", g.Find("Rebind_SteerLeft").GetComponentInChildren<Text>()!.Value);
         g.Frame();
@@ -116,7 +117,7 @@ public class SettingsSceneTests
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(key, stored);
-        using var g = TestGame.Start("MainMenu", prefs: prefs);
+        using var g = TestGame.Start(BuildTable.MainMenu, prefs: prefs);
         int read = key switch
         {
             GameSettings.MasterKey => GameSettings.MasterVolume,
@@ -130,7 +131,7 @@ public class SettingsSceneTests
     [Fact]
     public void AMutedRunIsSilentButKeepsTheSavedVolume()
     {
-        using var g = TestGame.Start("Settings", setup: _ => GameSettings.Muted = true);
+        using var g = TestGame.Start(BuildTable.Settings, setup: _ => GameSettings.Muted = true);
         GameSettings.ApplyAudio(g.Engine);
         SliderOf(g, "MasterVolume").Value = 0.9f;
         Assert.Equal(0f, g.Engine.Audio.MasterVolume);
@@ -157,7 +158,7 @@ public class SettingsSceneTests
         Assert.Equal(1, g.Prefs.GetInt(GameSettings.FullScreenKey));
         if (pressedOn != "Settings")
         {
-            g.Engine.Scenes.LoadScene("Settings");
+            g.Engine.Scenes.LoadScene(BuildTable.Settings);
             g.Frame();
         }
         string State() => g.Find("ToggleFullScreen").GetComponentInChildren<Text>()!.Value;
@@ -172,7 +173,7 @@ public class SettingsSceneTests
     [Fact]
     public void TheMasterDragBarIsTheSliderItselfNotABarUnderIt()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         var bar = g.Find("MasterVolumeBar");
         Assert.Equal(UILayout.Compute(g.Find("MasterVolume")), UILayout.Compute(bar));
         Assert.False(bar.GetComponent<ScrollBar>()!.Drawn);

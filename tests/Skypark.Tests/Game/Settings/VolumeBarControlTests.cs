@@ -1,4 +1,5 @@
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 using Skypark.Game.UI;
 using Skypark.Platform.UI;
 
@@ -12,7 +13,7 @@ public class VolumeBarControlTests
     [InlineData(0f)]
     public void TheScrollBarSetsTheMasterSlider(float value)
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         var bar = g.Find("MasterVolumeBar").GetComponent<ScrollBar>()!;
         bar.Value = value;
         Assert.Equal(value, g.Find("MasterVolume").GetComponent<Slider>()!.Value, 3);
@@ -22,7 +23,7 @@ public class VolumeBarControlTests
     [Fact]
     public void DraggingTheBarWithThePointerMovesTheSlider()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         var barObject = g.Find("MasterVolumeBar");
         var rect = UILayout.Compute(barObject);
         g.Engine.Input.SetPointer(new(rect.X + 2, rect.Center.Y), true);
@@ -34,7 +35,7 @@ public class VolumeBarControlTests
     [Fact]
     public void WithoutItsSliderOrBarNothingHappens()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         var control = g.Find("Canvas").AddComponent<VolumeBarControl>();
         control.ScrollBarValueChange();
         control.scrollbar = g.Find("MasterVolumeBar").GetComponent<ScrollBar>();

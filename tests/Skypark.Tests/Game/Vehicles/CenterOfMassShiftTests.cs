@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 
@@ -24,7 +25,7 @@ public class CenterOfMassShiftTests
     [MemberData(nameof(Tables))]
     public void EachButtonPutsTheMarkerAtItsPointWhateverItWasAndTwiceChangesNothing(string variant, Vector3 right, Vector3 left, Vector3 centre)
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var marker = new GameObject("COM");
         var shift = (CenterOfMassShift)marker.AddComponent((Component)Activator.CreateInstance(typeof(com_change).Assembly.GetType($"Skypark.Game.Vehicles.{variant}")!)!);
         marker.Transform.LocalPosition = new Vector3(5, 5, 5);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 
@@ -9,7 +10,7 @@ public class HoverControlsTests
 {
     private static (TestGame, GameObject, FLY2) Hover()
     {
-        var g = TestGame.Start("TestTrack");
+        var g = TestGame.Start(BuildTable.TestTrack);
         var go = new GameObject("Hover");
         var c = go.AddComponent<FLY2>();
         g.Frame();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skypark.Game;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Tests.Game.GamePlay;
@@ -25,7 +27,7 @@ public class MinimapTests
     [InlineData(290)]
     public void TheArrowPointsWhereTheVehicleDrives(float heading)
     {
-        using var g = TestGame.Start("TestTrack", t => t.Prefs.SetInt("selectedcar", 1));
+        using var g = TestGame.Start(BuildTable.TestTrack, t => t.Prefs.SetInt(PrefKeys.SelectedCar, 1));
         // The level's north is the spawn point's (the player object's) heading; the vehicle turns under it.
         var player = g.Find("Player");
         player.Transform.Position = new Vector3(-100, 0, -60);
@@ -58,7 +60,7 @@ public class MinimapTests
         g.Seconds(1);
         var camera = g.Find("Map1").GetComponent<Camera>()!;
         var map = camera.GetComponent<Minimap>()!;
-        var bay = g.Engine.FindAllWithTag("complete").First(o => o.ActiveInHierarchy).Transform.Position;
+        var bay = g.Engine.FindAllWithTag(Tags.Goal).First(o => o.ActiveInHierarchy).Transform.Position;
         var centre = camera.Transform.Position;
         float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * 256f / 230.4f;
         var world = bay - centre;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skypark.Game.Content;
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
 
@@ -87,7 +88,7 @@ public class ReversingGuideTests
         using var d = new VehicleDriving(1);
         GameSettings.ReversingGuide = false;
         Assert.Equal(0, d.Game.Prefs.GetInt(GameSettings.ReversingGuideKey));
-        d.Game.Engine.Scenes.LoadScene("TestTrack");
+        d.Game.Engine.Scenes.LoadScene(BuildTable.TestTrack);
         d.Game.Frame();
         var guide = d.Game.Find("p1").GetComponent<ReversingGuide>()!;
         d.Game.Find("p1").GetComponent<VehicleController>()!.PlayerControlled = false;
@@ -103,7 +104,7 @@ public class ReversingGuideTests
     [InlineData(1, true)]
     public void TheSettingIsOnUnlessSavedOff(int? saved, bool on)
     {
-        using var g = TestGame.Start("MainMenu", g =>
+        using var g = TestGame.Start(BuildTable.MainMenu, g =>
         {
             if (saved is { } v) g.Prefs.SetInt(GameSettings.ReversingGuideKey, v);
             GameSettings.Load(g.Engine);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 
@@ -10,7 +11,7 @@ public class StuntBeaconTests
     [Fact]
     public void FlyPlacesItsObjectOneUnitAboveTheVehiclesLocalPosition()
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var parent = new GameObject("Parent");
         parent.Transform.Position = new Vector3(100, 0, 0);
         var car = parent.AddChild("Car");

@@ -1,3 +1,4 @@
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 
@@ -9,7 +10,7 @@ public class TumbleTests
     [Fact]
     public void EachFrameTurnsByTheFixedAnglesAndGoesOnWhilePaused()
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var go = new GameObject("Spinner");
         go.AddComponent<rotate>();
         g.Frame(); // its first frame

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
@@ -14,7 +15,7 @@ public class VehicleCollidersTests
     [MemberData(nameof(Numbers))]
     public void TheCollidersSpanTheDrawnBodyToWithinAHandsWidth(int number)
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var vehicle = VehicleFactory.BuildVehicle(number);
         var toLocal = Inverse(vehicle.Transform.WorldMatrix);
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skypark.Game;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
 
@@ -13,7 +15,7 @@ internal sealed class VehicleDriving : IDisposable
 
     public VehicleDriving(int number, bool openGround = true, Action<TestGame>? setup = null)
     {
-        Game = TestGame.Start("TestTrack", g => { g.Prefs.SetInt("selectedcar", number); setup?.Invoke(g); });
+        Game = TestGame.Start(BuildTable.TestTrack, g => { g.Prefs.SetInt(PrefKeys.SelectedCar, number); setup?.Invoke(g); });
         if (openGround)
         {
             var player = Game.Find("Player");

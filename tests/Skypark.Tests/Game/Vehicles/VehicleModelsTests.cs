@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skypark.Game.Content;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 
 namespace Skypark.Tests.Game.Vehicles;
@@ -13,7 +14,7 @@ public class VehicleModelsTests
     [MemberData(nameof(Numbers))]
     public void EachModelHasFourWheelsPlacedToItsBodyAndACentreOfMassMarker(int number)
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var spec = VehicleCatalog.Get(number);
         var model = VehicleModels.Build(number);
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
@@ -34,7 +35,7 @@ public class VehicleModelsTests
     [Fact]
     public void TheEightAreTellableApartAtAGlance()
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         // The colour of each model's biggest part, the one seen first.
         var colours = Enumerable.Range(1, 8).Select(n => VehicleModels.Build(n).GetComponentsInChildren<Shape>()
             .OrderByDescending(s => s.Transform.LocalScale.X * s.Transform.LocalScale.Y * s.Transform.LocalScale.Z).First().Color).ToList();

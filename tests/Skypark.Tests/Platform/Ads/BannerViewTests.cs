@@ -1,3 +1,4 @@
+using Skypark.Game.Scenes;
 using Skypark.Platform.Ads.BannerNetwork;
 
 namespace Skypark.Tests.Platform.Ads;
@@ -47,7 +48,7 @@ public class BannerViewTests
         Assert.True(banner.IsLoaded);
         Assert.False(banner.IsVisible);
 
-        host.Engine.Scenes.LoadScene(1);
+        host.Engine.Scenes.LoadScene(BuildTable.MainMenu);
         host.Frames(1);
         banner.Show();
         Assert.True(banner.IsVisible);

@@ -1,3 +1,4 @@
+using Skypark.Game.Scenes;
 using Skypark.Platform.Ads;
 using Skypark.Platform.Ads.BannerNetwork;
 
@@ -94,7 +95,7 @@ public class FullScreenAdViewTests
         using var __ = host;
         ad.Show();
         var view = host.Ads.Showing!.Root!;
-        host.Engine.Scenes.LoadScene(1);
+        host.Engine.Scenes.LoadScene(BuildTable.MainMenu);
         host.Frames(1);
         Assert.Equal("Next", host.Engine.Scenes.Active.Name);
         Assert.False(view.IsDestroyed);

@@ -1,4 +1,5 @@
 using Skypark.Game.Content;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 
 namespace Skypark.Tests.Platform.Audio;
@@ -8,11 +9,11 @@ public class SilentAudioTests
     [Fact]
     public void AHeadlessGameRunsOnTheSilentStandIn()
     {
-        using var g = TestGame.Start("MainMenu");
+        using var g = TestGame.Start(BuildTable.MainMenu);
         var audio = Assert.IsType<SilentAudio>(g.Engine.Audio);
         Assert.True(audio.IsSilent);
         Assert.Equal(Sounds.MenuMusic, audio.CurrentMusic);
-        g.Engine.Scenes.LoadScene("GamePlay");
+        g.Engine.Scenes.LoadScene(BuildTable.GamePlay);
         g.Frame();
         Assert.Null(audio.CurrentMusic);
     }
@@ -53,7 +54,7 @@ public class SilentAudioTests
     [Fact]
     public void PressingAButtonClicks()
     {
-        using var g = TestGame.Start("Settings");
+        using var g = TestGame.Start(BuildTable.Settings);
         var audio = (SilentAudio)g.Engine.Audio;
         int before = audio.EffectCount;
         var rect = Skypark.Platform.UI.UILayout.Compute(g.Find("ToggleNoAds"));

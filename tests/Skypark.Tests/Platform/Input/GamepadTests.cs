@@ -20,7 +20,7 @@ public class GamepadTests
     [Fact]
     public void TheMenusAreWalkedWithTheDpadAndConfirmedWithA()
     {
-        using var g = TestGame.Start("MainMenu");
+        using var g = TestGame.Start(BuildTable.MainMenu);
         Tap(g, PadButton.Down); // the first press brings the focus up on the first button
         Assert.Equal("playGame", g.Engine.UI.Focused?.GameObject.Name);
         Tap(g, PadButton.A);
@@ -84,7 +84,7 @@ public class GamepadTests
     [Fact]
     public void TheLevelSelectsTilesAreWalkedAsAGrid()
     {
-        using var g = TestGame.Start("LevelSelect");
+        using var g = TestGame.Start(BuildTable.LevelSelect);
         var first = g.Find("Level01").GetComponent<Skypark.Platform.UI.Button>()!;
         g.Engine.UI.Focused = first;
         Skypark.Platform.UI.LayoutRect At() => Skypark.Platform.UI.UILayout.Compute(g.Engine.UI.Focused!.GameObject);

@@ -8,7 +8,7 @@ namespace Skypark.Tests.Platform.Input;
 /// <summary>A touchpad tap or a scripted click can press and release the button between two frames.</summary>
 public class PointerTapTests
 {
-    private static TestGame AtMainMenu() => TestGame.Start("MainMenu");
+    private static TestGame AtMainMenu() => TestGame.Start(BuildTable.MainMenu);
 
     private static void PointerFrame(TestGame g, Vector2 at, bool down, bool pressed = false, bool released = false)
     {
@@ -62,7 +62,7 @@ public class PointerTapTests
     [Fact]
     public void AKeyTappedBetweenTwoFramesIsAPressButARepeatOfAHeldKeyIsNot()
     {
-        using var g = TestGame.Start("TestTrack");
+        using var g = TestGame.Start(BuildTable.TestTrack);
         var chase = g.Find("Main Camera").GetComponent<Skypark.Game.Vehicles.ChaseCamera>()!;
         var first = chase.View;
         g.Engine.Input.TapKey(Key.C); // down and up again before the frame read it

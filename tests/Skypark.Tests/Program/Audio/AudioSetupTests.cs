@@ -1,9 +1,8 @@
 using Skypark.Cli;
 using Skypark.Game.Flow;
 using Skypark.Hosting;
-using Skypark.Tests.Program;
 
-namespace Skypark.Tests.Platform.Audio;
+namespace Skypark.Tests.Program.Audio;
 
 public class AudioSetupTests
 {

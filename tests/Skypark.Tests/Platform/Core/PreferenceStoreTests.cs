@@ -1,7 +1,7 @@
 using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 
-namespace Skypark.Tests.Platform;
+namespace Skypark.Tests.Platform.Core;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

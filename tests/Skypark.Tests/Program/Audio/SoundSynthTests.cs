@@ -1,7 +1,7 @@
 using Skypark.Audio;
 using Skypark.Game.Content;
 
-namespace Skypark.Tests.Platform.Audio;
+namespace Skypark.Tests.Program.Audio;
 
 public class SoundSynthTests
 {

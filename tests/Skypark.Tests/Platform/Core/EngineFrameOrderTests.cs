@@ -1,7 +1,8 @@
 using System.Collections;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 
-namespace Skypark.Tests.Platform;
+namespace Skypark.Tests.Platform.Core;
 
 public class EngineFrameOrderTests
 {
@@ -52,7 +53,7 @@ public class EngineFrameOrderTests
     {
         var (e, rec) = Boot();
         using var _ = e;
-        e.Scenes.LoadScene(1);
+        e.Scenes.LoadScene(BuildTable.MainMenu);
         Assert.Equal("A", e.Scenes.Active.Name);
         e.Frame(1 / 60f);
         Assert.Equal("B", e.Scenes.Active.Name);

@@ -2,7 +2,7 @@ using Skypark.Cli;
 using Skypark.Hosting;
 using Skypark.Platform.Ads;
 
-namespace Skypark.Tests.Platform.Ads;
+namespace Skypark.Tests.Program;
 
 public class AdSetupTests
 {

@@ -1,8 +1,7 @@
 using Skypark.Audio;
 using Skypark.Game.Content;
-using Skypark.Tests.Program.Audio;
 
-namespace Skypark.Tests.Platform.Audio;
+namespace Skypark.Tests.Program.Audio;
 
 public class MixerTests
 {

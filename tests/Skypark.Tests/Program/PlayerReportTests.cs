@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Skypark.Tests.Program;
 
-namespace Skypark.Tests.Game.Vehicles;
+namespace Skypark.Tests.Program;
 
 /// <summary>The run report's "player" part: the driven vehicle's number, place, speed and wheels on the ground.</summary>
 public class PlayerReportTests

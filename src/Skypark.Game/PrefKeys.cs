@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Skypark.Game;
+
+/// <summary>
+/// The keys of the player's progress in the preference store. Saved files hold these exact strings,
+/// so they never change; the settings' keys are <see cref="Flow.GameSettings"/>'s.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>The player's coins.</summary>
+    public const string Score = "score";
+    /// <summary>The highest level opened; level 1 is always open.</summary>
+    public const string Levels = "levels";
+    /// <summary>The vehicle (1 to 8) the eight-vehicle garage chose, driven in every level and on the test track.</summary>
+    public const string SelectedCar = "selectedcar";
+    /// <summary>The four-vehicle garage's choice, read by nothing else.</summary>
+    public const string BusSelected = "bus_selected";
+
+    /// <summary>1 once the vehicle at garage index <paramref name="index"/> is bought, in either garage: "bus_selected3".</summary>
+    public static string Bought(int index) => BusSelected + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best stars won in a level, 1 to 3: "stars_7".</summary>
+    public static string Stars(int level) => "stars_" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best time of a level in milliseconds: "besttime_7".</summary>
+    public static string BestTime(int level) => "besttime_" + level.ToString(CultureInfo.InvariantCulture);
+}
