@@ -6,7 +6,8 @@ namespace Skypark.Bench;
 /// <summary>
 /// How fast the game starts, against a bare raylib window, taken in turn on one virtual screen: the time
 /// from the process's start to an open window for both, and the build of the first gameplay scene a player
-/// reaches from the loading screen through the menus (the game's code cold, but for what the loading screen warmed).
+/// reaches from the loading screen through the menus and the frame that shows it (the game's code cold, but for what
+/// was warmed while the window opened and the loading screen showed).
 /// </summary>
 public static class StartupCompare
 {
@@ -37,6 +38,8 @@ public static class StartupCompare
             var bareOpen = new List<double>();
             var gameOpen = new List<double>();
             var build = new List<double>();
+            var firstFrame = new List<double>();
+            var frame = new List<double>();
             using var screen = VirtualScreen.Start("1280x720");
             for (int r = 0; r < rounds; r++)
             {
@@ -49,10 +52,13 @@ public static class StartupCompare
                 var startup = JsonNode.Parse(File.ReadAllText(report))!["startup"]!;
                 gameOpen.Add((double)startup["windowOpenSeconds"]!);
                 build.Add((double?)startup["firstGamePlayBuildMs"] ?? double.NaN);
+                firstFrame.Add((double?)startup["firstGamePlayFrameMs"] ?? double.NaN);
+                frame.Add(1000 / (double)JsonNode.Parse(File.ReadAllText(report))!["averageFps"]!);
             }
             var ratios = gameOpen.Zip(bareOpen, (g, b) => g / b).ToList();
             Console.WriteLine(FormattableString.Invariant($"window open, game / bare: {RenderCompare.Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}); game {RenderCompare.Median(gameOpen):0.000} s, bare {RenderCompare.Median(bareOpen):0.000} s"));
             Console.WriteLine(FormattableString.Invariant($"first gameplay scene build from the menus: {RenderCompare.Median(build):0.0} ms ({build.Min():0.0}-{build.Max():0.0}) over {rounds} runs"));
+            Console.WriteLine(FormattableString.Invariant($"the frame that builds it, drawn and shown: {RenderCompare.Median(firstFrame):0.0} ms ({firstFrame.Min():0.0}-{firstFrame.Max():0.0}); an average frame of the run {RenderCompare.Median(frame):0.0} ms"));
             return 0;
         }
         finally

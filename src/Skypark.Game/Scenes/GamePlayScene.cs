@@ -39,7 +39,13 @@ public static class GamePlayScene
             var spawn = spawns[PlayerSpawnObjects.SpawnPointOfLevel[n]]!;
             level.Transform.Position = spawn.Transform.Position;
             level.Transform.Rotation = spawn.Transform.Rotation;
-            if (LevelLibrary.GetUnlessBroken(n, LevelSelectionHandler.levelNo, engine.Log) is { } definition) LevelBuilder.Build(definition, level);
+            // Every file is read (a broken one is reported now), but only the picked level's pieces are made
+            // with the scene: the others, never shown in it, build theirs if they are ever shown.
+            if (LevelLibrary.GetUnlessBroken(n, LevelSelectionHandler.levelNo, engine.Log) is { } definition)
+            {
+                if (n == LevelSelectionHandler.levelNo) LevelBuilder.Build(definition, level);
+                else level.AddComponent<LevelPieces>().Definition = definition;
+            }
             gamePlay.SetLevel(n, level);
         }
 

@@ -27,6 +27,18 @@ public sealed partial class Engine
         return Place(root, position, rotation, parent);
     }
 
+    /// <summary>
+    /// Builds objects under <paramref name="parent"/> the way a scene is built: their moments wait until all
+    /// of it is made and wired, then run as for the rest of the tree.
+    /// </summary>
+    public void Construct(GameObject parent, Action<GameObject> build)
+    {
+        BeginConstruction();
+        try { build(parent); }
+        finally { EndConstructionDeferred(); }
+        if (IsLoaded(parent)) ActivateTree(parent);
+    }
+
     private GameObject Place(GameObject root, Vector3 position, Quaternion rotation, GameObject? parent)
     {
         BeginConstruction();

@@ -26,15 +26,19 @@ public static unsafe class WindowHost
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter errors)
     {
+        // A run from the loading screen opens the first level once while the window opens, and then has the
+        // loading screen's two seconds to compile the rest of the game's code.
+        bool fromTheStart = options.StartScene is null;
+        var sceneWarmup = fromTheStart ? SceneWarmup.Start() : null;
         if (!OpenWindow(options, errors)) return WindowUnavailable;
         double windowOpen = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        // A run from the loading screen has its two seconds to get the levels' code ready.
-        if (options.StartScene is null)
-            Hosting.CodeWarmup.Start(typeof(Game.SkyparkGame).Assembly, typeof(Engine).Assembly, typeof(Jitter2.World).Assembly);
+        sceneWarmup?.Join();
+        if (fromTheStart)
+            CodeWarmup.Start(typeof(Game.SkyparkGame).Assembly, typeof(Engine).Assembly, typeof(Jitter2.World).Assembly);
         try
         {
             using var session = new GameSession(options, output, errors);
-            double? firstGamePlay = null;
+            double? firstGamePlay = null, firstGamePlayFrame = null;
             session.Engine.Scenes.SceneLoaded += scene =>
             {
                 if (firstGamePlay is null && scene.BuildIndex == Game.Scenes.BuildTable.GamePlay) firstGamePlay = session.Engine.Scenes.LastBuildMilliseconds;
@@ -43,6 +47,7 @@ public static unsafe class WindowHost
             {
                 ["windowOpenSeconds"] = Math.Round(windowOpen, 3),
                 ["firstGamePlayBuildMs"] = firstGamePlay is { } ms ? Math.Round(ms, 1) : null,
+                ["firstGamePlayFrameMs"] = firstGamePlayFrame is { } frame ? Math.Round(frame, 1) : null,
             });
             using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
             // The window follows the setting, which F11 and the settings screen change; --fullscreen lasts one run.
@@ -58,6 +63,8 @@ public static unsafe class WindowHost
                 if (Game.Flow.GameSettings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+                long frameStart = Stopwatch.GetTimestamp();
+                bool loadedBefore = firstGamePlay is not null;
                 session.Step(dt, devices.Read);
                 Audio.AudioSetup.Frame(session.Engine);
 
@@ -66,6 +73,8 @@ public static unsafe class WindowHost
                 if (options.ScreenshotPath is { } path && session.Frame == options.EffectiveScreenshotFrame && !Screenshot(path, errors))
                     exit = 1;
                 Raylib.EndDrawing();
+                // What the player waits for after pressing the level: the frame that loads it, drawn and shown.
+                if (!loadedBefore && firstGamePlay is not null) firstGamePlayFrame = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
                 drawn++;
             }
 

@@ -39,6 +39,41 @@ public class GamePlaySetupTests
     }
 
     [Theory]
+    [InlineData(1, 7)]
+    [InlineData(36, 27)]
+    public void ALevelNotPickedIsMadeWhenItIsShownAsThePickedOneWouldBe(int picked, int shown)
+    {
+        using var asPicked = GamePlayTestKit.StartLevel(shown);
+        var expected = Layout(asPicked.FindAny($"level{shown}"));
+        asPicked.Dispose();
+
+        using var game = GamePlayTestKit.StartLevel(picked);
+        var level = game.FindAny($"level{shown}");
+        // Only the picked level is made with the scene: the others cost nothing until they are shown.
+        Assert.Empty(level.Children);
+        level.SetActive(true);
+        game.Frame();
+
+        Assert.Equal(expected, Layout(level));
+    }
+
+    /// <summary>Every object of a level with where it stands and its components, each running or not.</summary>
+    private static List<string> Layout(GameObject level)
+    {
+        var lines = new List<string>();
+        void Walk(GameObject go, string path)
+        {
+            var p = go.Transform.Position;
+            var parts = go.Components.Select(c => $"{c.GetType().Name}{(c.IsActiveAndEnabled ? "" : " (off)")}");
+            lines.Add(FormattableString.Invariant($"{path} {go.Tag} {p.X:0.000} {p.Y:0.000} {p.Z:0.000} {go.Transform.LossyScale} {string.Join(", ", parts)}"));
+            // The maps mark goals and coins they have seen with objects of their own; those are not the level's.
+            foreach (var child in go.Children.Where(c => c.Name != "MapMarker")) Walk(child, path + "/" + child.Name);
+        }
+        Walk(level, level.Name);
+        return lines;
+    }
+
+    [Theory]
     [InlineData(3, 3)]
     [InlineData(8, 8)]
     [InlineData(0, 0)]

@@ -73,4 +73,25 @@ public class EngineFrameOrderTests
         Assert.Contains("frame20", rec.Calls);
         Assert.Equal(0, e.LastPhysicsSteps);
     }
+
+    private sealed class Wired : Component
+    {
+        public string? Label;
+        public string? SeenWhenCreated;
+        protected internal override void OnCreated() => SeenWhenCreated = Label;
+    }
+
+    [Fact]
+    public void ObjectsConstructedUnderAShownObjectAreWiredBeforeTheirMomentsRun()
+    {
+        var (e, _) = Boot();
+        using var __ = e;
+        var holder = new GameObject("holder", e);
+        Wired? made = null;
+
+        e.Construct(holder, h => { made = h.AddChild("child").AddComponent<Wired>(); made.Label = "wired"; });
+
+        Assert.Equal("wired", made!.SeenWhenCreated);
+        Assert.True(made.IsActiveAndEnabled);
+    }
 }

@@ -1,0 +1,38 @@
+using Skypark.Game.Ads;
+using Skypark.Game.Flow;
+using Skypark.Game.Levels;
+using Skypark.Hosting;
+using Skypark.Platform.Core;
+
+namespace Skypark.Tests.Program;
+
+public class SceneWarmupTests
+{
+    [Fact]
+    public void TheWarmupLeavesNoEngineNoPickedLevelAndNoAdManagerForTheGameToFind()
+    {
+        SceneWarmup.Run();
+
+        Assert.Null(Engine.Current);
+        Assert.Equal(0, LevelSelectionHandler.levelNo);
+        Assert.False(Skypark.Game.UI.HelpOverlay.ShownOnce);
+        Assert.Null(AdManager.Instance);
+    }
+
+    [Fact]
+    public void ABrokenFirstLevelIsLeftForTheRealRunToReport()
+    {
+        LevelLibrary.ReadFrom(name => name == "level01.level"
+            ? new MemoryStream("title Broken\n"u8.ToArray())
+            : typeof(LevelLibrary).Assembly.GetManifestResourceStream("Levels/" + name));
+        try
+        {
+            SceneWarmup.Run();
+            Assert.Null(Engine.Current);
+        }
+        finally
+        {
+            LevelLibrary.ReadFrom(null);
+        }
+    }
+}
