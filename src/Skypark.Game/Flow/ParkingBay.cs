@@ -37,6 +37,8 @@ public sealed class ParkingBay : Component
     public GameObject? Floor, LeftLine, RightLine, HeadLine, Stop;
     /// <summary>The goal's collider, on an object tagged "complete"; off until the vehicle is parked.</summary>
     public BoxCollider? Goal;
+    /// <summary>A gap at the kerb between parked cars, entered from the street beside it, rather than a slot.</summary>
+    public bool Kerbside;
     /// <summary>The vehicle judged; when none is wired, the scene's active vehicle on the first frame.</summary>
     public GameObject? Vehicle;
 
@@ -117,8 +119,9 @@ public sealed class ParkingBay : Component
     /// <summary>The face of the stop, along the bay from its middle as the file places it.</summary>
     private float StopFace => Length / 2 - StopDepth;
 
-    /// <summary>Half the judged vehicle's length, metres (0 until the first frame has measured it).</summary>
+    /// <summary>Half the judged vehicle's length and width, metres (0 until the first frame has measured it).</summary>
     public float VehicleHalfLength => _halfLength;
+    public float VehicleHalfWidth => _halfWidth;
 
     /// <summary>Whether the lines were drawn longer than the file's bay to fit the vehicle.</summary>
     public bool Stretched => FitLength > Length + 0.01f;

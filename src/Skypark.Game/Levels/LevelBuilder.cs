@@ -147,6 +147,7 @@ public static class LevelBuilder
         var bay = go.AddComponent<ParkingBay>();
         bay.Width = p.Width;
         bay.Length = p.Length;
+        bay.Kerbside = level.Kerbside;
         bay.Tolerance = level.ToleranceMetres;
         bay.AngleTolerance = level.AngleDegrees;
         bay.ParSeconds = level.ParSeconds;

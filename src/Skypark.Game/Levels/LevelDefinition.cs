@@ -84,6 +84,8 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
     public float? Angle { get; init; }
     /// <summary>The top speed allowed in the level, km/h, as the file gives it.</summary>
     public float? Limit { get; init; }
+    /// <summary>How much bigger than the vehicle the bay is, as the file gives it: see <see cref="BayRoom"/>.</summary>
+    public float? Room { get; init; }
 
     /// <summary>Where the level stands, which sets the scenery round it.</summary>
     public LevelPlace Place { get; init; }
@@ -108,6 +110,18 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
     public float ToleranceMetres => Tolerance ?? Lerp(0.6f, 0.15f);
 
     public float AngleDegrees => Angle ?? Lerp(15f, 6f);
+
+    /// <summary>
+    /// The bay's size over the vehicle's, in the direction that is tight: a slot's width over the vehicle's
+    /// width, a kerb gap's length over the vehicle's length. By default it narrows from 1.6 in the first
+    /// level to 1.25 in the last; <see cref="LevelFit"/> sizes the bay and what stands round it from it.
+    /// </summary>
+    public float BayRoom => Room ?? Lerp(1.6f, 1.25f);
+
+    /// <summary>A gap at the kerb, entered from the street beside it: in the file, a bay at least three times as long as it is wide.</summary>
+    public bool Kerbside { get; init; }
+
+    public const float KerbsideShape = 3f;
 
     /// <summary>The speed limit in km/h, 0 for none: by default car park pace, but no limit where a ramp or a fly pad needs a run-up.</summary>
     public float SpeedLimitKmh => Limit ?? (Pieces.Any(p => p.Kind is PieceKind.Ramp or PieceKind.FlyPad) ? 0 : DefaultSpeedLimitKmh);

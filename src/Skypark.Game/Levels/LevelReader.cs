@@ -43,6 +43,7 @@ public static class LevelReader
         ["tolerance"] = (0, 2, "m"),
         ["angle"] = (1, 45, "degrees"),
         ["limit"] = (5, 200, "km/h"),
+        ["room"] = (1.1f, 3, "times the vehicle"),
     };
 
     /// <summary>Reads a level file; <paramref name="number"/> is its place among the game's levels, for the defaults that depend on it.</summary>
@@ -99,6 +100,8 @@ public static class LevelReader
             Tolerance = Given("tolerance"),
             Angle = Given("angle"),
             Limit = Given("limit"),
+            Room = Given("room"),
+            Kerbside = pieces.FirstOrDefault(p => p.Kind == PieceKind.Bay) is { } bay && bay.Length >= LevelDefinition.KerbsideShape * bay.Width,
             Place = place ?? LevelPlace.Rooftop,
         };
         LevelValidator.Validate(level);

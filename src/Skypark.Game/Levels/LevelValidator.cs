@@ -68,6 +68,11 @@ public static class LevelValidator
         }
     }
 
+    /// <summary>Whether two pieces a vehicle cannot drive through stand in each other at the same height.</summary>
+    public static bool Collide(LevelPiece a, LevelPiece b) =>
+        SolidFootprint(a) is { } ha && SolidFootprint(b) is { } hb && MathF.Abs(a.Raised - b.Raised) < 0.5f
+        && Overlap(a.Position, a.Turn, ha, b.Position, b.Turn, hb);
+
     /// <summary>Half the footprint, across and along, of a piece a vehicle cannot drive through; null for the rest.</summary>
     private static Vector2? SolidFootprint(LevelPiece p) => p.Kind switch
     {

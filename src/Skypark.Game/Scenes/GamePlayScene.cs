@@ -32,6 +32,8 @@ public static class GamePlayScene
         }
 
         var gamePlay = new GameObject("GamePlay").AddComponent<GamePlay>();
+        // Every bay is sized for the vehicle that will drive it.
+        var driven = Content.VehicleCatalog.TryGet(engine.Prefs.GetInt("selectedcar"), out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
         for (int n = 1; n <= LevelLibrary.Count; n++)
         {
             var level = new GameObject($"level{n}");
@@ -41,8 +43,9 @@ public static class GamePlayScene
             level.Transform.Rotation = spawn.Transform.Rotation;
             // Every file is read (a broken one is reported now), but only the picked level's pieces are made
             // with the scene: the others, never shown in it, build theirs if they are ever shown.
-            if (LevelLibrary.GetUnlessBroken(n, LevelSelectionHandler.levelNo, engine.Log) is { } definition)
+            if (LevelLibrary.GetUnlessBroken(n, LevelSelectionHandler.levelNo, engine.Log) is { } file)
             {
+                var definition = LevelFit.For(file, driven);
                 if (n == LevelSelectionHandler.levelNo) LevelBuilder.Build(definition, level);
                 else level.AddComponent<LevelPieces>().Definition = definition;
             }

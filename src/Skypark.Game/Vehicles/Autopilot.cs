@@ -61,8 +61,6 @@ public sealed class Autopilot : Component
     private const float HeadRoom = 0.25f;
     /// <summary>A vehicle this share of a kerbside gap's length or longer reverses into it, passing it by this far first, metres.</summary>
     private const float ReverseInShare = 0.75f, PastTheGap = 6f;
-    /// <summary>A bay at least this many times as long as it is wide is a gap at the kerb.</summary>
-    private const float KerbsideShape = 3f;
 
     protected override void OnFirstFrame()
     {
@@ -279,7 +277,7 @@ public sealed class Autopilot : Component
             _plan.Add(new Leg(new Vector2(p.X, p.Z), route.Waypoints[i].Reverse, route.Waypoints[i].Speed));
         }
         // A kerbside gap: long and narrow, entered from the street beside it.
-        if (_bay is not { VehicleHalfLength: > 0 } bay || bay.Stretched || _plan[^1].Reverse || bay.Length < KerbsideShape * bay.Width) return;
+        if (_bay is not { VehicleHalfLength: > 0 } bay || bay.Stretched || _plan[^1].Reverse || !bay.Kerbside) return;
         if (2 * bay.VehicleHalfLength < ReverseInShare * (bay.Length - ParkingBay.StopDepth)) return;
         var axis = Vector2.Normalize(new Vector2(bay.Axis.X, bay.Axis.Z));
         var centre = new Vector2(bay.Transform.Position.X, bay.Transform.Position.Z);
