@@ -26,10 +26,10 @@ public class OutcomePanelTests
     // on the line and quick: parked, precise, within par
     [InlineData(0f, 0f, false, 3)]
     // well off the line and crooked: no precision star
-    [InlineData(0.9f, 12f, false, 2)]
+    [InlineData(0.5f, 12f, false, 2)]
     // on the line but slower than par
     [InlineData(0f, 0f, true, 2)]
-    [InlineData(0.9f, 12f, true, 1)]
+    [InlineData(0.5f, 12f, true, 1)]
     public void AWinEarnsAStarForParkingOneForPrecisionAndOneForPar(float across, float turn, bool slow, int stars)
     {
         using var game = GamePlayTestKit.StartLevel(1);
@@ -58,7 +58,7 @@ public class OutcomePanelTests
             g.Prefs.SetInt(PrefKeys.BestTime(1), savedMs);
         });
 
-        ParkAfter(game, 0, 0.9f, 12f);
+        ParkAfter(game, 0, 0.5f, 12f);
 
         Assert.Equal(keptStars, game.Prefs.GetInt("stars_1"));
         if (keptMs > 0) Assert.Equal(keptMs, game.Prefs.GetInt("besttime_1"));
