@@ -33,7 +33,7 @@ public static class GamePlayScene
 
         var gamePlay = new GameObject("GamePlay").AddComponent<GamePlay>();
         // Every bay is sized for the vehicle that will drive it.
-        var driven = Content.VehicleCatalog.TryGet(engine.Prefs.GetInt("selectedcar"), out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
+        var driven = Content.VehicleCatalog.TryGet(engine.Prefs.GetInt(PrefKeys.SelectedCar), out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
         for (int n = 1; n <= LevelLibrary.Count; n++)
         {
             var level = new GameObject($"level{n}");
