@@ -8,8 +8,8 @@ public static class SkyparkGame
 {
     public static Engine CreateEngine(PreferenceStore? prefs = null, GameLog? log = null, int? seed = null)
     {
-        GameStatics.Reset();
         var engine = new Engine(prefs, log, seed);
+        GameStatics.Reset(engine);
         BuildTable.Register(engine);
         TemplateTable.Register(engine);
         Platform.Tweening.TweenSystem.For(engine);
@@ -22,14 +22,20 @@ public static class SkyparkGame
 }
 
 /// <summary>
-/// The static state the game keeps for the whole process (the picked level, single instances).
-/// A new engine in the same process (tests, a second run) starts it afresh: each piece of static
-/// state is put back here.
+/// The static state the game's rules keep (the picked level, single instances). A new engine (tests,
+/// a second run) starts it afresh: each piece of static state is put back here.
 /// </summary>
 public static class GameStatics
 {
-    public static void Reset()
+    [ThreadStatic] private static Engine? t_engine;
+
+    /// <summary>The engine the single instances are looked up in and made for: the one started last on this thread.</summary>
+    internal static Engine? Engine => t_engine;
+
+    /// <param name="engine">The engine the single instances now belong to; none after a run of its own has ended.</param>
+    public static void Reset(Engine? engine = null)
     {
+        t_engine = engine;
         Flow.LevelSelectionHandler.levelNo = 0;
         Flow.parking.coin = 0;
         UI.HelpOverlay.ShownOnce = false;

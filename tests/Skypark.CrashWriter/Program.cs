@@ -14,7 +14,7 @@ public static class Program
     {
         if (args.Length != 1) { Console.Error.WriteLine("usage: Skypark.CrashWriter PREFS_PATH"); return 2; }
         var engine = new Engine(new PreferenceStore(args[0]));
-        engine.Scenes.Register(0, "Writer", _ => new GameObject("writer").AddComponent<RoundWriter>());
+        engine.Scenes.Register(0, "Writer", _ => engine.Create("writer").AddComponent<RoundWriter>());
         engine.Start();
         engine.Frame(1f / 60f);
         engine.Frame(1f / 60f); // the file exists from here on

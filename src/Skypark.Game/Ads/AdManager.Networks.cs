@@ -10,7 +10,7 @@ namespace Skypark.Game.Ads;
 public sealed partial class AdManager
 {
     /// <summary>The banner network wrapper, made with the manager and kept for its whole life.</summary>
-    internal AdMob adMob = new();
+    internal readonly AdMob adMob;
 
     // The rewarded network's ads. The flags are the manager's: a load reported by any object it made counts.
     internal RewardedNetwork.InterstitialAd? interstitialAd;
@@ -65,7 +65,7 @@ public sealed partial class AdManager
     private void LoadFbInterstitial()
     {
         // An earlier object is replaced, not disposed: its callbacks still report to this manager.
-        var ad = new RewardedNetwork.InterstitialAd(FbInterstitialID ?? "");
+        var ad = new RewardedNetwork.InterstitialAd(Networks, FbInterstitialID ?? "");
         interstitialAd = ad;
         ad.RegisterGameObject(GameObject);
         ad.InterstitialAdDidLoad = () =>
@@ -116,7 +116,7 @@ public sealed partial class AdManager
     public void LoadFbRewardedVideo()
     {
         if (!isRewardedUsed) return;
-        var ad = new RewardedNetwork.RewardedVideoAd(FbRewardedID ?? "");
+        var ad = new RewardedNetwork.RewardedVideoAd(Networks, FbRewardedID ?? "");
         rewardedVideoAd = ad;
         ad.RegisterGameObject(GameObject);
         ad.RewardedVideoAdDidLoad = () =>
@@ -167,6 +167,8 @@ public sealed partial class AdManager
     }
 
     // ---- the video service ----
+
+    private VideoAds VideoAds => Networks.VideoAds;
 
     private void initializeUnityAds()
     {

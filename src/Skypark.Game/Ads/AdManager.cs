@@ -49,6 +49,11 @@ public sealed partial class AdManager : Component
     private bool destroyed;
     private AdSimulation? _networks;
 
+    public AdManager() => adMob = new AdMob(this);
+
+    /// <summary>This engine's ad networks, looked up once: the back key held in play asks every frame.</summary>
+    internal AdSimulation Networks => _networks ??= AdSimulation.Of(Engine);
+
     /// <summary>Every show attempt with its answer: the debug overlay and tests watch the walk through it.</summary>
     internal event Action<AdNetwork, bool>? ShowAttempted;
 
@@ -116,8 +121,7 @@ public sealed partial class AdManager : Component
         var sequence = adSequences[sequenceId];
         if (sequence is null || sequence.adSequence is not { Length: > 0 } networks) return;
 
-        // Looked up once: the back key held in play asks every frame.
-        var networksSide = _networks ??= AdSimulation.Of(Engine);
+        var networksSide = Networks;
         networksSide.BeginRequest(placement);
         try { Walk(sequenceId, sequence, networks); }
         finally { networksSide.EndRequest(); }
@@ -196,7 +200,7 @@ public sealed partial class AdManager : Component
 
     private static AdManager? FindLoaded()
     {
-        if (Engine.Current is not { } engine) return null;
+        if (GameStatics.Engine is not { } engine) return null;
         foreach (var manager in engine.FindObjectsOfType<AdManager>())
             if (!manager.discarded && !manager.destroyed) return manager;
         return null;

@@ -20,11 +20,15 @@ public sealed class AdMob
     internal int interstitialFailedCounter;
     internal string? interstitialID;
 
-    private static GameLog? Log => Engine.Current?.Log;
+    private readonly AdManager _owner;
+
+    internal AdMob(AdManager owner) => _owner = owner;
+
+    private GameLog Log => _owner.Engine.Log;
 
     public void RequestBanner(string adID, AdSize adSize, AdPosition adPosition)
     {
-        bannerView = new BannerView(adID, adSize, adPosition);
+        bannerView = new BannerView(_owner.Networks, adID, adSize, adPosition);
         bannerView.OnAdLoaded += HandleAdLoaded;
         bannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
         bannerView.OnAdOpening += HandleAdOpened;
@@ -37,7 +41,7 @@ public sealed class AdMob
     public void RequestInterstitial(string adID)
     {
         interstitialID = adID;
-        interstitial = new InterstitialAd(adID);
+        interstitial = new InterstitialAd(_owner.Networks, adID);
         interstitial.OnAdLoaded += HandleInterstitialLoaded;
         interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
         interstitial.OnAdOpening += HandleInterstitialOpened;
@@ -60,7 +64,7 @@ public sealed class AdMob
     {
         if (interstitialShowed || interstitialStopped)
         {
-            Log?.Info("Interstitial already showed");
+            Log.Info("Interstitial already showed");
             return false;
         }
         if (interstitial is { } ad && ad.IsLoaded())
@@ -69,7 +73,7 @@ public sealed class AdMob
             interstitialShowed = true;
             return true;
         }
-        Log?.Info("Interstitial is not ready yet.");
+        Log.Info("Interstitial is not ready yet.");
         return false;
     }
 
@@ -77,41 +81,41 @@ public sealed class AdMob
 
     // ---- banner events ----
 
-    public void HandleAdLoaded(object? sender, EventArgs args) => Log?.Info("HandleAdLoaded event received.");
+    public void HandleAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received.");
 
     public void HandleAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
-        Log?.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+        Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
 
-    public void HandleAdOpened(object? sender, EventArgs args) => Log?.Info("HandleAdOpened event received");
+    public void HandleAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
 
-    public void HandleAdClosing(object? sender, EventArgs args) => Log?.Info("HandleAdClosing event received");
+    public void HandleAdClosing(object? sender, EventArgs args) => Log.Info("HandleAdClosing event received");
 
-    public void HandleAdClosed(object? sender, EventArgs args) => Log?.Info("HandleAdClosed event received");
+    public void HandleAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
 
-    public void HandleAdLeftApplication(object? sender, EventArgs args) => Log?.Info("HandleAdLeftApplication event received");
+    public void HandleAdLeftApplication(object? sender, EventArgs args) => Log.Info("HandleAdLeftApplication event received");
 
     // ---- interstitial events ----
 
-    public void HandleInterstitialLoaded(object? sender, EventArgs args) => Log?.Info("HandleInterstitialLoaded event received.");
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) => Log.Info("HandleInterstitialLoaded event received.");
 
     public void HandleInterstitialFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
-        Log?.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
-        Log?.Info(args.ToString() ?? "");
+        Log.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+        Log.Info(args.ToString() ?? "");
         int failures = interstitialFailedCounter++;
         if (failures < RetriedFailures) ReinitializeIterstitial();
         else interstitialStopped = true;
     }
 
-    public void HandleInterstitialOpened(object? sender, EventArgs args) => Log?.Info("HandleInterstitialOpened event received");
+    public void HandleInterstitialOpened(object? sender, EventArgs args) => Log.Info("HandleInterstitialOpened event received");
 
-    public void HandleInterstitialClosing(object? sender, EventArgs args) => Log?.Info("HandleInterstitialClosing event received");
+    public void HandleInterstitialClosing(object? sender, EventArgs args) => Log.Info("HandleInterstitialClosing event received");
 
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
-        Log?.Info("HandleInterstitialClosed event received");
+        Log.Info("HandleInterstitialClosed event received");
         ReinitializeIterstitial();
     }
 
-    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) => Log?.Info("HandleInterstitialLeftApplication event received");
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) => Log.Info("HandleInterstitialLeftApplication event received");
 }

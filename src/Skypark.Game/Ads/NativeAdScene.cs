@@ -46,7 +46,7 @@ public sealed class NativeAdScene : Component, INativeAdPanel
         if (AdManager.Instance is not { } manager) return;
         NativeAdID = manager.FbNativeID;
 
-        var ad = new NativeAd(NativeAdID ?? "");
+        var ad = new NativeAd(manager.Networks, NativeAdID ?? "");
         nativeAd = ad;
         ad.RegisterGameObject(GameObject);
         ad.NativeAdDidLoad = () =>

@@ -42,7 +42,7 @@ public sealed class NativeBannerAdScene : Component, INativeAdPanel
         if (AdManager.Instance is not { } manager) return;
         NativeBannerID = manager.FbNativeBannerID;
 
-        var ad = new NativeBannerAd(NativeBannerID ?? "");
+        var ad = new NativeBannerAd(manager.Networks, NativeBannerID ?? "");
         nativeBannerAd = ad;
         ad.RegisterGameObject(GameObject);
         ad.NativeBannerAdDidLoad = () =>

@@ -31,10 +31,10 @@ public static class VehicleModels
     };
 
     /// <summary>Builds vehicle <paramref name="number"/> (1 to 8) as a new root object named after it.</summary>
-    public static GameObject Build(int number)
+    public static GameObject Build(Engine engine, int number)
     {
         var spec = VehicleCatalog.Get(number);
-        var root = new GameObject($"Vehicle{number}");
+        var root = engine.Create($"Vehicle{number}");
         var b = new Builder(root, spec);
         switch (number)
         {

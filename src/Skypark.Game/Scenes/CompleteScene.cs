@@ -8,16 +8,16 @@ public static class CompleteScene
 {
     public static void Build(Engine engine)
     {
-        new GameObject("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
+        engine.Create("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
         Ui.Label(canvas, "Title", "RESULTS", 0.5f, 0.3f, 0, 0, 900, 80, Theme.TitleSize).Shadow = true;
         Ui.Label(canvas, "Hint", "Pick a screen below, or replay the results", 0.5f, 0.3f, 0, 80, 900, 40, Theme.BodySize, Theme.TextDim);
 
         // The popup's own canvas, so it covers the demo bar too.
-        var controller = Ui.Canvas("CompleteController", sortOrder: 20).AddComponent<CompleteController>();
+        var controller = Ui.Canvas(engine, "CompleteController", sortOrder: 20).AddComponent<CompleteController>();
         controller.completePopup = engine.Templates.Load("CompletePopup");
     }
 }

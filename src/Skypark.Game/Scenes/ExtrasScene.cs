@@ -24,13 +24,13 @@ public static class ExtrasScene
 
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var screens = new GameObject("levels").AddComponent<levels>();
-        var progress = new GameObject("code").AddComponent<code>();
-        var extras = new GameObject("BackButton").AddComponent<BackButton>();
+        Ui.ScreenCamera(engine);
+        var screens = engine.Create("levels").AddComponent<levels>();
+        var progress = engine.Create("code").AddComponent<code>();
+        var extras = engine.Create("BackButton").AddComponent<BackButton>();
         extras.Scene = BuildTable.MainMenu;
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.Label(canvas, "Title", "EXTRAS", 0.5f, 0f, 0, 64, 700, 64, Theme.HeadingSize).Shadow = true;
         var back = Ui.Button(canvas, "back", "", 0f, 0f, 70, 64, 76, 76, extras.back, Theme.BackgroundLight);

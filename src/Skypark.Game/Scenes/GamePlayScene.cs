@@ -20,23 +20,23 @@ public static class GamePlayScene
     public static void Build(Engine engine)
     {
         // ---- the world: sun, spawn points, the fifty levels (hidden until one is picked)
-        new GameObject("Sun").AddComponent<DirectionalLight>();
+        engine.Create("Sun").AddComponent<DirectionalLight>();
 
         var spawns = new List<GameObject?>();
         for (int k = 0; k < 9; k++)
         {
-            var spawn = new GameObject($"SpawnPoint{k}");
+            var spawn = engine.Create($"SpawnPoint{k}");
             spawn.Transform.Position = SpawnPosition(k);
             spawn.Transform.Rotation = Transform.Euler(0, k * 40f, 0);
             spawns.Add(spawn);
         }
 
-        var gamePlay = new GameObject("GamePlay").AddComponent<GamePlay>();
+        var gamePlay = engine.Create("GamePlay").AddComponent<GamePlay>();
         // Every bay is sized for the vehicle that will drive it.
         var driven = Content.VehicleCatalog.TryGet(engine.Prefs.GetInt(PrefKeys.SelectedCar), out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
         for (int n = 1; n <= LevelLibrary.Count; n++)
         {
-            var level = new GameObject($"level{n}");
+            var level = engine.Create($"level{n}");
             level.SetActive(false);
             var spawn = spawns[PlayerSpawnObjects.SpawnPointOfLevel[n]]!;
             level.Transform.Position = spawn.Transform.Position;
@@ -53,21 +53,21 @@ public static class GamePlayScene
         }
 
         // ---- the player: eight vehicles under one object, each with its controls and map
-        var player = new GameObject("Player");
-        var setup = new GameObject("Game_Play_car").AddComponent<Game_Play_car>();
-        var spawner = new GameObject("PlayerSpawnObjects").AddComponent<PlayerSpawnObjects>();
+        var player = engine.Create("Player");
+        var setup = engine.Create("Game_Play_car").AddComponent<Game_Play_car>();
+        var spawner = engine.Create("PlayerSpawnObjects").AddComponent<PlayerSpawnObjects>();
         spawner.PlayerObject = player;
         spawner.SpawnsObjects = spawns;
         var vehicles = GamePlayVehicles.Build(player, setup);
 
         // ---- HUD
-        var hudCanvas = Ui.Canvas("HUD", 1);
+        var hudCanvas = Ui.Canvas(engine, "HUD", 1);
         var clock = gamePlay.GameObject.AddComponent<LevelClock>();
         var hud = BuildHud(hudCanvas, gamePlay, vehicles, clock);
         ParkingAids(hudCanvas, vehicles);
 
         // ---- panels over everything: outcome, pause, exit, help
-        var panels = Ui.Canvas("Panels", 5);
+        var panels = Ui.Canvas(engine, "Panels", 5);
         var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay, clock);
         complete.AddComponent<unlock>();
         var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay, clock);

@@ -20,7 +20,7 @@ public static class GamePlayVehicles
         bool covered = level is >= 1 and <= LevelLibrary.Count && LevelLibrary.Get(level).Place == LevelPlace.Covered;
         for (int k = 1; k <= 8; k++)
         {
-            var vehicle = VehicleFactory.BuildVehicle(k, player);
+            var vehicle = VehicleFactory.BuildVehicle(player.Engine, k, player);
             vehicle.GetComponent<VehicleLights>()!.Headlights = covered;
             vehicle.AddComponent<parking>();
             vehicle.AddComponent<CrashEffect>();
@@ -29,7 +29,7 @@ public static class GamePlayVehicles
             vehicle.SetActive(k == 1);
             vehicles.Add(vehicle);
 
-            var controls = VehicleFactory.BuildControls(k, vehicle);
+            var controls = VehicleFactory.BuildControls(player.Engine, k, vehicle);
             controls.SetActive(false);
             setup.btns_control.Add(controls);
             var map = VehicleFactory.BuildMinimap(k, vehicle);
@@ -39,7 +39,7 @@ public static class GamePlayVehicles
         (setup.p1, setup.p2, setup.p3, setup.p4, setup.p5, setup.p6, setup.p7, setup.p8) =
             (vehicles[0], vehicles[1], vehicles[2], vehicles[3], vehicles[4], vehicles[5], vehicles[6], vehicles[7]);
 
-        var camera = VehicleFactory.BuildCamera(vehicles).GetComponent<Camera>();
+        var camera = VehicleFactory.BuildCamera(player.Engine, vehicles).GetComponent<Camera>();
         foreach (var v in vehicles) v.GetComponent<CrashEffect>()!.Camera = camera;
         return vehicles;
     }

@@ -14,13 +14,13 @@ public static class Garage4Scene
 {
     public static void Build(Engine engine)
     {
-        var vehicles = GarageScene.Showroom(4, out var garageRoot);
+        var vehicles = GarageScene.Showroom(engine, 4, out var garageRoot);
         var garage = garageRoot.AddComponent<car_selection>();
         garage.p1 = vehicles[0]; garage.p2 = vehicles[1]; garage.p3 = vehicles[2]; garage.p4 = vehicles[3];
         // The same vehicles at the same indices as the big garage, so they cost the same.
         garage.busesprices = GarageScene.Prices.Take(3).ToList();
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);
         var exit = canvas.AddComponent<BackButton>();
         exit.Scene = BuildTable.Extras;
@@ -34,7 +34,7 @@ public static class Garage4Scene
         GarageScene.ShopButtons(canvas, garage, garage.select_btn);
 
         // Shown over the garage once a vehicle is chosen; its own canvas takes the clicks while it is up.
-        var chosen = Ui.Canvas("select_level", sortOrder: 10);
+        var chosen = Ui.Canvas(engine, "select_level", sortOrder: 10);
         Ui.Shade(chosen, "Shade");
         var panel = Ui.Panel(chosen, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300);
         var link = panel.AddComponent<VehicleChosenPanel>();

@@ -19,13 +19,13 @@ public static class GarageScene
 
     public static void Build(Engine engine)
     {
-        var vehicles = Showroom(8, out var garageRoot);
+        var vehicles = Showroom(engine, 8, out var garageRoot);
         var garage = garageRoot.AddComponent<car_selection2>();
         garage.p1 = vehicles[0]; garage.p2 = vehicles[1]; garage.p3 = vehicles[2]; garage.p4 = vehicles[3];
         garage.p5 = vehicles[4]; garage.p6 = vehicles[5]; garage.p7 = vehicles[6]; garage.p8 = vehicles[7];
         garage.busesprices = new List<int>(Prices);
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         TopBar(canvas, "GARAGE", garage);
         Ui.Button(canvas, "back_btn", "BACK", 0f, 0f, 110, 52, 170, 56, garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
         BrowseButtons(canvas, garage);
@@ -49,41 +49,41 @@ public static class GarageScene
     /// The 3D room: camera, light, floor and back wall, and the turntable carrying the garage root with
     /// vehicles 1 to <paramref name="count"/> as its children.
     /// </summary>
-    internal static GameObject[] Showroom(int count, out GameObject garageRoot)
+    internal static GameObject[] Showroom(Engine engine, int count, out GameObject garageRoot)
     {
-        var camera = new GameObject("Main Camera");
+        var camera = engine.Create("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0, 2.5f, -6.7f);
         camera.Transform.LocalEulerAngles = new Vector3(17, 0, 0);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50;
         cam.Background = Color.FromHex("0B1226");
 
-        var sun = new GameObject("Light").AddComponent<DirectionalLight>();
+        var sun = engine.Create("Light").AddComponent<DirectionalLight>();
         sun.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
         sun.Ambient = 0.5f;
 
-        Block("Floor", PrimitiveKind.Box, new Vector3(0, -0.05f, 4), new Vector3(40, 0.1f, 30), Color.FromHex("1C2541"));
-        Block("BackWall", PrimitiveKind.Box, new Vector3(0, 4, 9), new Vector3(40, 8, 0.2f), Color.FromHex("16213E"));
+        Block(engine, "Floor", PrimitiveKind.Box, new Vector3(0, -0.05f, 4), new Vector3(40, 0.1f, 30), Color.FromHex("1C2541"));
+        Block(engine, "BackWall", PrimitiveKind.Box, new Vector3(0, 4, 9), new Vector3(40, 8, 0.2f), Color.FromHex("16213E"));
         // Neon strips on the back wall and a ring of floor lamps around the platform light the showroom.
         for (int i = 0; i < 4; i++)
         {
             float x = (i < 2 ? -1 : 1) * (i % 2 == 0 ? 4.5f : 8.5f);
-            Block($"WallLamp{i + 1}", PrimitiveKind.Box, new Vector3(x, 1.9f, 8.85f), new Vector3(0.16f, 2.8f, 0.1f), Theme.Secondary, unlit: true);
+            Block(engine, $"WallLamp{i + 1}", PrimitiveKind.Box, new Vector3(x, 1.9f, 8.85f), new Vector3(0.16f, 2.8f, 0.1f), Theme.Secondary, unlit: true);
         }
         for (int i = 0; i < 5; i++)
         {
             // Only the back half of the ring: lamps in front of the platform would sit under the buttons.
             float a = (i - 2) * MathF.PI / 5;
-            Block($"FloorLamp{i + 1}", PrimitiveKind.Cylinder, new Vector3(MathF.Sin(a) * 3.9f, 0.04f, MathF.Cos(a) * 3.9f), new Vector3(0.28f, 0.08f, 0.28f), Theme.Coin, unlit: true);
+            Block(engine, $"FloorLamp{i + 1}", PrimitiveKind.Cylinder, new Vector3(MathF.Sin(a) * 3.9f, 0.04f, MathF.Cos(a) * 3.9f), new Vector3(0.28f, 0.08f, 0.28f), Theme.Coin, unlit: true);
         }
 
         // It starts with the vehicle's front turned three-quarters to the player.
-        var turntable = new GameObject("Turntable");
+        var turntable = engine.Create("Turntable");
         turntable.Transform.LocalEulerAngles = new Vector3(0, 125, 0);
         turntable.AddComponent<Turntable>();
-        var plinth = Block("Plinth", PrimitiveKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(6.0f, 0.24f, 6.0f), Color.FromHex("3D5A99"));
+        var plinth = Block(engine, "Plinth", PrimitiveKind.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(6.0f, 0.24f, 6.0f), Color.FromHex("3D5A99"));
         plinth.SetParent(turntable);
-        var rim = Block("Rim", PrimitiveKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(6.4f, 0.1f, 6.4f), Theme.Accent, unlit: true);
+        var rim = Block(engine, "Rim", PrimitiveKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(6.4f, 0.1f, 6.4f), Theme.Accent, unlit: true);
         rim.SetParent(turntable);
 
         garageRoot = turntable.AddChild("Vehicles");
@@ -91,7 +91,7 @@ public static class GarageScene
         var vehicles = new GameObject[count];
         for (int k = 1; k <= count; k++)
         {
-            var vehicle = VehicleModels.Build(k);
+            var vehicle = VehicleModels.Build(engine, k);
             vehicle.SetParent(garageRoot);
             // Long and tall vehicles are shown smaller, so the bus and the truck fit the platform and the view
             // with room to spare round them, as the hatchback does.
@@ -189,9 +189,9 @@ public static class GarageScene
         return img;
     }
 
-    private static GameObject Block(string name, PrimitiveKind kind, Vector3 position, Vector3 size, Color color, bool unlit = false)
+    private static GameObject Block(Engine engine, string name, PrimitiveKind kind, Vector3 position, Vector3 size, Color color, bool unlit = false)
     {
-        var go = new GameObject(name);
+        var go = engine.Create(name);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;
         var shape = go.AddComponent<Shape>();

@@ -24,17 +24,17 @@ public static class KitTemplates
 
     public static void Register(Engine engine)
     {
-        engine.Templates.Register("CompletePopup", _ => CompletePopup());
-        engine.Templates.Register("PausePopup", _ => PausePopup());
-        engine.Templates.Register("5_Panel_07_Levelup", _ => LevelupPanel());
-        engine.Templates.Register("Canvas_WebDemo", _ => DemoBar());
-        engine.Templates.Register("Camera_Background", _ => BackgroundCamera());
+        engine.Templates.Register("CompletePopup", e => CompletePopup(e));
+        engine.Templates.Register("PausePopup", e => PausePopup(e));
+        engine.Templates.Register("5_Panel_07_Levelup", e => LevelupPanel(e));
+        engine.Templates.Register("Canvas_WebDemo", e => DemoBar(e));
+        engine.Templates.Register("Camera_Background", e => BackgroundCamera(e));
     }
 
     /// <summary>The level-complete popup: a dusk backdrop, the panel with its ribbon, three stars, the score, three counters and the buttons.</summary>
-    public static GameObject CompletePopup()
+    public static GameObject CompletePopup(Engine engine)
     {
-        var root = new GameObject("CompletePopup");
+        var root = engine.Create("CompletePopup");
         root.AddComponent<UIRect>().Fill();
         var popup = root.AddComponent<CompletePopup>();
 
@@ -90,9 +90,9 @@ public static class KitTemplates
     }
 
     /// <summary>The pause popup, on its own canvas above everything else of the screen.</summary>
-    public static GameObject PausePopup()
+    public static GameObject PausePopup(Engine engine)
     {
-        var root = Ui.Canvas("PausePopup", sortOrder: 20);
+        var root = Ui.Canvas(engine, "PausePopup", sortOrder: 20);
         var popup = root.AddComponent<PausePopup>();
 
         var fade = Ui.Backdrop(root, "FadeImage", Theme.Background).GetComponent<Image>()!;
@@ -120,9 +120,9 @@ public static class KitTemplates
     }
 
     /// <summary>The level-up card: pops in beside the result panel and shows three medals, one after another; a tap puts it away.</summary>
-    public static GameObject LevelupPanel()
+    public static GameObject LevelupPanel(Engine engine)
     {
-        var root = new GameObject("5_Panel_07_Levelup");
+        var root = engine.Create("5_Panel_07_Levelup");
         root.AddComponent<UIRect>().At(0.5f, 0.5f, 450, 100, 240, 340);
         var popup = root.AddComponent<LevelupPopup>();
         popup.playManager = PlayManager.Find;
@@ -158,9 +158,9 @@ public static class KitTemplates
     }
 
     /// <summary>The demo navigation bar along the bottom of the kit's screens.</summary>
-    public static GameObject DemoBar()
+    public static GameObject DemoBar(Engine engine)
     {
-        var root = Ui.Canvas("Canvas_WebDemo", sortOrder: 10);
+        var root = Ui.Canvas(engine, "Canvas_WebDemo", sortOrder: 10);
         root.AddComponent<DontDestory>();
         var nav = root.AddComponent<DemoNavigationBar>();
         nav.playManager = PlayManager.Find;
@@ -189,9 +189,9 @@ public static class KitTemplates
     }
 
     /// <summary>A camera that clears the window behind the kit's screens.</summary>
-    public static GameObject BackgroundCamera()
+    public static GameObject BackgroundCamera(Engine engine)
     {
-        var root = new GameObject("Camera_Background");
+        var root = engine.Create("Camera_Background");
         root.AddComponent<DontDestory>();
         var lens = root.AddChild("Camera");
         var cam = lens.AddComponent<Camera>();

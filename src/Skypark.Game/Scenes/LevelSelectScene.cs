@@ -13,13 +13,13 @@ public static class LevelSelectScene
 
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var handler = new GameObject("LevelSelectionHandler").AddComponent<LevelSelectionHandler>();
+        Ui.ScreenCamera(engine);
+        var handler = engine.Create("LevelSelectionHandler").AddComponent<LevelSelectionHandler>();
         // White stars read on the orange tiles.
         handler.StarLit = Theme.Text;
         handler.StarDim = Theme.TextDark.WithAlpha(0.3f);
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.Label(canvas, "Title", "SELECT LEVEL", 0.5f, 0f, 0, 64, 700, 64, Theme.HeadingSize).Shadow = true;
 
@@ -63,7 +63,7 @@ public static class LevelSelectScene
 
         Ui.Label(canvas, "Hint", "Park in the bay to unlock the next level", 0.5f, 1f, 0, -44, 900, 34, Theme.SmallSize, Theme.TextDim);
 
-        var loadingPanel = Ui.Canvas("Loading", sortOrder: 10);
+        var loadingPanel = Ui.Canvas(engine, "Loading", sortOrder: 10);
         Ui.Shade(loadingPanel, "Shade");
         Ui.Label(loadingPanel, "LoadingText", "LOADING", 0.5f, 0.5f, 0, 0, 600, 80, Theme.TitleSize).Shadow = true;
         loadingPanel.SetActive(false);

@@ -21,8 +21,8 @@ public static class LoadingScene
 
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var canvas = Ui.Canvas();
+        Ui.ScreenCamera(engine);
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
 
@@ -39,13 +39,13 @@ public static class LoadingScene
         var tip = Tips[engine.Random.Range(0, Tips.Length)];
         Ui.Label(canvas, "Tip", tip, 0.5f, 0.7f, 0, 0, 1000, 36, Theme.SmallSize, Theme.TextDim);
 
-        new GameObject("loading").AddComponent<loading>();
-        BuildAdManager();
+        engine.Create("loading").AddComponent<loading>();
+        BuildAdManager(engine);
     }
 
-    private static void BuildAdManager()
+    private static void BuildAdManager(Engine engine)
     {
-        var ads = new GameObject("AdManager").AddComponent<AdManager>();
+        var ads = engine.Create("AdManager").AddComponent<AdManager>();
         ads.adSequences =
         [
             new AdSequence

@@ -11,9 +11,9 @@ public static class LoginScene
 
     public static void Build(Engine engine)
     {
-        new GameObject("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
+        engine.Create("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.GameTitle(canvas, 0.14f, Theme.TitleSize);
 

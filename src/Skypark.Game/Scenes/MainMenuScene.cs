@@ -9,10 +9,10 @@ public static class MainMenuScene
 {
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var menu = new GameObject("Main_menu").AddComponent<Main_menu>();
+        Ui.ScreenCamera(engine);
+        var menu = engine.Create("Main_menu").AddComponent<Main_menu>();
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
         Ui.GameTitle(canvas, 0.17f, 104);
@@ -26,7 +26,7 @@ public static class MainMenuScene
         Ads.NativePanels.BuildFull(canvas, 1f, 0.5f, -230, 50);
 
         // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
-        var escape = Ui.Canvas("Escape", sortOrder: 10);
+        var escape = Ui.Canvas(engine, "Escape", sortOrder: 10);
         Ui.Shade(escape, "Shade");
         var dialog = Ui.Panel(escape, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300, Theme.Panel.WithAlpha(1));
         Ui.Label(dialog, "Question", "Leave Skypark?", 0.5f, 0f, 0, 70, 500, 56, Theme.HeadingSize);

@@ -13,8 +13,8 @@ public static class SettingsScene
 
     public static void Build(Engine engine)
     {
-        Ui.ScreenCamera();
-        var canvas = Ui.Canvas();
+        Ui.ScreenCamera(engine);
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         var menu = canvas.AddComponent<SettingsMenu>();
         Ui.Label(canvas, "Title", "Settings", 0.5f, 0, 0, 48, 600, 70, Theme.HeadingSize + 8);

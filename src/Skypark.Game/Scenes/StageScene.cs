@@ -13,9 +13,9 @@ public static class StageScene
 
     public static void Build(Engine engine)
     {
-        new GameObject("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
+        engine.Create("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         var screen = canvas.AddChild("ElementsComponentController");
         screen.Tag = Tags.ElementsComponentController;

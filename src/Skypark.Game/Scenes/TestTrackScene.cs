@@ -25,26 +25,26 @@ public static class TestTrackScene
         if (number is < 1 or > VehicleCatalog.Count) number = 1;
         var spec = VehicleCatalog.Get(number);
 
-        var sun = new GameObject("Sun");
+        var sun = engine.Create("Sun");
         sun.AddComponent<DirectionalLight>();
 
         // Ground: grass all round, an asphalt apron where the vehicle starts.
-        Block("Ground", new Vector3(0, -0.5f, 40), new Vector3(600, 1, 600), Grass, tag: Tags.Ground);
-        Block("Apron", new Vector3(0, 0.005f, 40), new Vector3(90, 0.01f, 110), Asphalt, collider: false);
-        Block("StartLine", new Vector3(0, 0.012f, -4), new Vector3(6, 0.01f, 0.4f), Paint, collider: false, unlit: true);
+        Block(engine, "Ground", new Vector3(0, -0.5f, 40), new Vector3(600, 1, 600), Grass, tag: Tags.Ground);
+        Block(engine, "Apron", new Vector3(0, 0.005f, 40), new Vector3(90, 0.01f, 110), Asphalt, collider: false);
+        Block(engine, "StartLine", new Vector3(0, 0.012f, -4), new Vector3(6, 0.01f, 0.4f), Paint, collider: false, unlit: true);
 
         // Ramp straight ahead: up a slope, across a deck, down again.
         const float rise = 1.6f, slope = 12f;
         float run = rise / MathF.Tan(slope * MathF.PI / 180f);
         float slab = MathF.Sqrt(run * run + rise * rise);
-        Block("RampUp", new Vector3(0, rise / 2 - 0.15f, 30 + run / 2), new Vector3(6, 0.3f, slab), Concrete, Transform.Euler(-slope, 0, 0));
-        Block("RampDeck", new Vector3(0, rise / 2, 30 + run + 4), new Vector3(6, rise, 8), Concrete);
-        Block("RampDown", new Vector3(0, rise / 2 - 0.15f, 30 + run + 8 + run / 2), new Vector3(6, 0.3f, slab), Concrete, Transform.Euler(slope, 0, 0));
+        Block(engine, "RampUp", new Vector3(0, rise / 2 - 0.15f, 30 + run / 2), new Vector3(6, 0.3f, slab), Concrete, Transform.Euler(-slope, 0, 0));
+        Block(engine, "RampDeck", new Vector3(0, rise / 2, 30 + run + 4), new Vector3(6, rise, 8), Concrete);
+        Block(engine, "RampDown", new Vector3(0, rise / 2 - 0.15f, 30 + run + 8 + run / 2), new Vector3(6, 0.3f, slab), Concrete, Transform.Euler(slope, 0, 0));
 
         // Slalom to the left: cones eleven metres apart, weave between them.
         for (int i = 0; i < 7; i++)
         {
-            var cone = Block($"Cone{i + 1}", new Vector3(-25, 0.45f, 8 + i * 11), new Vector3(0.6f, 0.9f, 0.6f), ConeOrange, kind: PrimitiveKind.Cone, collider: false, tag: Tags.Obstacle);
+            var cone = Block(engine, $"Cone{i + 1}", new Vector3(-25, 0.45f, 8 + i * 11), new Vector3(0.6f, 0.9f, 0.6f), ConeOrange, kind: PrimitiveKind.Cone, collider: false, tag: Tags.Obstacle);
             var c = cone.AddComponent<CylinderCollider>();
             c.Radius = 0.5f;
             c.Height = 1f;
@@ -53,19 +53,19 @@ public static class TestTrackScene
         // Parking bay to the right, sized to the vehicle: painted lines, a kerb wall at the back, the goal inside.
         float bayWidth = spec.Width + 1.3f, bayLength = spec.Length + 1.6f;
         var bay = new Vector3(25, 0, 50);
-        Block("BayLineLeft", bay + new Vector3(-bayWidth / 2, 0.015f, 0), new Vector3(0.15f, 0.01f, bayLength), Paint, collider: false, unlit: true);
-        Block("BayLineRight", bay + new Vector3(bayWidth / 2, 0.015f, 0), new Vector3(0.15f, 0.01f, bayLength), Paint, collider: false, unlit: true);
-        Block("BayLineBack", bay + new Vector3(0, 0.015f, bayLength / 2), new Vector3(bayWidth, 0.01f, 0.15f), Paint, collider: false, unlit: true);
-        Block("BayWall", bay + new Vector3(0, 0.5f, bayLength / 2 + 0.6f), new Vector3(bayWidth + 2, 1, 0.4f), Concrete, tag: Tags.Obstacle);
-        var goal = Block("ParkingGoal", bay + new Vector3(0, 0.6f, 0), new Vector3(bayWidth - 0.6f, 1.2f, bayLength - 0.8f), new Color(0.3f, 1f, 0.4f, 0.25f), collider: false, unlit: true, tag: Tags.Goal);
+        Block(engine, "BayLineLeft", bay + new Vector3(-bayWidth / 2, 0.015f, 0), new Vector3(0.15f, 0.01f, bayLength), Paint, collider: false, unlit: true);
+        Block(engine, "BayLineRight", bay + new Vector3(bayWidth / 2, 0.015f, 0), new Vector3(0.15f, 0.01f, bayLength), Paint, collider: false, unlit: true);
+        Block(engine, "BayLineBack", bay + new Vector3(0, 0.015f, bayLength / 2), new Vector3(bayWidth, 0.01f, 0.15f), Paint, collider: false, unlit: true);
+        Block(engine, "BayWall", bay + new Vector3(0, 0.5f, bayLength / 2 + 0.6f), new Vector3(bayWidth + 2, 1, 0.4f), Concrete, tag: Tags.Obstacle);
+        var goal = Block(engine, "ParkingGoal", bay + new Vector3(0, 0.6f, 0), new Vector3(bayWidth - 0.6f, 1.2f, bayLength - 0.8f), new Color(0.3f, 1f, 0.4f, 0.25f), collider: false, unlit: true, tag: Tags.Goal);
         goal.AddComponent<BoxCollider>().IsTrigger = true;
 
         // A fly pad under the start shows a flying vehicle's fly button; a ground volume over the ramp deck.
-        var pad = Block("FlyPad", new Vector3(0, 0.02f, 0), new Vector3(7, 0.02f, 9), new Color(0.35f, 0.75f, 1f), collider: false, unlit: true, tag: Tags.FlyPad);
+        var pad = Block(engine, "FlyPad", new Vector3(0, 0.02f, 0), new Vector3(7, 0.02f, 9), new Color(0.35f, 0.75f, 1f), collider: false, unlit: true, tag: Tags.FlyPad);
         var padVolume = pad.AddComponent<BoxCollider>();
         padVolume.Size = new Vector3(1, 150, 1); // tall enough to catch a vehicle standing on the pad
         padVolume.IsTrigger = true;
-        var groundVolume = new GameObject("GroundVolume") { Tag = Tags.Ground };
+        var groundVolume = new GameObject("GroundVolume", engine) { Tag = Tags.Ground };
         groundVolume.Transform.LocalPosition = new Vector3(0, rise + 1, 30 + run + 4);
         var gv = groundVolume.AddComponent<BoxCollider>();
         gv.Size = new Vector3(6, 2, 8);
@@ -74,24 +74,24 @@ public static class TestTrackScene
         // Coins along the apron's edge, for the minimap, tumbling so they catch the eye.
         for (int i = 0; i < 5; i++)
         {
-            var coin = Block($"Coin{i + 1}", new Vector3(12, 1f, 10 + i * 8), new Vector3(0.9f, 0.12f, 0.9f), Theme.Coin, Transform.Euler(90, 0, 0), kind: PrimitiveKind.Cylinder, collider: false, tag: Tags.Coin);
+            var coin = Block(engine, $"Coin{i + 1}", new Vector3(12, 1f, 10 + i * 8), new Vector3(0.9f, 0.12f, 0.9f), Theme.Coin, Transform.Euler(90, 0, 0), kind: PrimitiveKind.Cylinder, collider: false, tag: Tags.Coin);
             var trigger = coin.AddComponent<CylinderCollider>();
             trigger.IsTrigger = true;
             coin.AddComponent<rotate>();
         }
 
         // The vehicle, its camera, its controls and its map.
-        var player = new GameObject("Player");
-        var vehicle = VehicleFactory.BuildVehicle(number, player);
-        VehicleFactory.BuildCamera([vehicle]);
-        VehicleFactory.BuildControls(number, vehicle);
+        var player = engine.Create("Player");
+        var vehicle = VehicleFactory.BuildVehicle(engine, number, player);
+        VehicleFactory.BuildCamera(engine, [vehicle]);
+        VehicleFactory.BuildControls(engine, number, vehicle);
         VehicleFactory.BuildMinimap(number, vehicle);
 
-        var hud = Ui.Canvas("Hud", sortOrder: 4);
+        var hud = Ui.Canvas(engine, "Hud", sortOrder: 4);
         Ui.Label(hud, "Title", $"Test track · {spec.Name} ({spec.Kind})", 0, 0, 344, 42, 640, 44, Theme.SmallSize, Theme.Text, Platform.UI.TextAlign.Left);
 
         // Escape opens a small pause panel over everything: back to driving, again from the start, or out.
-        var panels = Ui.Canvas("Panels", sortOrder: 6);
+        var panels = Ui.Canvas(engine, "Panels", sortOrder: 6);
         var pause = panels.AddComponent<TrackPausePanel>();
         var screen = Ui.Shade(panels, "pausepanel");
         var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, 0, 0, 520, 360);
@@ -104,10 +104,10 @@ public static class TestTrackScene
     }
 
     /// <summary>A primitive of the given size, solid unless told otherwise.</summary>
-    private static GameObject Block(string name, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null,
+    private static GameObject Block(Engine engine, string name, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null,
         PrimitiveKind kind = PrimitiveKind.Box, bool collider = true, bool unlit = false, string? tag = null)
     {
-        var go = new GameObject(name);
+        var go = engine.Create(name);
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
         go.Transform.LocalScale = size;

@@ -9,9 +9,9 @@ public static class TitleScene
 {
     public static void Build(Engine engine)
     {
-        new GameObject("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
+        engine.Create("DemoBackgrounLoad").AddComponent<DemoBackgrounLoad>();
 
-        var canvas = Ui.Canvas();
+        var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
         var title = canvas.AddComponent<TitleScreen>();

@@ -29,7 +29,7 @@ public sealed class SaveNotice : Component
     private static SaveNotice Build(Engine engine)
     {
         // Above the HUD and the scenes' own panels, below the ads' canvases.
-        var canvas = Ui.Canvas("SaveNotice", sortOrder: 30);
+        var canvas = Ui.Canvas(engine, "SaveNotice", sortOrder: 30);
         engine.Scenes.DontDestroyOnLoad(canvas);
         var notice = canvas.AddComponent<SaveNotice>();
         // A thin bar along the top edge, above every screen's own badges and titles.

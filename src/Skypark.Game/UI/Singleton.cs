@@ -17,7 +17,7 @@ public class Singleton<T> : Component where T : Component, new()
     {
         get
         {
-            var engine = Engine.Current;
+            var engine = GameStatics.Engine;
             if (applicationIsQuitting)
             {
                 engine?.Log.Warning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed on application quit. Won't create again - returning null.");

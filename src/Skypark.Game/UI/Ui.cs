@@ -10,9 +10,9 @@ namespace Skypark.Game.UI;
 /// </summary>
 public static class Ui
 {
-    public static GameObject Canvas(string name = "Canvas", int sortOrder = 0)
+    public static GameObject Canvas(Engine engine, string name = "Canvas", int sortOrder = 0)
     {
-        var go = new GameObject(name);
+        var go = engine.Create(name);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         // Where a banner shows, the screen's own buttons and texts stay clear of its strip.
@@ -97,9 +97,9 @@ public static class Ui
     }
 
     /// <summary>A camera for screens without a 3D world, so the window is cleared to the theme colour.</summary>
-    public static Camera ScreenCamera()
+    public static Camera ScreenCamera(Engine engine)
     {
-        var go = new GameObject("Main Camera");
+        var go = engine.Create("Main Camera");
         go.Transform.LocalPosition = new Vector3(0, 1, -10);
         var cam = go.AddComponent<Camera>();
         cam.Background = Theme.Background;

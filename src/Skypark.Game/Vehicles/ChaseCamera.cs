@@ -159,7 +159,7 @@ public sealed class ChaseCamera : Component
     {
         var ray = wanted - from;
         float len = ray.Length();
-        var world = PhysicsWorld.Current;
+        var world = Engine.Physics as PhysicsWorld;
         var body = _controller?.Body ?? _target!.GetComponent<RigidBody>();
         if (world is null || len < 0.01f || !world.Raycast(from, ray, len + 0.3f, out var hit, body)) return wanted;
         return from + ray / len * MathF.Max(hit.Distance - 0.3f, 0.3f);

@@ -36,7 +36,7 @@ public sealed class Minimap : Component
     {
         Transform.Rotation = Transform.Euler(90, 0, 0);
         _camera = GetComponent<Camera>();
-        _edgeMarker = new GameObject("BayDirection");
+        _edgeMarker = Engine.Create("BayDirection");
         var edge = _edgeMarker.AddComponent<Shape>();
         edge.Kind = PrimitiveKind.Sphere;
         edge.Color = GoalColor;

@@ -39,7 +39,7 @@ public sealed class ParkingSensors : Component
 
     protected override void OnPhysicsStep()
     {
-        if (PhysicsWorld.Current is not { } world) return;
+        if (Engine.Physics is not PhysicsWorld world) return;
         FrontGap = Nearest(world, 1f);
         RearGap = Nearest(world, -1f);
     }

@@ -24,9 +24,9 @@ public static class VehicleControls
     /// The control set of vehicle <paramref name="number"/>; with <paramref name="vehicle"/> its stunt
     /// and flying buttons are bound to that vehicle's components.
     /// </summary>
-    public static GameObject Build(int number, GameObject? vehicle = null)
+    public static GameObject Build(Engine engine, int number, GameObject? vehicle = null)
     {
-        var canvas = Ui.Canvas($"Controls{number}", sortOrder: 5);
+        var canvas = Ui.Canvas(engine, $"Controls{number}", sortOrder: 5);
         var touch = canvas.AddChild("Touch");
         var touchCanvas = touch.AddComponent<Canvas>();
         touchCanvas.SortOrder = 5;
@@ -50,6 +50,9 @@ public static class VehicleControls
             FlyingControls(canvas, touch, vehicle);
         }
         return canvas;
+
+        // Toggles the scene's camera between the chase view and the top-down view.
+        void SwitchCamera() => engine.FindObjectOfType<ChaseCamera>()?.SwitchCamera();
     }
 
     /// <summary>Tilt left, level, tilt right (Q, R, E unless rebound): the marker moves and the vehicle leans onto two wheels.</summary>
@@ -140,9 +143,6 @@ public static class VehicleControls
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
     }
-
-    /// <summary>Toggles the scene's camera between the chase view and the top-down view.</summary>
-    private static void SwitchCamera() => Engine.Current?.FindObjectOfType<ChaseCamera>()?.SwitchCamera();
 
     private static HoldButton Hold(GameObject canvas, string name, Sprite? icon, float ax, float ay, float x, float y, float size,
         Color? color = null, string label = "")

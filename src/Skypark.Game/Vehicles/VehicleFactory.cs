@@ -25,10 +25,10 @@ public static class VehicleFactory
     /// <see cref="VehicleController"/> (set <c>PlayerControlled = false</c> and its Throttle, Brake,
     /// Steer and HandBrake to drive it from code).
     /// </summary>
-    public static GameObject BuildVehicle(int number, GameObject? parent = null)
+    public static GameObject BuildVehicle(Engine engine, int number, GameObject? parent = null)
     {
         var spec = VehicleCatalog.Get(number);
-        var root = VehicleModels.Build(number);
+        var root = VehicleModels.Build(engine, number);
         root.Name = $"p{number}";
         if (parent is not null) root.SetParent(parent);
         root.Transform.LocalPosition = new Vector3(0, spec.RideHeight + 0.02f, 0);
@@ -85,9 +85,9 @@ public static class VehicleFactory
     /// with the held buttons "SteerLeft", "SteerRight", "Accelerate", "Brake" and "HandBrake", and the
     /// camera button "SwitchCamera". When <paramref name="vehicle"/> is given its controller is wired to it.
     /// </summary>
-    public static GameObject BuildControls(int number, GameObject? vehicle = null)
+    public static GameObject BuildControls(Engine engine, int number, GameObject? vehicle = null)
     {
-        var controls = VehicleControls.Build(number, vehicle);
+        var controls = VehicleControls.Build(engine, number, vehicle);
         if (vehicle?.GetComponent<VehicleController>() is { } c) c.Buttons = controls.GetComponent<DriveButtons>();
         return controls;
     }
@@ -95,7 +95,7 @@ public static class VehicleFactory
     /// <summary>The minimap of vehicle <paramref name="number"/>, named "Map{number}": a top-down camera in the top-right corner following <paramref name="vehicle"/>.</summary>
     public static GameObject BuildMinimap(int number, GameObject vehicle)
     {
-        var go = new GameObject($"Map{number}");
+        var go = vehicle.Engine.Create($"Map{number}");
         var cam = go.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 28;
@@ -110,9 +110,9 @@ public static class VehicleFactory
     }
 
     /// <summary>The scene's main camera, following whichever of <paramref name="vehicles"/> is active; C or the SwitchCamera button toggles chase and top-down views.</summary>
-    public static GameObject BuildCamera(IEnumerable<GameObject> vehicles)
+    public static GameObject BuildCamera(Engine engine, IEnumerable<GameObject> vehicles)
     {
-        var go = new GameObject("Main Camera");
+        var go = engine.Create("Main Camera");
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 60;
         cam.HiddenLayers = 1 << MinimapLayer;
@@ -165,7 +165,7 @@ public static class VehicleFactory
         }
 
         // The beacon shares the vehicle's parent, so "one unit above" in local positions is above the vehicle.
-        var beacon = new GameObject($"Beacon{number}");
+        var beacon = root.Engine.Create($"Beacon{number}");
         if (parent is not null) beacon.SetParent(parent);
         beacon.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         var shape = beacon.AddComponent<Shape>();

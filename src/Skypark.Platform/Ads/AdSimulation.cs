@@ -30,6 +30,7 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     {
         Engine = engine;
         Video = new VideoService.VideoServiceState(this);
+        VideoAds = new VideoService.VideoAds(Video, Settings);
     }
 
     /// <summary>The simulation of this engine, made on first use.</summary>
@@ -40,10 +41,6 @@ public sealed class AdSimulation : ISuspendingFrameSystem
         engine.AddFrameSystem(sim);
         return sim;
     }
-
-    /// <summary>The simulation of the running engine.</summary>
-    public static AdSimulation Current =>
-        Of(Core.Engine.Current ?? throw new InvalidOperationException("The ad networks need a running engine"));
 
     public Engine Engine { get; }
     public AdSimulationSettings Settings { get; } = new();
@@ -65,6 +62,8 @@ public sealed class AdSimulation : ISuspendingFrameSystem
     private readonly List<BannerNetwork.BannerView> _banners = new();
 
     internal VideoService.VideoServiceState Video { get; }
+    /// <summary>The video service, as the game calls it.</summary>
+    public VideoService.VideoAds VideoAds { get; }
 
     // ---- the frame loop ----
 

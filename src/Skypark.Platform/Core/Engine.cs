@@ -29,9 +29,6 @@ public interface ISuspendingFrameSystem : IFrameSystem
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    /// <summary>The engine that static lookups of the game (single instances) search.</summary>
-    public static Engine? Current { get; private set; }
-
     private readonly List<Component?> _live = new();
     private readonly List<Component> _frameBuffer = new();
     private readonly List<Component> _pendingFirstFrame = new();
@@ -55,7 +52,6 @@ public sealed partial class Engine : IDisposable
         Sequences = new SequenceRunner(this);
         Templates = new TemplateLibrary();
         UI = new UI.UIEventSystem(this);
-        Current = this;
     }
 
     public GameTime Time { get; } = new();
@@ -78,8 +74,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Set while a full-screen view (an ad) holds the game suspended, the way a phone suspends an app.</summary>
     public bool Suspended { get; set; }
 
-    /// <summary>Makes this engine the one static lookups search (tests that keep several engines).</summary>
-    public void MakeCurrent() => Current = this;
+    /// <summary>Makes an object as a root of the scene being built, or of the active scene.</summary>
+    public GameObject Create(string name) => new(name, this);
 
     /// <summary>Adds a system advanced once a frame after the timed sequences.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
@@ -111,7 +107,6 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public void Frame(float dt)
     {
-        Current = this;
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
         Time.Advance(Suspended ? 0 : dt);
         Scenes.ApplyPendingLoad();
@@ -223,12 +218,11 @@ public sealed partial class Engine : IDisposable
         _firstFrameBuffer.Clear();
     }
 
-    /// <summary>Destroys every object, so that their destroyed calls run, and lets go of static lookups.</summary>
+    /// <summary>Destroys every object, so that their destroyed calls run.</summary>
     public void Dispose()
     {
         foreach (var root in Scenes.LoadedRoots().ToArray()) DestroyImmediate(root);
         (Physics as IDisposable)?.Dispose();
         Prefs.Flush();
-        if (Current == this) Current = null;
     }
 }

@@ -11,9 +11,7 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private GameObject? _parent;
 
-    /// <summary>Creates an object as a root of the scene being built, or of the active scene.</summary>
-    public GameObject(string name) : this(name, Engine.Current ?? throw new InvalidOperationException("No engine is running")) { }
-
+    /// <summary>Creates an object as a root of the scene <paramref name="engine"/> is building, or of its active scene.</summary>
     public GameObject(string name, Engine engine)
     {
         Name = name;

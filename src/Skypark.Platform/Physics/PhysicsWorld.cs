@@ -72,9 +72,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         return w;
     }
 
-    /// <summary>The world of the running engine, if it has one.</summary>
-    public static PhysicsWorld? Current => Engine.Current?.Physics as PhysicsWorld;
-
     public Vector3 Gravity { get => _world.Gravity; set => _world.Gravity = value; }
 
     /// <summary>The Jitter2 world underneath (benchmarks compare against its raw step).</summary>

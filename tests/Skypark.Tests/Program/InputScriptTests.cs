@@ -80,7 +80,7 @@ public class InputScriptTests
         Counter counter = null!;
         engine.Scenes.Register(0, "Menu", _ =>
         {
-            var canvas = new GameObject("Canvas");
+            var canvas = engine.Create("Canvas");
             canvas.AddComponent<Canvas>();
             counter = canvas.AddComponent<Counter>();
             var play = canvas.AddChild("play");

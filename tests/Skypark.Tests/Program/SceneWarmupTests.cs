@@ -13,7 +13,6 @@ public class SceneWarmupTests
     {
         SceneWarmup.Run();
 
-        Assert.Null(Engine.Current);
         Assert.Equal(0, LevelSelectionHandler.levelNo);
         Assert.False(Skypark.Game.UI.HelpOverlay.ShownOnce);
         Assert.Null(AdManager.Instance);
@@ -28,7 +27,7 @@ public class SceneWarmupTests
         try
         {
             SceneWarmup.Run();
-            Assert.Null(Engine.Current);
+            Assert.Null(AdManager.Instance);
         }
         finally
         {

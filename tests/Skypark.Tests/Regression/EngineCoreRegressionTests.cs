@@ -39,7 +39,7 @@ public class EngineCoreRegressionTests
     public void AKeyHeldForTwoFramesIsOnePressNotTwo()
     {
         PressCounter? counter = null;
-        using var e = Boot(_ => counter = new GameObject("c").AddComponent<PressCounter>());
+        using var e = Boot(engine => counter = engine.Create("c").AddComponent<PressCounter>());
 
         e.Input.SetKey(Key.C, true);
         e.Frame(1 / 60f);
@@ -57,12 +57,12 @@ public class EngineCoreRegressionTests
     public void AComponentSwitchedOnMidFrameGetsItsFirstFrameBeforeAnyPhysicsStep()
     {
         MomentLog? log = null;
-        using var e = Boot(_ =>
+        using var e = Boot(engine =>
         {
-            var late = new GameObject("late");
+            var late = engine.Create("late");
             log = late.AddComponent<MomentLog>();
             late.SetActive(false);
-            new GameObject("switch").AddComponent<Switcher>().Target = late;
+            engine.Create("switch").AddComponent<Switcher>().Target = late;
         });
 
         e.Frame(1 / 60f); // the switch fires in this frame's per-frame phase
@@ -80,12 +80,12 @@ public class EngineCoreRegressionTests
     public void FindDescendantFollowsAPathOfNames(string path, string? found)
     {
         GameObject? root = null;
-        using var e = Boot(_ =>
+        using var e = Boot(engine =>
         {
-            root = new GameObject("top");
-            var inner = new GameObject("root"); inner.SetParent(root);
-            var panel = new GameObject("panel"); panel.SetParent(inner);
-            new GameObject("ok").SetParent(panel);
+            root = engine.Create("top");
+            var inner = engine.Create("root"); inner.SetParent(root);
+            var panel = engine.Create("panel"); panel.SetParent(inner);
+            engine.Create("ok").SetParent(panel);
         });
 
         Assert.Equal(found, root!.FindDescendant(path)?.Name);

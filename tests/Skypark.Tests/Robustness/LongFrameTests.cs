@@ -14,13 +14,13 @@ public class LongFrameTests
 
     private static void Track(Engine engine)
     {
-        var ground = new GameObject("Ground");
+        var ground = engine.Create("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
-        var wall = new GameObject("Wall") { Tag = Tags.Obstacle };
+        var wall = new GameObject("Wall", engine) { Tag = Tags.Obstacle };
         wall.Transform.LocalPosition = new Vector3(0, 1.5f, WallZ);
         wall.AddComponent<BoxCollider>().Size = new Vector3(20, 3, 0.3f);
-        VehicleFactory.BuildVehicle(1).Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        VehicleFactory.BuildVehicle(engine, 1).Transform.LocalPosition = new Vector3(0, 0.6f, 0);
     }
 
     [Theory]

@@ -17,8 +17,6 @@ public sealed class BannerView
     private bool _wantsVisible = true;
     private bool _failed;
 
-    public BannerView(string adUnitId, AdSize adSize, AdPosition position) : this(AdSimulation.Current, adUnitId, adSize, position) { }
-
     public BannerView(AdSimulation simulation, string adUnitId, AdSize adSize, AdPosition position)
     {
         _sim = simulation;

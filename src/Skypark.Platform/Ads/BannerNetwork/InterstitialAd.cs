@@ -11,8 +11,6 @@ public sealed class InterstitialAd
     private AdSimulation.PendingLoad? _load;
     private bool _loaded;
 
-    public InterstitialAd(string adUnitId) : this(AdSimulation.Current, adUnitId) { }
-
     public InterstitialAd(AdSimulation simulation, string adUnitId)
     {
         _sim = simulation;

@@ -8,7 +8,6 @@ public sealed class InterstitialAd : RewardedNetworkAd
 {
     private bool _shown;
 
-    public InterstitialAd(string placementId) : this(AdSimulation.Current, placementId) { }
     public InterstitialAd(AdSimulation simulation, string placementId) : base(simulation, placementId) { }
 
     public Action? InterstitialAdDidLoad { get; set; }

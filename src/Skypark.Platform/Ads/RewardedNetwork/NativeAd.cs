@@ -5,7 +5,6 @@ namespace Skypark.Platform.Ads.RewardedNetwork;
 /// <summary>A full native ad: advertiser, headline, social context, body, sponsored label, media, icon and call to action.</summary>
 public sealed class NativeAd : NativeAdBase
 {
-    public NativeAd(string placementId) : this(AdSimulation.Current, placementId) { }
     public NativeAd(AdSimulation simulation, string placementId) : base(simulation, placementId) { }
 
     public Action? NativeAdDidLoad { get; set; }

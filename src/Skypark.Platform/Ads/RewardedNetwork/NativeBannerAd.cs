@@ -5,7 +5,6 @@ namespace Skypark.Platform.Ads.RewardedNetwork;
 /// <summary>A native banner: advertiser, sponsored label, icon and call to action, no media.</summary>
 public sealed class NativeBannerAd : NativeAdBase
 {
-    public NativeBannerAd(string placementId) : this(AdSimulation.Current, placementId) { }
     public NativeBannerAd(AdSimulation simulation, string placementId) : base(simulation, placementId) { }
 
     public Action? NativeBannerAdDidLoad { get; set; }

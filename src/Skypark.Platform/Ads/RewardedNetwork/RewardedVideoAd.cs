@@ -11,8 +11,6 @@ public sealed class RewardedVideoAd : RewardedNetworkAd
 {
     private bool _shown;
 
-    public RewardedVideoAd(string placementId, RewardData? rewardData = null) : this(AdSimulation.Current, placementId, rewardData) { }
-
     public RewardedVideoAd(AdSimulation simulation, string placementId, RewardData? rewardData = null) : base(simulation, placementId) =>
         Reward = rewardData;
 

@@ -87,7 +87,7 @@ public class AdManagerLifecycleTests
         AdManager? manager = null;
         using var game = TestGame.Start("AdTest", g => g.Engine.Scenes.Register(90, "AdTest", _ =>
         {
-            manager = new GameObject("AdManager").AddComponent<AdManager>();
+            manager = g.Engine.Create("AdManager").AddComponent<AdManager>();
             manager.admobBanner = wanted;
         }));
 

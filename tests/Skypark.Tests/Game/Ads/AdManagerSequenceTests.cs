@@ -11,7 +11,7 @@ public class AdManagerSequenceTests
         AdManager? manager = null;
         var game = TestGame.Start("AdTest", g => g.Engine.Scenes.Register(90, "AdTest", _ =>
         {
-            manager = new GameObject("AdManager").AddComponent<AdManager>();
+            manager = g.Engine.Create("AdManager").AddComponent<AdManager>();
             manager.adSequences = sequences;
         }));
         var attempts = new List<string>();

@@ -72,7 +72,7 @@ public class AdMobTests
     {
         var (game, manager) = Start(Turns(AdNetwork.UNITYADS, AdNetwork.ADMOBINTERSTITIAL));
         using var _ = game;
-        Skypark.Platform.Ads.VideoService.VideoAds.Initialize("1750203", false);
+        game.Ads().VideoAds.Initialize("1750203", false);
         game.Frame();
         var attempts = manager.Attempts();
 

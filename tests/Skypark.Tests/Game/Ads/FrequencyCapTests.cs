@@ -21,7 +21,7 @@ public class FrequencyCapTests
         var (game, manager) = Start(Turns(AdNetwork.ADMOBINTERSTITIAL, AdNetwork.FACEBOOKINTERSTITIAL, AdNetwork.UNITYADS),
             settings: s => { s.QuietStartSeconds = 60; s.FullScreenIntervalSeconds = 90; });
         using var _ = game;
-        VideoAds.Initialize("1750203", false);
+        game.Ads().VideoAds.Initialize("1750203", false);
         var requests = requestSeconds.Split(' ').Select(float.Parse).ToArray();
         foreach (var at in requests)
         {
@@ -49,7 +49,7 @@ public class FrequencyCapTests
             foreach (var (placement, rule) in AdPlacementRule.Defaults()) s.PlacementRules[placement] = rule;
         });
         using var _ = game;
-        VideoAds.Initialize("1750203", false);
+        game.Ads().VideoAds.Initialize("1750203", false);
         var answers = new List<string>();
         manager.ShowAttempted += (network, ok) => { if (network == AdNetwork.UNITYADS) answers.Add(ok ? "+" : "-"); };
         foreach (var request in requests.Split(' '))
@@ -70,7 +70,7 @@ public class FrequencyCapTests
         var (game, manager) = Start(Turns(AdNetwork.EMPTY, AdNetwork.UNITYADSREWARDEDVIDEO),
             settings: s => { s.QuietStartSeconds = 60; s.FullScreenIntervalSeconds = 90; });
         using var _ = game;
-        VideoAds.Initialize("1750203", false);
+        game.Ads().VideoAds.Initialize("1750203", false);
         game.Frames(2);
         manager.ShowSequence(0, placement);
 

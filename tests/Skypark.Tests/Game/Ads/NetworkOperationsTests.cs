@@ -137,19 +137,19 @@ public class NetworkOperationsTests
         using var _ = game;
         var attempts = manager.Attempts();
         manager.ShowSequence(0);
-        Assert.False(VideoAds.IsInitialized);
+        Assert.False(game.Ads().VideoAds.IsInitialized);
         manager.ShowSequence(0);
-        Assert.True(VideoAds.IsInitialized);
-        Assert.Equal("1750203", VideoAds.GameId);
-        Assert.False(VideoAds.TestMode);
+        Assert.True(game.Ads().VideoAds.IsInitialized);
+        Assert.Equal("1750203", game.Ads().VideoAds.GameId);
+        Assert.False(game.Ads().VideoAds.TestMode);
         game.Frame();
         manager.ShowSequence(0);
-        Assert.False(VideoAds.IsReady("rewardedVideo"));
-        Assert.True(VideoAds.IsReady());
+        Assert.False(game.Ads().VideoAds.IsReady("rewardedVideo"));
+        Assert.True(game.Ads().VideoAds.IsReady());
         manager.ShowSequence(0);
 
         Assert.Equal(["UNITYADSREWARDEDVIDEO:false", "UNITYADS:false", "UNITYADSREWARDEDVIDEO:true", "UNITYADS:true"], attempts);
-        Assert.False(VideoAds.IsReady());
+        Assert.False(game.Ads().VideoAds.IsReady());
         game.Seconds(2.5f);
         Assert.Equal(2, game.Ads().FullScreenAdsShown);
     }
@@ -163,7 +163,7 @@ public class NetworkOperationsTests
         var (game, manager) = Start(Turns(AdNetwork.EMPTY, AdNetwork.UNITYADSREWARDEDVIDEO), settings: s => s.PlaybackFailureRate = how == "broken" ? 1 : 0);
         using var _ = game;
         int coins = game.Prefs.GetInt("score");
-        VideoAds.Initialize("1750203", false);
+        game.Ads().VideoAds.Initialize("1750203", false);
         game.Frame();
         manager.ShowSequence(0);
         game.Seconds(0.6f);

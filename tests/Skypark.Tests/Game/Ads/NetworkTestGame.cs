@@ -26,7 +26,7 @@ internal static class NetworkTestGame
             settings?.Invoke(s);
             g.Engine.Scenes.Register(90, "AdTest", _ =>
             {
-                manager = new GameObject("AdManager").AddComponent<AdManager>();
+                manager = g.Engine.Create("AdManager").AddComponent<AdManager>();
                 manager.adSequences = [sequence];
                 manager.aSAdmobBannerID = "banner-id";
                 manager.aSAdmobInterstitialID = "interstitial-id";

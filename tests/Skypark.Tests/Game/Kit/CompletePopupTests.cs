@@ -188,9 +188,9 @@ public class CompletePopupTests
         var (g, popup) = Open();
         using var _ = g;
         // A copy of the popup whose template has no stars, made as the controller makes one.
-        g.Engine.Templates.Register("StarlessPopup", _ =>
+        g.Engine.Templates.Register("StarlessPopup", e =>
         {
-            var root = Skypark.Game.Scenes.KitTemplates.CompletePopup();
+            var root = Skypark.Game.Scenes.KitTemplates.CompletePopup(e);
             root.GetComponent<CompletePopup>()!.stars = Array.Empty<GameObject>();
             return root;
         });

@@ -17,7 +17,7 @@ public class SceneryTests
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
         var level = LevelLibrary.Get(number);
-        var root = new GameObject("level");
+        var root = g.Engine.Create("level");
         LevelBuilder.Build(level, root);
         var scenery = root.FindChild("scenery")!;
         var ground = level.Pieces.Where(p => p.Kind == PieceKind.Ground).ToList();
@@ -43,7 +43,7 @@ public class SceneryTests
     public void OnlyTheKerbHasACollider(int number)
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
-        var root = new GameObject("level");
+        var root = g.Engine.Create("level");
         LevelBuilder.Build(LevelLibrary.Get(number), root);
 
         var solid = root.FindChild("scenery")!.GetComponentsInChildren<Collider>(includeInactive: true).Select(c => c.GameObject.Name).Distinct();

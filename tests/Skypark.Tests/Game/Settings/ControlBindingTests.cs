@@ -14,10 +14,10 @@ public class ControlBindingTests
         settings(t);
         t.Engine.Scenes.Register(99, "Yard", _ =>
         {
-            var ground = new GameObject("Ground");
+            var ground = t.Engine.Create("Ground");
             ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            VehicleFactory.BuildCamera([VehicleFactory.BuildVehicle(1)]);
+            VehicleFactory.BuildCamera(t.Engine, [VehicleFactory.BuildVehicle(t.Engine, 1)]);
         });
     });
 
@@ -68,7 +68,7 @@ public class ControlBindingTests
         {
             GameSettings.Rebind(ControlAction.TiltLeft, Key.Z);
             GameSettings.Rebind(ControlAction.Fly, Key.G);
-            t.Engine.Scenes.Register(99, "Yard", _ => VehicleFactory.BuildControls(8, VehicleFactory.BuildVehicle(8)));
+            t.Engine.Scenes.Register(99, "Yard", e => VehicleFactory.BuildControls(e, 8, VehicleFactory.BuildVehicle(e, 8)));
         });
         Assert.Equal(Key.Z, g.Find("Left_com").GetComponent<KeyShortcut>()!.Key);
         Assert.Equal(Key.E, g.Find("Right_com").GetComponent<KeyShortcut>()!.Key);

@@ -14,10 +14,10 @@ public class VehicleSoundTests
     {
         var g = TestGame.Start("SoundYard", setup: t => t.Engine.Scenes.Register(99, "SoundYard", _ =>
         {
-            var ground = new GameObject("Ground");
+            var ground = t.Engine.Create("Ground");
             ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-            VehicleFactory.BuildVehicle(number);
+            VehicleFactory.BuildVehicle(t.Engine, number);
         }));
         var c = g.Find($"p{number}").GetComponent<VehicleController>()!;
         c.PlayerControlled = false;
@@ -94,7 +94,7 @@ public class VehicleSoundTests
         using var _ = g;
         var audio = (SilentAudio)g.Engine.Audio;
         g.Seconds(0.5f);
-        var wall = new GameObject("Wall");
+        var wall = g.Engine.Create("Wall");
         wall.AddComponent<BoxCollider>().Size = new Vector3(20, 3, 1);
         wall.Transform.LocalPosition = new Vector3(0, 1.5f, 5);
         c.Body!.Velocity = new Vector3(0, 0, speed);

@@ -26,7 +26,7 @@ public class CenterOfMassShiftTests
     public void EachButtonPutsTheMarkerAtItsPointWhateverItWasAndTwiceChangesNothing(string variant, Vector3 right, Vector3 left, Vector3 centre)
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
-        var marker = new GameObject("COM");
+        var marker = g.Engine.Create("COM");
         var shift = (CenterOfMassShift)marker.AddComponent((Component)Activator.CreateInstance(typeof(com_change).Assembly.GetType($"Skypark.Game.Vehicles.{variant}")!)!);
         marker.Transform.LocalPosition = new Vector3(5, 5, 5);
         marker.Transform.LocalRotation = Transform.Euler(10, 20, 30);

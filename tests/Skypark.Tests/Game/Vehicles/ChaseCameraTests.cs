@@ -25,7 +25,7 @@ public class ChaseCameraTests
     {
         using var d = new VehicleDriving(1);
         var car = d.Vehicle.Transform;
-        var wall = new GameObject("Wall");
+        var wall = d.Game.Engine.Create("Wall");
         wall.Transform.Position = car.Position - car.Forward * 4f + new Vector3(0, 1, 0);
         wall.Transform.Rotation = car.Rotation;
         wall.AddComponent<BoxCollider>().Size = new Vector3(12, 8, 0.4f);

@@ -11,7 +11,7 @@ public class HoverControlsTests
     private static (TestGame, GameObject, FLY2) Hover()
     {
         var g = TestGame.Start(BuildTable.TestTrack);
-        var go = new GameObject("Hover");
+        var go = g.Engine.Create("Hover");
         var c = go.AddComponent<FLY2>();
         g.Frame();
         return (g, go, c);

@@ -31,16 +31,17 @@ public class ParkingViewTests
         var cam = chase.Transform;
         var car = d.Vehicle.Transform;
         var spec = VehicleCatalog.Get(number);
+        var world = PhysicsWorld.For(d.Game.Engine);
         float ahead = chase.ChaseRig.ClearAhead;
         Assert.InRange(ahead, 2.5f, 5f);
         foreach (float side in new[] { -0.4f, 0, 0.4f })
         {
             var above = car.Position + car.Forward * (spec.Length / 2 + ahead) + car.Right * (side * spec.Width) + Vector3.UnitY * 3;
-            Assert.True(PhysicsWorld.Current!.Raycast(above, -Vector3.UnitY, 10, out var floor));
+            Assert.True(world.Raycast(above, -Vector3.UnitY, 10, out var floor));
             var spot = floor.Point;
             var ray = spot - cam.Position;
             // Nothing of the vehicle between the camera and the spot: the ray reaches the ground there.
-            Assert.True(PhysicsWorld.Current!.Raycast(cam.Position, ray, ray.Length() + 1, out var hit));
+            Assert.True(world.Raycast(cam.Position, ray, ray.Length() + 1, out var hit));
             Assert.True(hit.Distance > ray.Length() - 0.2f, $"vehicle {number}: the spot {side:+0.0;-0.0} across is hidden {ray.Length() - hit.Distance:0.0} m short");
             Assert.True(AngleOffAxis(cam, spot) < HalfFov - 2, $"vehicle {number}: the spot is out of the picture");
         }
@@ -111,7 +112,7 @@ public class ParkingViewTests
     {
         using var d = new VehicleDriving(1, setup: _ => GameSettings.DefaultCamera = view);
         var car = d.Vehicle.Transform;
-        var wall = new GameObject("Wall");
+        var wall = d.Game.Engine.Create("Wall");
         // A roof over the vehicle for the view from above, a wall at the bumper for the bumper view.
         wall.Transform.Position = view == CameraView.TopDown ? car.Position + new Vector3(0, 6, 0) : car.Position + car.Forward * 2.4f;
         wall.Transform.Rotation = car.Rotation;

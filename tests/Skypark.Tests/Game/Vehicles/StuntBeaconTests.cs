@@ -12,7 +12,7 @@ public class StuntBeaconTests
     public void FlyPlacesItsObjectOneUnitAboveTheVehiclesLocalPosition()
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
-        var parent = new GameObject("Parent");
+        var parent = g.Engine.Create("Parent");
         parent.Transform.Position = new Vector3(100, 0, 0);
         var car = parent.AddChild("Car");
         car.Transform.LocalPosition = new Vector3(10, 0.5f, -3);

@@ -11,7 +11,7 @@ public class TumbleTests
     public void EachFrameTurnsByTheFixedAnglesAndGoesOnWhilePaused()
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
-        var go = new GameObject("Spinner");
+        var go = g.Engine.Create("Spinner");
         go.AddComponent<rotate>();
         g.Frame(); // its first frame
         var before = go.Transform.LocalRotation;

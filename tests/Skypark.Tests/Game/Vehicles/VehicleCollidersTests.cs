@@ -16,7 +16,7 @@ public class VehicleCollidersTests
     public void TheCollidersSpanTheDrawnBodyToWithinAHandsWidth(int number)
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
-        var vehicle = VehicleFactory.BuildVehicle(number);
+        var vehicle = VehicleFactory.BuildVehicle(g.Engine, number);
         var toLocal = Inverse(vehicle.Transform.WorldMatrix);
 
         // The body as drawn: every part but the wheels, the lamps' glow and the map's arrow.

@@ -16,7 +16,7 @@ public class VehicleModelsTests
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
         var spec = VehicleCatalog.Get(number);
-        var model = VehicleModels.Build(number);
+        var model = VehicleModels.Build(g.Engine, number);
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
             var wheel = model.FindChild(name);
@@ -37,7 +37,7 @@ public class VehicleModelsTests
     {
         using var g = TestGame.Start(BuildTable.TestTrack);
         // The colour of each model's biggest part, the one seen first.
-        var colours = Enumerable.Range(1, 8).Select(n => VehicleModels.Build(n).GetComponentsInChildren<Shape>()
+        var colours = Enumerable.Range(1, 8).Select(n => VehicleModels.Build(g.Engine, n).GetComponentsInChildren<Shape>()
             .OrderByDescending(s => s.Transform.LocalScale.X * s.Transform.LocalScale.Y * s.Transform.LocalScale.Z).First().Color).ToList();
         var sizes = Enumerable.Range(1, 8).Select(n => VehicleCatalog.Get(n)).Select(s => (s.Length, s.Height)).ToList();
         Assert.Equal(8, colours.Distinct().Count());

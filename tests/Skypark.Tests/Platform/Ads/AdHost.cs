@@ -23,7 +23,7 @@ internal sealed class AdHost : IDisposable
         Ads.Settings.LiftCaps();
         settings?.Invoke(Ads.Settings);
         Engine.Physics = Physics;
-        Engine.Scenes.Register(0, "Game", _ => Game = new GameObject("Game").AddComponent<GameRecorder>());
+        Engine.Scenes.Register(0, "Game", _ => Game = Engine.Create("Game").AddComponent<GameRecorder>());
         Engine.Scenes.Register(1, "Next", _ => { });
         Engine.Start();
         Engine.Frame(Dt);

@@ -9,22 +9,22 @@ public class VideoServiceTests
     {
         using var host = new AdHost(s => s.VideoSeconds = 1);
         host.Frames(2);
-        Assert.False(VideoAds.IsInitialized);
-        Assert.False(VideoAds.IsReady());
+        Assert.False(host.Ads.VideoAds.IsInitialized);
+        Assert.False(host.Ads.VideoAds.IsReady());
 
-        VideoAds.Initialize("1234", testMode: false);
-        Assert.True(VideoAds.IsInitialized);
-        Assert.Equal("1234", VideoAds.GameId);
+        host.Ads.VideoAds.Initialize("1234", testMode: false);
+        Assert.True(host.Ads.VideoAds.IsInitialized);
+        Assert.Equal("1234", host.Ads.VideoAds.GameId);
         host.Frames(1);
-        Assert.True(VideoAds.IsReady());
-        Assert.True(VideoAds.IsReady("rewardedVideo"));
-        Assert.False(VideoAds.IsReady("elsewhere"));
+        Assert.True(host.Ads.VideoAds.IsReady());
+        Assert.True(host.Ads.VideoAds.IsReady("rewardedVideo"));
+        Assert.False(host.Ads.VideoAds.IsReady("elsewhere"));
 
-        VideoAds.Show();
-        Assert.False(VideoAds.IsReady());
+        host.Ads.VideoAds.Show();
+        Assert.False(host.Ads.VideoAds.IsReady());
         host.Seconds(1.2f);
         host.Frames(1);
-        Assert.True(VideoAds.IsReady());
+        Assert.True(host.Ads.VideoAds.IsReady());
     }
 
     [Theory]
@@ -39,10 +39,10 @@ public class VideoServiceTests
             s.SkipAfterSeconds = 0.5f;
             if (how == "broken") s.PlaybackFailureRate = 1;
         });
-        VideoAds.Initialize("1234", false);
+        host.Ads.VideoAds.Initialize("1234", false);
         host.Frames(1);
         var results = new List<ShowResult>();
-        VideoAds.Show("rewardedVideo", new ShowOptions { ResultCallback = results.Add });
+        host.Ads.VideoAds.Show("rewardedVideo", new ShowOptions { ResultCallback = results.Add });
         host.Seconds(0.6f);
         if (how == "skip") Assert.True(host.Engine.UI.ClickObject(host.Engine.Find("SkipAd")!));
         host.Seconds(2);
@@ -55,15 +55,15 @@ public class VideoServiceTests
     {
         using (var host = new AdHost(s => s.NoAds = true))
         {
-            VideoAds.Initialize("1234", false);
+            host.Ads.VideoAds.Initialize("1234", false);
             host.Seconds(6);
-            Assert.False(VideoAds.IsReady());
+            Assert.False(host.Ads.VideoAds.IsReady());
         }
         using (var host = new AdHost(s => s.VideoServiceSupported = false))
         {
-            Assert.False(VideoAds.IsSupported);
-            VideoAds.Initialize("1234", false);
-            Assert.False(VideoAds.IsInitialized);
+            Assert.False(host.Ads.VideoAds.IsSupported);
+            host.Ads.VideoAds.Initialize("1234", false);
+            Assert.False(host.Ads.VideoAds.IsInitialized);
         }
     }
 }

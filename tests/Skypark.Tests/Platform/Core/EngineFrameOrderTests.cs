@@ -29,7 +29,7 @@ public class EngineFrameOrderTests
     {
         var e = new Engine();
         Recorder? rec = null;
-        e.Scenes.Register(0, "A", _ => rec = new GameObject("r").AddComponent<Recorder>());
+        e.Scenes.Register(0, "A", _ => rec = e.Create("r").AddComponent<Recorder>());
         e.Scenes.Register(1, "B", _ => { });
         e.Start();
         e.Frame(1 / 60f);

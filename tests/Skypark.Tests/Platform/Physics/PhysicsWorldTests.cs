@@ -21,7 +21,7 @@ public class PhysicsWorldTests
         var e = new Engine();
         e.Scenes.Register(0, "Physics", _ =>
         {
-            var ground = new GameObject("Ground");
+            var ground = e.Create("Ground");
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
             build(ground);
@@ -36,9 +36,9 @@ public class PhysicsWorldTests
         for (int i = 0; i < (int)MathF.Round(s * 60); i++) e.Frame(1 / 60f);
     }
 
-    private static RigidBody Crate(string name, Vector3 position, float mass = 1f)
+    private static RigidBody Crate(GameObject ground, string name, Vector3 position, float mass = 1f)
     {
-        var go = new GameObject(name);
+        var go = ground.Engine.Create(name);
         go.Transform.LocalPosition = position;
         go.AddComponent<BoxCollider>();
         var rb = go.AddComponent<RigidBody>();
@@ -50,7 +50,7 @@ public class PhysicsWorldTests
     public void ABodyAtRestOnTheGroundStaysAtRest()
     {
         RigidBody crate = null!;
-        using var e = Run(_ => crate = Crate("Crate", new Vector3(0, 0.5f, 0), 20));
+        using var e = Run(ground => crate = Crate(ground, "Crate", new Vector3(0, 0.5f, 0), 20));
         Seconds(e, 1);
         var settled = crate.Transform.Position;
         Seconds(e, 5);
@@ -67,7 +67,7 @@ public class PhysicsWorldTests
         using var e = Run(ground =>
         {
             onGround = ground.AddComponent<Recorder>();
-            crate = Crate("Crate", new Vector3(0, 2, 0));
+            crate = Crate(ground, "Crate", new Vector3(0, 2, 0));
             onCrate = crate.GameObject.AddComponent<Recorder>();
         });
         Seconds(e, 2);
@@ -89,15 +89,15 @@ public class PhysicsWorldTests
     {
         RigidBody ball = null!;
         Recorder onZone = null!, onBall = null!;
-        using var e = Run(_ =>
+        using var e = Run(ground =>
         {
-            var zone = new GameObject("Zone");
+            var zone = ground.Engine.Create("Zone");
             zone.Transform.LocalPosition = new Vector3(0, 10, 0);
             var box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(4, 2, 4);
             box.IsTrigger = true;
             onZone = zone.AddComponent<Recorder>();
-            var go = new GameObject("Ball");
+            var go = ground.Engine.Create("Ball");
             go.Transform.LocalPosition = new Vector3(0, 14, 0);
             go.AddComponent<SphereCollider>().Radius = 0.3f;
             ball = go.AddComponent<RigidBody>();
@@ -123,10 +123,10 @@ public class PhysicsWorldTests
     public void AnImpulseChangesVelocityByImpulseOverMassAndAnAccelerationIgnoresMass(float mass)
     {
         RigidBody a = null!, b = null!;
-        using var e = Run(_ =>
+        using var e = Run(ground =>
         {
-            a = Crate("A", new Vector3(-5, 5, 0), mass);
-            b = Crate("B", new Vector3(5, 5, 0), mass);
+            a = Crate(ground, "A", new Vector3(-5, 5, 0), mass);
+            b = Crate(ground, "B", new Vector3(5, 5, 0), mass);
             a.UseGravity = b.UseGravity = false;
         });
         a.AddForce(new Vector3(10, 0, 0), ForceMode.Impulse);
@@ -143,9 +143,9 @@ public class PhysicsWorldTests
     public void TheGravitySwitchDecidesWhetherABodyFalls(bool useGravity)
     {
         RigidBody crate = null!;
-        using var e = Run(_ =>
+        using var e = Run(ground =>
         {
-            crate = Crate("Crate", new Vector3(0, 8, 0));
+            crate = Crate(ground, "Crate", new Vector3(0, 8, 0));
             crate.UseGravity = useGravity;
         });
         Seconds(e, 0.5f);
@@ -161,7 +161,7 @@ public class PhysicsWorldTests
         using var e = Run(g =>
         {
             ground = g;
-            crate = Crate("Crate", new Vector3(0, 1, 0));
+            crate = Crate(ground, "Crate", new Vector3(0, 1, 0));
         });
         ground.SetActive(false);
         Assert.False(PhysicsWorld.For(e).Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, 20, out _));
@@ -184,13 +184,13 @@ public class PhysicsWorldTests
     public void ARayFindsTheNearestSolidColliderSkippingTriggersAndTheIgnoredBody()
     {
         RigidBody crate = null!;
-        using var e = Run(_ =>
+        using var e = Run(ground =>
         {
-            var zone = new GameObject("Zone");
+            var zone = ground.Engine.Create("Zone");
             zone.Transform.LocalPosition = new Vector3(0, 3, 0);
             var box = zone.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            crate = Crate("Crate", new Vector3(0, 0.5f, 0));
+            crate = Crate(ground, "Crate", new Vector3(0, 0.5f, 0));
         });
         var world = PhysicsWorld.For(e);
         Assert.True(world.Raycast(new Vector3(0, 6, 0), -Vector3.UnitY, 20, out var hit));
@@ -210,7 +210,7 @@ public class PhysicsWorldTests
     public void MovingTheCentreOfMassLeavesTheObjectWhereItIs()
     {
         RigidBody crate = null!;
-        using var e = Run(_ => crate = Crate("Crate", new Vector3(0, 0.5f, 0), 10));
+        using var e = Run(ground => crate = Crate(ground, "Crate", new Vector3(0, 0.5f, 0), 10));
         Seconds(e, 1);
         var before = crate.Transform.Position;
         crate.CenterOfMass = new Vector3(0, -0.3f, 0);
@@ -222,7 +222,7 @@ public class PhysicsWorldTests
     [Fact]
     public void ARayStartingInsideAColliderHitsItWithANormalFacingTheRay()
     {
-        using var e = Run(_ => { });
+        using var e = Run(ground => { });
         Assert.True(PhysicsWorld.For(e).Raycast(new Vector3(1, -0.5f, 1), -Vector3.UnitY, 5, out var hit));
         Assert.Equal("Ground", hit.GameObject.Name);
         Assert.True(float.IsFinite(hit.Normal.X) && float.IsFinite(hit.Normal.Y) && float.IsFinite(hit.Normal.Z));

@@ -16,7 +16,7 @@ public class TweenTests : IDisposable
     {
         _engine = new Engine();
         GameObject? go = null;
-        _engine.Scenes.Register(0, "Tweens", _ => go = new GameObject("target"));
+        _engine.Scenes.Register(0, "Tweens", _ => go = _engine.Create("target"));
         _engine.Start();
         _engine.Frame(Dt);
         _go = go!;
