@@ -20,7 +20,7 @@ public class GamePlayFrameBenchmark
     {
         _engine?.Dispose();
         _engine = SkyparkGame.CreateEngine();
-        Autopilot.Requested = true;
+        Autopilot.Request(_engine);
         LevelSelectionHandler.levelNo = 50;
         _engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         _engine.Start(BuildTable.GamePlay.ToString());

@@ -42,7 +42,7 @@ public static class SoakRun
         {
             log.AddSink(fileLog);
             using var engine = SkyparkGame.CreateEngine(new PreferenceStore(prefsPath, log), log, seed: 1);
-            Autopilot.Requested = true;
+            Autopilot.Request(engine);
             engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
             engine.Start();
             for (int i = 0; i < 10; i++) engine.Frame(Dt);

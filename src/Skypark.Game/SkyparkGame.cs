@@ -14,7 +14,7 @@ public static class SkyparkGame
         TemplateTable.Register(engine);
         Platform.Tweening.TweenSystem.For(engine);
         Ads.HouseAds.Install(engine);
-        Flow.GameSettings.Load(engine);
+        _ = Flow.GameSettings.Of(engine);
         Content.Sounds.Register(engine);
         UI.SaveNotice.Install(engine);
         return engine;
@@ -39,10 +39,8 @@ public static class GameStatics
         Flow.LevelSelectionHandler.levelNo = 0;
         Flow.parking.coin = 0;
         UI.HelpOverlay.ShownOnce = false;
-        Vehicles.Autopilot.Requested = false;
         Vehicles.two_tyre_stunt.cX = Vehicles.two_tyre_stunt.cY = Vehicles.two_tyre_stunt.cZ = 0;
         Ads.AdManager.ForgetInstance();
-        Flow.GameSettings.Reset();
         UI.Singleton<UI.PlayManager>.ResetStatics();
     }
 }

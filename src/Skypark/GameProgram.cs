@@ -12,8 +12,9 @@ public static class GameProgram
 {
     public const string Name = "skypark";
 
+    /// <param name="setup">The steps run on the fresh game before its first frame; none: the standard ones.</param>
     /// <returns>The exit code: 0 when the run ended normally, 2 for a bad command line or input script, 1 when the run failed.</returns>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors, SessionSetup? setup = null)
     {
         var parsed = CommandLine.Parse(args, SceneExists);
         if (parsed.Error is { } error)
@@ -28,7 +29,7 @@ public static class GameProgram
         if (options.IconPath is { } iconPath) return WriteIcon(iconPath, errors);
         try
         {
-            return options.Headless ? RunHeadless(options, output, errors) : Rendering.WindowHost.Run(options, output, errors);
+            return options.Headless ? RunHeadless(options, output, errors, setup) : Rendering.WindowHost.Run(options, output, errors, setup);
         }
         catch (StartupException e)
         {
@@ -60,9 +61,9 @@ public static class GameProgram
         errors.Flush();
     }
 
-    private static int RunHeadless(ProgramOptions options, TextWriter output, TextWriter errors)
+    private static int RunHeadless(ProgramOptions options, TextWriter output, TextWriter errors, SessionSetup? setup)
     {
-        using var host = new HeadlessHost(options, output, errors);
+        using var host = new HeadlessHost(options, output, errors, setup);
         host.Run();
         return 0;
     }

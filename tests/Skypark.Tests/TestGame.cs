@@ -1,4 +1,5 @@
 using Skypark.Game;
+using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -15,6 +16,7 @@ public sealed class TestGame : IDisposable
     public Engine Engine { get; }
     public MemoryLogSink Log { get; } = new();
     public PreferenceStore Prefs => Engine.Prefs;
+    public GameSettings Settings => Engine.Settings;
 
     private TestGame(PreferenceStore? prefs, int seed)
     {

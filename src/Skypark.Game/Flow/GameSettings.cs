@@ -13,12 +13,12 @@ public enum CameraView { Chase, TopDown, Bumper }
 public enum OnScreenControlsMode { Auto, Always, Never }
 
 /// <summary>
-/// The player's settings: volumes, full screen, the starting camera, no ads and the key of every
-/// control. Read from the preference store when the engine starts and written back at each change,
-/// under keys of their own ("settings_master" 0 to 100 ...). A muted run silences sound without
-/// touching what is saved.
+/// The player's settings of one engine: volumes, full screen, the starting camera, no ads and the key
+/// of every control. Read from the engine's preference store when it starts and written back at each
+/// change, under keys of their own ("settings_master" 0 to 100 ...). A muted run silences sound
+/// without touching what is saved.
 /// </summary>
-public static class GameSettings
+public sealed class GameSettings
 {
     public const string MasterKey = "settings_master";
     public const string EffectsKey = "settings_effects";
@@ -46,90 +46,95 @@ public static class GameSettings
     ];
     private static readonly string[] PrefKeys = Actions.Select(a => KeyPrefix + a.ToString().ToLowerInvariant()).ToArray();
 
-    private static readonly Key[] _keys = (Key[])DefaultKeys.Clone();
-    private static Engine? _engine;
-    private static int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
-    private static bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true;
-    private static CameraView _camera;
-    private static OnScreenControlsMode _onScreen;
+    private readonly Engine _engine;
+    private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
+    private int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
+    private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true;
+    private CameraView _camera;
+    private OnScreenControlsMode _onScreen;
+
+    private GameSettings(Engine engine) => _engine = engine;
+
+    /// <summary>The settings of <paramref name="engine"/>, read from its preference store the first time they are asked for.</summary>
+    public static GameSettings Of(Engine engine) => engine.Service(static e => Load(e));
 
     /// <summary>Sound off for this run only (the command line's mute); nothing of it is saved.</summary>
-    public static bool Muted { get; set; }
+    public bool Muted { get; set; }
 
-    public static int MasterVolume { get => _master; set => SetVolume(ref _master, MasterKey, value); }
-    public static int EffectsVolume { get => _effects; set => SetVolume(ref _effects, EffectsKey, value); }
-    public static int MusicVolume { get => _music; set => SetVolume(ref _music, MusicKey, value); }
+    public int MasterVolume { get => _master; set => SetVolume(ref _master, MasterKey, value); }
+    public int EffectsVolume { get => _effects; set => SetVolume(ref _effects, EffectsKey, value); }
+    public int MusicVolume { get => _music; set => SetVolume(ref _music, MusicKey, value); }
 
     /// <summary>Full screen, as the window shows it: F11 and the settings' switch both change it, and it is saved.</summary>
-    public static bool FullScreen
+    public bool FullScreen
     {
         get => _fullScreen;
         set { if (_fullScreen == value) return; _fullScreen = value; Save(FullScreenKey, value ? 1 : 0); }
     }
 
     /// <summary>Full screen for this run only (the command line's option), leaving the saved choice alone.</summary>
-    public static void FullScreenThisRun() => _fullScreen = true;
+    public void FullScreenThisRun() => _fullScreen = true;
 
     /// <summary>The camera a level starts with; the camera switch still changes it during play.</summary>
-    public static CameraView DefaultCamera
+    public CameraView DefaultCamera
     {
         get => _camera;
         set { if (_camera == value || !Enum.IsDefined(value)) return; _camera = value; Save(CameraKey, (int)value); }
     }
 
     /// <summary>The top-down view turns with the vehicle (its nose up) rather than keeping north up.</summary>
-    public static bool TopDownHeadingUp
+    public bool TopDownHeadingUp
     {
         get => _headingUp;
         set { if (_headingUp == value) return; _headingUp = value; Save(HeadingUpKey, value ? 1 : 0); }
     }
 
     /// <summary>When the on-screen driving buttons show.</summary>
-    public static OnScreenControlsMode OnScreenControls
+    public OnScreenControlsMode OnScreenControls
     {
         get => _onScreen;
         set { if (_onScreen == value || !Enum.IsDefined(value)) return; _onScreen = value; Save(OnScreenControlsKey, (int)value); }
     }
 
     /// <summary>Switches ads off at once: the banner and native panels hide and no new full-screen ad starts while it is on.</summary>
-    public static bool NoAds
+    public bool NoAds
     {
         get => _noAds;
         set
         {
             if (_noAds == value) return;
             _noAds = value;
-            if (_engine is not null) AdSimulation.Of(_engine).Settings.NoAds = value;
+            AdSimulation.Of(_engine).Settings.NoAds = value;
             Save(NoAdsKey, value ? 1 : 0);
         }
     }
 
     /// <summary>Guide lines on the ground behind a reversing vehicle, as a reversing camera draws them.</summary>
-    public static bool ReversingGuide
+    public bool ReversingGuide
     {
         get => _reversingGuide;
         set { if (_reversingGuide == value) return; _reversingGuide = value; Save(ReversingGuideKey, value ? 1 : 0); }
     }
 
     /// <summary>The parking sensors: bars at the bumpers on the HUD and beeps that quicken as a gap closes.</summary>
-    public static bool ParkingSensors
+    public bool ParkingSensors
     {
         get => _sensors;
         set { if (_sensors == value) return; _sensors = value; Save(ParkingSensorsKey, value ? 1 : 0); }
     }
 
     /// <summary>An arrow at the screen's edge towards the bay, with its distance, while the bay is out of view.</summary>
-    public static bool BayGuide
+    public bool BayGuide
     {
         get => _bayGuide;
         set { if (_bayGuide == value) return; _bayGuide = value; Save(BayGuideKey, value ? 1 : 0); }
     }
 
     /// <summary>The key bound to an action.</summary>
-    public static Key KeyFor(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] : Key.None;
+    public Key KeyFor(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] : Key.None;
 
     /// <summary>The bound key as printed on it ("W", "Space"), for screens that list the controls.</summary>
-    public static string KeyName(ControlAction action) => KeyNames.Name(KeyFor(action));
+    public string KeyName(ControlAction action) => KeyNames.Name(KeyFor(action));
 
     /// <summary>The default key of an action.</summary>
     public static Key DefaultKeyFor(ControlAction action) => (uint)action < (uint)DefaultKeys.Length ? DefaultKeys[(int)action] : Key.None;
@@ -141,7 +146,7 @@ public static class GameSettings
     /// Binds a key to an action. An action that held the key takes the old key instead, so every
     /// action keeps a key of its own. False, and nothing changes, for a key that cannot be bound.
     /// </summary>
-    public static bool Rebind(ControlAction action, Key key)
+    public bool Rebind(ControlAction action, Key key)
     {
         if (!Enum.IsDefined(action) || !CanBind(key)) return false;
         int i = (int)action;
@@ -156,7 +161,7 @@ public static class GameSettings
     }
 
     /// <summary>Puts every control back on its default key.</summary>
-    public static void DefaultControls()
+    public void DefaultControls()
     {
         for (int i = 0; i < _keys.Length; i++)
         {
@@ -188,10 +193,19 @@ public static class GameSettings
     };
 
     /// <summary>Reads every setting from the engine's preference store and gives the volumes to its sound.</summary>
-    public static void Load(Engine engine)
+    private static GameSettings Load(Engine engine)
     {
-        _engine = engine;
-        var prefs = engine.Prefs;
+        var settings = new GameSettings(engine);
+        settings.Read(engine.Prefs);
+        settings.ApplyAudio();
+        settings.ApplyKeys();
+        // F11 is the switch on every screen, so the settings screen always shows what the window does.
+        engine.AddPreFrame(() => { if (engine.Input.GetKeyDown(Key.F11)) settings.FullScreen = !settings.FullScreen; });
+        return settings;
+    }
+
+    private void Read(PreferenceStore prefs)
+    {
         _master = ReadVolume(prefs, MasterKey, DefaultMaster);
         _effects = ReadVolume(prefs, EffectsKey, DefaultEffects);
         _music = ReadVolume(prefs, MusicKey, DefaultMusic);
@@ -200,7 +214,7 @@ public static class GameSettings
         _reversingGuide = !prefs.HasKey(ReversingGuideKey) || prefs.GetInt(ReversingGuideKey) != 0;
         _sensors = !prefs.HasKey(ParkingSensorsKey) || prefs.GetInt(ParkingSensorsKey) != 0;
         _bayGuide = !prefs.HasKey(BayGuideKey) || prefs.GetInt(BayGuideKey) != 0;
-        if (_noAds) AdSimulation.Of(engine).Settings.NoAds = true;
+        if (_noAds) AdSimulation.Of(_engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
         _headingUp = prefs.GetInt(HeadingUpKey) == 1;
@@ -212,16 +226,11 @@ public static class GameSettings
             var k = (Key)prefs.GetInt(PrefKeys[i]);
             _keys[i] = prefs.HasKey(PrefKeys[i]) && CanBind(k) ? k : DefaultKeys[i];
         }
-        ApplyAudio(engine);
-        ApplyKeys();
-        // F11 is the switch on every screen, so the settings screen always shows what the window does.
-        engine.AddPreFrame(() => { if (engine.Input.GetKeyDown(Key.F11)) FullScreen = !FullScreen; });
     }
 
     /// <summary>The driving axes follow the bound keys (the arrows always work too).</summary>
-    private static void ApplyKeys()
+    private void ApplyKeys()
     {
-        if (_engine is null) return;
         var input = _engine.Input;
         input.UpKey = KeyFor(ControlAction.Accelerate);
         input.DownKey = KeyFor(ControlAction.BrakeReverse);
@@ -230,31 +239,18 @@ public static class GameSettings
     }
 
     /// <summary>Gives the volumes to the engine's sound; the host calls it again after swapping in a device.</summary>
-    public static void ApplyAudio(Engine engine)
+    public void ApplyAudio()
     {
-        var audio = engine.Audio;
+        var audio = _engine.Audio;
         audio.MasterVolume = Muted ? 0 : _master / 100f;
         audio.EffectsVolume = _effects / 100f;
         audio.MusicVolume = _music / 100f;
     }
 
-    /// <summary>Back to the defaults, bound to no engine (a new engine in the same process).</summary>
-    public static void Reset()
-    {
-        _engine = null;
-        _master = DefaultMaster; _effects = DefaultEffects; _music = DefaultMusic;
-        _fullScreen = _noAds = _headingUp = false;
-        _reversingGuide = _sensors = _bayGuide = true;
-        _camera = CameraView.Chase;
-        _onScreen = OnScreenControlsMode.Auto;
-        Muted = false;
-        DefaultKeys.CopyTo(_keys, 0);
-    }
-
     private static int ReadVolume(PreferenceStore prefs, string key, int fallback) =>
         prefs.HasKey(key) ? Math.Clamp(prefs.GetInt(key), 0, 100) : fallback;
 
-    private static void SetVolume(ref int field, string key, int value)
+    private void SetVolume(ref int field, string key, int value)
     {
         value = Math.Clamp(value, 0, 100);
         if (field == value) return;
@@ -262,11 +258,20 @@ public static class GameSettings
         Save(key, value);
     }
 
-    private static void Save(string key, int value)
+    private void Save(string key, int value)
     {
         Write(key, value);
-        if (_engine is not null) ApplyAudio(_engine);
+        ApplyAudio();
     }
 
-    private static void Write(string key, int value) => _engine?.Prefs.SetInt(key, value);
+    private void Write(string key, int value) => _engine.Prefs.SetInt(key, value);
+}
+
+/// <summary>The game's settings of an engine, as <c>engine.Settings</c>.</summary>
+public static class EngineSettings
+{
+    extension(Engine engine)
+    {
+        public GameSettings Settings => GameSettings.Of(engine);
+    }
 }

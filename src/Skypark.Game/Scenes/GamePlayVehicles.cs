@@ -25,7 +25,7 @@ public static class GamePlayVehicles
             vehicle.AddComponent<parking>();
             vehicle.AddComponent<CrashEffect>();
             vehicle.AddComponent<ParkingSensors>();
-            if (Autopilot.Requested) AddAutopilot(vehicle);
+            if (Autopilot.IsRequested(player.Engine)) AddAutopilot(vehicle);
             vehicle.SetActive(k == 1);
             vehicles.Add(vehicle);
 

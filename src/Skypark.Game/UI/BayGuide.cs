@@ -35,7 +35,7 @@ public sealed class BayGuide : Component
     {
         _bay ??= Engine.FindObjectOfType<ParkingBay>();
         Camera ??= Engine.FindObjectOfType<Vehicles.ChaseCamera>()?.GetComponent<Camera>();
-        bool show = _bay?.Vehicle is { } vehicle && Camera is not null && GameSettings.BayGuide && Engine.Time.TimeScale > 0
+        bool show = _bay?.Vehicle is { } vehicle && Camera is not null && Engine.Settings.BayGuide && Engine.Time.TimeScale > 0
             && OffScreen(_bay.Centre + Vector3.UnitY * 0.5f, out var at) && Place(at, Vector3.Distance(vehicle.Transform.Position, _bay.Centre));
         if (Marker is not null && Marker.GameObject.ActiveSelf != show) Marker.GameObject.SetActive(show);
     }

@@ -49,7 +49,7 @@ public sealed class HelpOverlay : Component
         // Someone else (a panel) may have taken the pause over; while the card is up the level stays still.
         if (_paused) Engine.Time.TimeScale = 0;
         foreach (var action in DrivingKeys)
-            if (input.GetKeyDown(GameSettings.KeyFor(action))) { Show(false); return; }
+            if (input.GetKeyDown(Engine.Settings.KeyFor(action))) { Show(false); return; }
         if (_shownFor >= 0)
         {
             // Real time: the level is frozen under the card.
@@ -91,14 +91,14 @@ public sealed class HelpOverlay : Component
         GameObject? vehicle = null;
         foreach (var v in Vehicles)
             if (v is { IsDestroyed: false } && v.ActiveInHierarchy) { vehicle = v; break; }
-        var lines = LinesFor(vehicle);
+        var lines = LinesFor(Engine.Settings, vehicle);
         for (int i = 0; i < Lines.Count; i++) Lines[i].Value = i < lines.Count ? lines[i] : "";
     }
 
     /// <summary>The card's text for a vehicle: the driving keys, then what this vehicle can do besides, then the game's own keys.</summary>
-    public static List<string> LinesFor(GameObject? vehicle)
+    public static List<string> LinesFor(GameSettings settings, GameObject? vehicle)
     {
-        static string K(ControlAction a) => GameSettings.KeyName(a);
+        string K(ControlAction a) => settings.KeyName(a);
         const string Gap = "        ";
         var lines = new List<string>
         {

@@ -35,12 +35,14 @@ public sealed class SettingsMenu : Component
     private long _lastPreviewFrame = -100;
     private bool _ready;
 
+    private GameSettings Settings => Engine.Settings;
+
     protected override void OnCreated()
     {
-        if (masterSlider is not null) masterSlider.Value = GameSettings.MasterVolume / 100f;
-        if (masterBar is not null) masterBar.Value = GameSettings.MasterVolume / 100f;
-        if (effectsSlider is not null) effectsSlider.Value = GameSettings.EffectsVolume / 100f;
-        if (musicSlider is not null) musicSlider.Value = GameSettings.MusicVolume / 100f;
+        if (masterSlider is not null) masterSlider.Value = Settings.MasterVolume / 100f;
+        if (masterBar is not null) masterBar.Value = Settings.MasterVolume / 100f;
+        if (effectsSlider is not null) effectsSlider.Value = Settings.EffectsVolume / 100f;
+        if (musicSlider is not null) musicSlider.Value = Settings.MusicVolume / 100f;
         Show();
         _ready = true;
     }
@@ -49,7 +51,7 @@ public sealed class SettingsMenu : Component
     {
         var input = Engine.Input;
         // F11 changes full screen on any screen; the switch shows it at once.
-        if (fullScreenLabel is not null && fullScreenLabel.Value != OnOff(GameSettings.FullScreen)) Show();
+        if (fullScreenLabel is not null && fullScreenLabel.Value != OnOff(Settings.FullScreen)) Show();
         if (_listening is not { } action)
         {
             if (input.BackPressed) Back();
@@ -61,7 +63,7 @@ public sealed class SettingsMenu : Component
         foreach (var key in AllKeys)
         {
             if (!input.GetKeyDown(key) || !GameSettings.CanBind(key)) continue;
-            GameSettings.Rebind(action, key);
+            Settings.Rebind(action, key);
             StopListening();
             return;
         }
@@ -73,27 +75,27 @@ public sealed class SettingsMenu : Component
 
     public void ToggleFullScreen()
     {
-        GameSettings.FullScreen = !GameSettings.FullScreen;
+        Settings.FullScreen = !Settings.FullScreen;
         Show();
     }
 
     /// <summary>The camera a level starts with: chase, top-down, bumper, and round again.</summary>
     public void ToggleCamera()
     {
-        GameSettings.DefaultCamera = (CameraView)(((int)GameSettings.DefaultCamera + 1) % Enum.GetValues<CameraView>().Length);
+        Settings.DefaultCamera = (CameraView)(((int)Settings.DefaultCamera + 1) % Enum.GetValues<CameraView>().Length);
         Show();
     }
 
     public void ToggleHeadingUp()
     {
-        GameSettings.TopDownHeadingUp = !GameSettings.TopDownHeadingUp;
+        Settings.TopDownHeadingUp = !Settings.TopDownHeadingUp;
         Show();
     }
 
     /// <summary>The on-screen driving buttons: auto, always, never, and round again.</summary>
     public void ToggleOnScreenControls()
     {
-        GameSettings.OnScreenControls = (OnScreenControlsMode)(((int)GameSettings.OnScreenControls + 1) % Enum.GetValues<OnScreenControlsMode>().Length);
+        Settings.OnScreenControls = (OnScreenControlsMode)(((int)Settings.OnScreenControls + 1) % Enum.GetValues<OnScreenControlsMode>().Length);
         Show();
     }
 
@@ -103,23 +105,23 @@ public sealed class SettingsMenu : Component
     /// </summary>
     public void ToggleParkingAids()
     {
-        int both = (GameSettings.ParkingSensors ? 0 : 2) + (GameSettings.BayGuide ? 0 : 1);
+        int both = (Settings.ParkingSensors ? 0 : 2) + (Settings.BayGuide ? 0 : 1);
         int next = (both + 1) % 4;
-        GameSettings.ParkingSensors = next < 2;
-        GameSettings.BayGuide = GameSettings.ReversingGuide = next % 2 == 0;
+        Settings.ParkingSensors = next < 2;
+        Settings.BayGuide = Settings.ReversingGuide = next % 2 == 0;
         Show();
     }
 
     public void ToggleNoAds()
     {
-        GameSettings.NoAds = !GameSettings.NoAds;
+        Settings.NoAds = !Settings.NoAds;
         Show();
     }
 
     public void DefaultControls()
     {
         StopListening();
-        GameSettings.DefaultControls();
+        Settings.DefaultControls();
         Show();
     }
 
@@ -133,21 +135,21 @@ public sealed class SettingsMenu : Component
 
     public void MasterVolumeChange(float value)
     {
-        GameSettings.MasterVolume = Percent(value);
+        Settings.MasterVolume = Percent(value);
         if (masterBar is not null) masterBar.Value = value;
         Show();
     }
 
     public void EffectsVolumeChange(float value)
     {
-        GameSettings.EffectsVolume = Percent(value);
+        Settings.EffectsVolume = Percent(value);
         Preview();
         Show();
     }
 
     public void MusicVolumeChange(float value)
     {
-        GameSettings.MusicVolume = Percent(value);
+        Settings.MusicVolume = Percent(value);
         Show();
     }
 
@@ -171,15 +173,15 @@ public sealed class SettingsMenu : Component
 
     private void Show()
     {
-        SetText(masterValue, $"{GameSettings.MasterVolume}%");
-        SetText(effectsValue, $"{GameSettings.EffectsVolume}%");
-        SetText(musicValue, $"{GameSettings.MusicVolume}%");
-        SetText(fullScreenLabel, OnOff(GameSettings.FullScreen));
-        SetText(cameraLabel, GameSettings.DefaultCamera switch { CameraView.TopDown => "Top-down", CameraView.Bumper => "Bumper", _ => "Chase" });
-        SetText(headingUpLabel, GameSettings.TopDownHeadingUp ? "Heading up" : "North up");
-        SetText(onScreenLabel, GameSettings.OnScreenControls.ToString());
-        SetText(noAdsLabel, OnOff(GameSettings.NoAds));
-        SetText(parkingAidsLabel, (GameSettings.ParkingSensors, GameSettings.BayGuide) switch
+        SetText(masterValue, $"{Settings.MasterVolume}%");
+        SetText(effectsValue, $"{Settings.EffectsVolume}%");
+        SetText(musicValue, $"{Settings.MusicVolume}%");
+        SetText(fullScreenLabel, OnOff(Settings.FullScreen));
+        SetText(cameraLabel, Settings.DefaultCamera switch { CameraView.TopDown => "Top-down", CameraView.Bumper => "Bumper", _ => "Chase" });
+        SetText(headingUpLabel, Settings.TopDownHeadingUp ? "Heading up" : "North up");
+        SetText(onScreenLabel, Settings.OnScreenControls.ToString());
+        SetText(noAdsLabel, OnOff(Settings.NoAds));
+        SetText(parkingAidsLabel, (Settings.ParkingSensors, Settings.BayGuide) switch
         {
             (true, true) => "Sensors, guides",
             (true, false) => "Sensors",
@@ -190,10 +192,10 @@ public sealed class SettingsMenu : Component
         {
             var action = GameSettings.Actions[i];
             bool waiting = _listening == action;
-            keyLabels[i].Value = waiting ? "Press a key" : GameSettings.KeyName(action);
+            keyLabels[i].Value = waiting ? "Press a key" : Settings.KeyName(action);
             keyLabels[i].Color = waiting ? Theme.Accent : Theme.Text;
         }
-        if (mutedNote is not null) mutedNote.GameObject.SetActive(GameSettings.Muted);
+        if (mutedNote is not null) mutedNote.GameObject.SetActive(Settings.Muted);
     }
 
     private static string OnOff(bool on) => on ? "On" : "Off";

@@ -14,8 +14,11 @@ namespace Skypark.Game.Vehicles;
 /// </summary>
 public sealed class Autopilot : Component
 {
-    /// <summary>Set by the program's --autoplay option: the gameplay scene puts an autopilot on the chosen vehicle.</summary>
-    public static bool Requested;
+    /// <summary>The program's --autoplay option: the engine's gameplay scene puts an autopilot on the chosen vehicle.</summary>
+    public static void Request(Engine engine, bool on = true) => engine.Service(static _ => new Requested()).On = on;
+    public static bool IsRequested(Engine engine) => engine.Service(static _ => new Requested()).On;
+
+    private sealed class Requested { public bool On; }
 
     /// <summary>Where the controls go: throttle (-1 reverse to 1), steer (-1 left to 1 right), brake (0 to 1).</summary>
     public Action<float, float, float>? Drive;

@@ -46,7 +46,7 @@ public sealed class ChaseCamera : Component
 
     protected override void OnFirstFrame()
     {
-        View = GameSettings.DefaultCamera;
+        View = Engine.Settings.DefaultCamera;
         PickTarget();
         Snap();
     }
@@ -54,7 +54,7 @@ public sealed class ChaseCamera : Component
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(GameSettings.KeyFor(ControlAction.Camera)) || input.GetPadDown(PadButton.Y)) SwitchCamera();
+        if (input.GetKeyDown(Engine.Settings.KeyFor(ControlAction.Camera)) || input.GetPadDown(PadButton.Y)) SwitchCamera();
         float dt = MathF.Min(Engine.Time.UnscaledDeltaTime, 0.1f);
         ZoomWith(input, dt);
         var before = _target;
@@ -74,8 +74,8 @@ public sealed class ChaseCamera : Component
     private void ZoomWith(InputState input, float dt)
     {
         float zoom = Zoom;
-        if (input.GetKey(GameSettings.KeyFor(ControlAction.ZoomIn))) zoom *= MathF.Exp(-1.2f * dt);
-        if (input.GetKey(GameSettings.KeyFor(ControlAction.ZoomOut))) zoom *= MathF.Exp(1.2f * dt);
+        if (input.GetKey(Engine.Settings.KeyFor(ControlAction.ZoomIn))) zoom *= MathF.Exp(-1.2f * dt);
+        if (input.GetKey(Engine.Settings.KeyFor(ControlAction.ZoomOut))) zoom *= MathF.Exp(1.2f * dt);
         // A notch of the wheel away from the player brings the ground closer.
         if (input.WheelDelta != 0) zoom *= MathF.Pow(0.85f, input.WheelDelta);
         Zoom = Math.Clamp(zoom, MinZoom, MaxZoom);
@@ -138,7 +138,7 @@ public sealed class ChaseCamera : Component
         var wanted = ground + Vector3.UnitY * height;
         var focus = ground + Vector3.UnitY * (_rig.Top + 0.3f);
         // Screen up is the level's north, or the vehicle's nose.
-        var up = GameSettings.TopDownHeadingUp ? Heading(YawOf(_target!.Transform.Forward)) : North(_target!);
+        var up = Engine.Settings.TopDownHeadingUp ? Heading(YawOf(_target!.Transform.Forward)) : North(_target!);
         return (ClearOfWalls(focus, wanted), ground, up);
     }
 

@@ -22,7 +22,7 @@ public sealed class OnScreenControls : Component
     private void Apply()
     {
         if (Touch is null) return;
-        Touch.Visible = GameSettings.OnScreenControls switch
+        Touch.Visible = Engine.Settings.OnScreenControls switch
         {
             OnScreenControlsMode.Always => true,
             OnScreenControlsMode.Never => false,

@@ -41,7 +41,7 @@ public static class VehicleControls
         buttons.HandBrake = Hold(touch, "HandBrake", null, 1, 1, -250, -250, 100, Theme.Accent, "P");
 
         var view = Ui.Button(canvas, "SwitchCamera", "VIEW", 1, 0, -140, 275, 140, 56, SwitchCamera, Theme.Secondary, Theme.SmallSize);
-        KeyShortcut.Hint(view.GameObject, KeyNames.Short(GameSettings.KeyFor(ControlAction.Camera)));
+        KeyShortcut.Hint(view.GameObject, KeyNames.Short(engine.Settings.KeyFor(ControlAction.Camera)));
 
         if (vehicle is not null)
         {
@@ -59,21 +59,21 @@ public static class VehicleControls
     private static void TiltButtons(GameObject touch, GameObject vehicle)
     {
         if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is not { } shift) return;
-        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltLeft));
-        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltBack));
-        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.TiltRight));
+        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltLeft));
+        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltBack));
+        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltRight));
     }
 
     /// <summary>Jump, the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
     private static void StuntButtons(GameObject touch, GameObject vehicle)
     {
         if (vehicle.GetComponent<testjump>() is { } jump)
-            KeyShortcut.Attach(Ui.Button(touch, "jump", "JUMP", 0, 0.5f, 90, -100, 130, 50, jump.jump, Theme.Secondary, Theme.SmallSize), GameSettings.KeyFor(ControlAction.Jump));
+            KeyShortcut.Attach(Ui.Button(touch, "jump", "JUMP", 0, 0.5f, 90, -100, 130, 50, jump.jump, Theme.Secondary, Theme.SmallSize), touch.Engine.Settings.KeyFor(ControlAction.Jump));
         if (vehicle.GetComponent<VehicleIdentity>()?.Beacon is { } beacon && beacon.GetComponent<two_tyre_stunt>() is { } stunt)
         {
             // Two handlers are called Fly in a flying vehicle's set: this one carries a suffix.
-            KeyShortcut.Attach(Ui.Button(touch, "Fly_2", "BEACON", 0, 0.5f, 90, -40, 130, 50, () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.Beacon));
-            KeyShortcut.Attach(Ui.Button(touch, "Restart", "RESTART", 0, 0.5f, 90, 20, 130, 50, stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text), GameSettings.KeyFor(ControlAction.Restart));
+            KeyShortcut.Attach(Ui.Button(touch, "Fly_2", "BEACON", 0, 0.5f, 90, -40, 130, 50, () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.Beacon));
+            KeyShortcut.Attach(Ui.Button(touch, "Restart", "RESTART", 0, 0.5f, 90, 20, 130, 50, stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.Restart));
         }
     }
 
@@ -131,8 +131,8 @@ public static class VehicleControls
         var button = Hold(touch, "Fly", null, 1, 0.5f, -110, 40, 130, Theme.Secondary, "FLY");
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
-        button.Key = GameSettings.KeyFor(ControlAction.Fly);
-        KeyShortcut.Hint(button.GameObject, KeyNames.Short(GameSettings.KeyFor(ControlAction.Fly)));
+        button.Key = touch.Engine.Settings.KeyFor(ControlAction.Fly);
+        KeyShortcut.Hint(button.GameObject, KeyNames.Short(touch.Engine.Settings.KeyFor(ControlAction.Fly)));
         return button;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skypark.Game.Content;
+using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
 using Skypark.Platform.Physics;
@@ -55,7 +56,7 @@ public static class VehicleFactory
         controller.AntiRoll = spec.AntiRoll;
         root.AddComponent<EngineSound>().Kind = EngineSound.KindOf(spec);
         root.AddComponent<VehicleLights>();
-        controller.HandBrakeKey = Flow.GameSettings.KeyFor(Flow.ControlAction.HandBrake);
+        controller.HandBrakeKey = engine.Settings.KeyFor(Flow.ControlAction.HandBrake);
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
             var go = root.FindChild(name)!;
@@ -72,7 +73,7 @@ public static class VehicleFactory
         var guide = root.AddComponent<ReversingGuide>();
         guide.StartBehind = spec.Length / 2 - spec.Wheelbase / 2;
         guide.Length = spec.Length > 6 ? 6f : 4f;
-        guide.Enabled = Flow.GameSettings.ReversingGuide;
+        guide.Enabled = engine.Settings.ReversingGuide;
 
         AddStunts(root, number, parent);
 

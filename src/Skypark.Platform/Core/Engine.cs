@@ -41,6 +41,7 @@ public sealed partial class Engine : IDisposable
     private int _constructionDepth;
     private readonly List<GameObject> _constructed = new();
     private float _physicsAccumulator;
+    private readonly Dictionary<Type, object> _services = new();
 
     public Engine(PreferenceStore? prefs = null, GameLog? log = null, int? seed = null)
     {
@@ -76,6 +77,18 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Makes an object as a root of the scene being built, or of the active scene.</summary>
     public GameObject Create(string name) => new(name, this);
+
+    /// <summary>
+    /// The engine's one <typeparamref name="T"/> (the game's settings, say), made by <paramref name="make"/>
+    /// the first time it is asked for: what a game keeps per engine lives here, not in statics.
+    /// </summary>
+    public T Service<T>(Func<Engine, T> make) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
+        var made = make(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Adds a system advanced once a frame after the timed sequences.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);

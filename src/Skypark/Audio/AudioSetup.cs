@@ -12,12 +12,12 @@ public static class AudioSetup
     /// A muted run keeps every saved volume but plays nothing. Every run's report says what sound was
     /// started, and when by the mixer's clock ("sound", null when no device plays).
     /// </summary>
-    public static void Prepare(Engine engine, ProgramOptions options)
+    public static void Prepare(GameSession session)
     {
-        RunReport.AddField("sound", e => (e.Audio as RaylibAudio)?.Report());
-        if (!options.Mute) return;
-        GameSettings.Muted = true;
-        GameSettings.ApplyAudio(engine);
+        session.Report.AddField("sound", e => (e.Audio as RaylibAudio)?.Report());
+        if (!session.Options.Mute) return;
+        session.Engine.Settings.Muted = true;
+        session.Engine.Settings.ApplyAudio();
     }
 
     /// <summary>
@@ -32,7 +32,7 @@ public static class AudioSetup
             return null;
         }
         engine.Audio = RaylibAudio.Open(engine.Log, errors, () => engine.Time.FrameCount);
-        GameSettings.ApplyAudio(engine);
+        engine.Settings.ApplyAudio();
         return engine.Audio as IDisposable;
     }
 

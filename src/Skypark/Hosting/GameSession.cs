@@ -17,7 +17,8 @@ public sealed class GameSession : IDisposable
 
     /// <param name="output">Standard output: only the game's log lines go there, and only with "--log -".</param>
     /// <param name="errors">Standard error: the program's own messages.</param>
-    public GameSession(ProgramOptions options, TextWriter output, TextWriter errors)
+    /// <param name="setup">The steps run on the fresh game before its first frame; none: the standard ones.</param>
+    public GameSession(ProgramOptions options, TextWriter output, TextWriter errors, SessionSetup? setup = null)
     {
         Options = options;
         Errors = errors;
@@ -36,7 +37,7 @@ public sealed class GameSession : IDisposable
         Engine = SkyparkGame.CreateEngine(prefs, log, options.Seed);
         if (options.Headless)
             Engine.App.LinkOpener = uri => { errors.WriteLine($"headless run: not opening {uri.AbsoluteUri}"); return true; };
-        SessionSetup.Apply(Engine, options);
+        (setup ?? new SessionSetup()).Apply(this);
 
         if (options.Input is { } script)
         {
@@ -58,6 +59,8 @@ public sealed class GameSession : IDisposable
     public ProgramOptions Options { get; }
     public Engine Engine { get; }
     public TextWriter Errors { get; }
+    /// <summary>The report this run writes at its end; subsystems add their fields to it.</summary>
+    public RunReport Report { get; } = new();
 
     /// <summary>Frames run so far.</summary>
     public long Frame => Engine.Time.FrameCount;
@@ -100,7 +103,7 @@ public sealed class GameSession : IDisposable
     public void WriteReport(double? averageFps = null)
     {
         if (Options.ReportPath is not { } path) return;
-        RunReport.Write(path, RunReport.Build(Engine, averageFps));
+        RunReport.Write(path, Report.Build(Engine, averageFps));
     }
 
     public void Dispose()

@@ -5,9 +5,9 @@ namespace Skypark.Hosting;
 /// <summary>Runs the game with no window: a fixed frame time, scripted input only, nothing drawn.</summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(ProgramOptions options, TextWriter? output = null, TextWriter? errors = null)
+    public HeadlessHost(ProgramOptions options, TextWriter? output = null, TextWriter? errors = null, SessionSetup? setup = null)
     {
-        Session = new GameSession(options with { Headless = true }, output ?? TextWriter.Null, errors ?? TextWriter.Null);
+        Session = new GameSession(options with { Headless = true }, output ?? TextWriter.Null, errors ?? TextWriter.Null, setup);
         FrameTime = Session.Options.HeadlessDt;
     }
 

@@ -7,23 +7,22 @@ namespace Skypark.Hosting;
 
 /// <summary>
 /// The JSON report a run writes at its end: where the game stands (frame, scene, time scale, level,
-/// every preference), and the frame rate when it ran in a window. Subsystems add their own parts with
-/// <see cref="AddField"/>, for example a "player" object with the vehicle's state.
+/// every preference), and the frame rate when it ran in a window. Each session has its own; its
+/// subsystems add their parts with <see cref="AddField"/>, for example a "player" object with the
+/// vehicle's state.
 /// </summary>
-public static class RunReport
+public sealed class RunReport
 {
-    private static readonly List<(string Name, Func<Engine, JsonNode?> Value)> Fields = [];
+    private readonly List<(string Name, Func<Engine, JsonNode?> Value)> _fields = [];
 
-    /// <summary>Adds a field every report carries; a later field of the same name replaces the earlier one.</summary>
-    public static void AddField(string name, Func<Engine, JsonNode?> value)
+    /// <summary>Adds a field this report carries; a later field of the same name replaces the earlier one.</summary>
+    public void AddField(string name, Func<Engine, JsonNode?> value)
     {
-        Fields.RemoveAll(f => f.Name == name);
-        Fields.Add((name, value));
+        _fields.RemoveAll(f => f.Name == name);
+        _fields.Add((name, value));
     }
 
-    internal static void RemoveField(string name) => Fields.RemoveAll(f => f.Name == name);
-
-    public static JsonObject Build(Engine engine, double? averageFps = null)
+    public JsonObject Build(Engine engine, double? averageFps = null)
     {
         var scene = engine.Scenes.Active;
         var prefs = new JsonObject();
@@ -39,7 +38,7 @@ public static class RunReport
             ["prefs"] = prefs,
         };
         if (averageFps is { } fps) report["averageFps"] = Math.Round(fps, 1);
-        foreach (var (name, value) in Fields) report[name] = value(engine);
+        foreach (var (name, value) in _fields) report[name] = value(engine);
         return report;
     }
 

@@ -6,31 +6,30 @@ using Skypark.Platform.Core;
 namespace Skypark.Hosting;
 
 /// <summary>
-/// What the command line sets in the fresh game before its first scene. Each step runs once, in order,
-/// after the engine is made and before the first frame.
+/// What the command line sets in a session's fresh game before its first scene. Each step runs once,
+/// in order, after the engine is made and before the first frame.
 /// </summary>
-public static class SessionSetup
+public sealed class SessionSetup
 {
-    private static readonly List<Action<Engine, ProgramOptions>> Steps =
+    private readonly List<Action<GameSession>> _steps =
     [
-        ChooseLevelAndVehicle,
+        s => ChooseLevelAndVehicle(s.Engine, s.Options),
         Audio.AudioSetup.Prepare,
-        Ads.AdSetup.Apply,
-        (_, options) => Game.Vehicles.Autopilot.Requested = options.Autoplay,
-        (_, _) => RunReport.AddField("player", Game.Vehicles.PlayerReport.Build),
+        s => Ads.AdSetup.Apply(s.Engine, s.Options),
+        s => { if (s.Options.Autoplay) Game.Vehicles.Autopilot.Request(s.Engine); },
+        s => s.Report.AddField("player", Game.Vehicles.PlayerReport.Build),
     ];
 
-    /// <summary>Adds a step (a subsystem that reads its own option: the autopilot, ads, sound).</summary>
-    public static void Add(Action<Engine, ProgramOptions> step)
+    /// <summary>Adds a step after the standard ones (a subsystem that reads its own option).</summary>
+    public SessionSetup Add(Action<GameSession> step)
     {
-        if (!Steps.Contains(step)) Steps.Add(step);
+        if (!_steps.Contains(step)) _steps.Add(step);
+        return this;
     }
 
-    internal static void Remove(Action<Engine, ProgramOptions> step) => Steps.Remove(step);
-
-    internal static void Apply(Engine engine, ProgramOptions options)
+    internal void Apply(GameSession session)
     {
-        foreach (var step in Steps) step(engine, options);
+        foreach (var step in _steps) step(session);
     }
 
     private static void ChooseLevelAndVehicle(Engine engine, ProgramOptions options)

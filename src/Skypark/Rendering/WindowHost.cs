@@ -24,7 +24,7 @@ public static unsafe class WindowHost
     private static bool _opening;
     private static string? _lastProblem;
 
-    public static int Run(ProgramOptions options, TextWriter output, TextWriter errors)
+    public static int Run(ProgramOptions options, TextWriter output, TextWriter errors, Hosting.SessionSetup? setup = null)
     {
         // A run from the loading screen opens the first level once while the window opens, and then has the
         // loading screen's two seconds to compile the rest of the game's code.
@@ -37,13 +37,13 @@ public static unsafe class WindowHost
             CodeWarmup.Start(typeof(Game.SkyparkGame).Assembly, typeof(Engine).Assembly, typeof(Jitter2.World).Assembly);
         try
         {
-            using var session = new GameSession(options, output, errors);
+            using var session = new GameSession(options, output, errors, setup);
             double? firstGamePlay = null, firstGamePlayFrame = null;
             session.Engine.Scenes.SceneLoaded += scene =>
             {
                 if (firstGamePlay is null && scene.BuildIndex == Game.Scenes.BuildTable.GamePlay) firstGamePlay = session.Engine.Scenes.LastBuildMilliseconds;
             };
-            RunReport.AddField("startup", _ => new JsonObject
+            session.Report.AddField("startup", _ => new JsonObject
             {
                 ["windowOpenSeconds"] = Math.Round(windowOpen, 3),
                 ["firstGamePlayBuildMs"] = firstGamePlay is { } ms ? Math.Round(ms, 1) : null,
@@ -51,7 +51,8 @@ public static unsafe class WindowHost
             });
             using var audio = Audio.AudioSetup.Open(session.Engine, options, errors);
             // The window follows the setting, which F11 and the settings screen change; --fullscreen lasts one run.
-            if (options.Fullscreen) Game.Flow.GameSettings.FullScreenThisRun();
+            var settings = Game.Flow.GameSettings.Of(session.Engine);
+            if (options.Fullscreen) settings.FullScreenThisRun();
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
@@ -60,7 +61,7 @@ public static unsafe class WindowHost
 
             while (!session.Finished && !Raylib.WindowShouldClose())
             {
-                if (Game.Flow.GameSettings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                if (settings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
                 long frameStart = Stopwatch.GetTimestamp();

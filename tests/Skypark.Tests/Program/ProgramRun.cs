@@ -9,11 +9,14 @@ internal sealed class ProgramRun
 
     public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    public static ProgramRun Start(params string[] args)
+    public static ProgramRun Start(params string[] args) => Start(null, args);
+
+    /// <summary>The same, with <paramref name="setup"/>'s steps run on the fresh game.</summary>
+    public static ProgramRun Start(Skypark.Hosting.SessionSetup? setup, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = GameProgram.Run(args, output, errors);
+        int code = GameProgram.Run(args, output, errors, setup);
         return new ProgramRun { ExitCode = code, Output = output.ToString(), Errors = errors.ToString() };
     }
 }

@@ -32,15 +32,11 @@ public class RunReportTests
     [Fact]
     public void SubsystemsCanAddTheirOwnFields()
     {
-        RunReport.AddField("probe", e => new JsonObject { ["frames"] = e.Time.FrameCount });
-        try
-        {
-            using var host = new HeadlessHost(new Cli.ProgramOptions { Frames = 3 });
-            host.Run();
+        using var host = new HeadlessHost(new Cli.ProgramOptions { Frames = 3 });
+        host.Session.Report.AddField("probe", e => new JsonObject { ["frames"] = e.Time.FrameCount });
+        host.Run();
 
-            var report = RunReport.Build(host.Engine);
-            Assert.Equal(3, report["probe"]!["frames"]!.GetValue<long>());
-        }
-        finally { RunReport.RemoveField("probe"); }
+        var report = host.Session.Report.Build(host.Engine);
+        Assert.Equal(3, report["probe"]!["frames"]!.GetValue<long>());
     }
 }

@@ -213,7 +213,7 @@ public class MonkeyTests(ITestOutputHelper output)
             }
             bool won = _complete?.ActiveSelf == true;
             bool failed = _fail?.ActiveSelf == true;
-            if (scene == BuildTable.GamePlay && !won && !failed && _framesInLevel++ < 3000 && Skypark.Game.Vehicles.Autopilot.Requested) return;
+            if (scene == BuildTable.GamePlay && !won && !failed && _framesInLevel++ < 3000 && Skypark.Game.Vehicles.Autopilot.IsRequested(_engine)) return;
             if (won && _engine.Prefs.GetInt("score") >= 2000 && _rng.Next(3) == 0)
             {
                 _garageClicks = 0;
@@ -228,7 +228,7 @@ public class MonkeyTests(ITestOutputHelper output)
             // Mostly the short open lots, so wins come often; now and then the furthest level reached.
             int reached = Math.Clamp(_engine.Prefs.GetInt("levels"), 1, Skypark.Game.Levels.LevelLibrary.Count);
             Skypark.Game.Flow.LevelSelectionHandler.levelNo = _rng.Next(4) == 0 ? reached : 1 + _rng.Next(Math.Min(reached, 5));
-            Skypark.Game.Vehicles.Autopilot.Requested = true;
+            Skypark.Game.Vehicles.Autopilot.Request(_engine);
             _framesInLevel = 0;
             _engine.Time.TimeScale = 1;
             _engine.Scenes.LoadScene(BuildTable.GamePlay);

@@ -107,19 +107,19 @@ public sealed class ProgramInputTests : IDisposable
     {
         var prefs = _dir.Write("prefs.json", "{\n  \"score\": 4000\n}\n");
         var state = _dir.File("state");
-        Action<Engine, ProgramOptions> fault = (engine, _) => engine.AddPreFrame(() =>
+        var fault = new SessionSetup().Add(s => s.Engine.AddPreFrame(() =>
         {
+            var engine = s.Engine;
             engine.Log.Info("about to fail");
             if (engine.Time.FrameCount < 150) return;
             engine.Prefs.SetInt("score", 999); // half a frame's writes, never to be saved
             throw new InvalidOperationException("planted fault");
-        });
+        }));
         var saved = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", state);
-        SessionSetup.Add(fault);
         try
         {
-            var run = ProgramRun.Start("--headless", "--frames", "200", "--no-ads", "--prefs", prefs);
+            var run = ProgramRun.Start(fault, "--headless", "--frames", "200", "--no-ads", "--prefs", prefs);
 
             Assert.Equal(1, run.ExitCode);
             var line = Assert.Single(run.ErrorLines, l => l.StartsWith("skypark:"));
@@ -137,7 +137,6 @@ public sealed class ProgramInputTests : IDisposable
         }
         finally
         {
-            SessionSetup.Remove(fault);
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", saved);
         }
     }

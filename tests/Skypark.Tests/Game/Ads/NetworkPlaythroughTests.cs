@@ -17,7 +17,7 @@ public class NetworkPlaythroughTests
             s.SetFillRate(1);
             s.SetLoadSeconds(0.5f);
             s.LiftCaps();
-            Autopilot.Requested = true;
+            Autopilot.Request(g.Engine);
         });
         var manager = AdManager.Instance!;
         var attempts = manager.Attempts();

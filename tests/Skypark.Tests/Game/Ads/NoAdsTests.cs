@@ -61,7 +61,7 @@ public class NoAdsTests
         var ad = game.Ads().Showing;
         Assert.NotNull(ad);
 
-        GameSettings.NoAds = true;
+        game.Settings.NoAds = true;
         game.Seconds(4);
         Assert.Same(ad, game.Ads().Showing);
         game.Click("CloseAd");
@@ -71,7 +71,7 @@ public class NoAdsTests
         RequestAnAd(game);
         Assert.Equal(1, game.Ads().FullScreenAdsShown);
 
-        GameSettings.NoAds = false;
+        game.Settings.NoAds = false;
         game.Frame();
         Assert.True(advertiser.ActiveSelf);
     }
@@ -96,8 +96,8 @@ public class NoAdsTests
     public void NoAdsForTheRunHoldsWhateverThePlayerSwitches()
     {
         using var game = StartAtMainMenu(s => s.NoAdsForRun = true);
-        GameSettings.NoAds = true;
-        GameSettings.NoAds = false;
+        game.Settings.NoAds = true;
+        game.Settings.NoAds = false;
         game.Frame();
 
         Assert.False(AdManager.Instance!.adMob.bannerView!.IsVisible);

@@ -22,7 +22,7 @@ public class TenMinutesOfPlayTests(ITestOutputHelper output)
         using var game = TestGame.Start(setup: g =>
         {
             AdSimulation.Of(g.Engine).Settings.Trace = null;
-            Autopilot.Requested = true;
+            Autopilot.Request(g.Engine);
         });
         var play = new Player(game);
         play.Seconds(2.5f);
@@ -36,7 +36,7 @@ public class TenMinutesOfPlayTests(ITestOutputHelper output)
                 play.Click("select_btn");
             }
             bool failFirst = round % 2 == 0;
-            Autopilot.Requested = !failFirst;
+            Autopilot.Request(game.Engine, !failFirst);
             play.Click($"Level{level:00}");
             if (failFirst) play.FailAndTryAgain();
 
@@ -124,7 +124,7 @@ public class TenMinutesOfPlayTests(ITestOutputHelper output)
             game.Hold(Key.S);
             bool failed = Until(() => Active("Fail_level"), 15);
             game.Release(Key.S);
-            Autopilot.Requested = true;
+            Autopilot.Request(game.Engine);
             if (failed) { Fails++; Click("restart"); }
             else { Pause(); Click("restart"); }
             Seconds(1);

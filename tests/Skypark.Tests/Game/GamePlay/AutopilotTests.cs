@@ -29,7 +29,7 @@ public class AutopilotTests(ITestOutputHelper output)
                 {
                     game = TestGame.Start(BuildTable.GamePlay, g =>
                     {
-                        Autopilot.Requested = true;
+                        Autopilot.Request(g.Engine);
                         LevelSelectionHandler.levelNo = level;
                         g.Prefs.SetInt(PrefKeys.SelectedCar, car);
                     });

@@ -20,7 +20,7 @@ internal static class GamePlayTestKit
     {
         var game = TestGame.Start(setup: g =>
         {
-            Skypark.Game.Vehicles.Autopilot.Requested = autopilot;
+            Skypark.Game.Vehicles.Autopilot.Request(g.Engine, autopilot);
             var ads = AdSimulation.Of(g.Engine).Settings;
             ads.BannerNetwork.FillRate = ads.RewardedNetwork.FillRate = ads.VideoService.FillRate = 0;
             g.Prefs.SetInt(PrefKeys.SelectedCar, car);

@@ -17,7 +17,7 @@ public class HelpCardTests
     [InlineData(8, true, true)]
     public void TheCardListsEveryKeyOfTheVehicleInUse(int car, bool flies, bool airKeys)
     {
-        using var g = GamePlayTestKit.StartLevel(2, car, setup: _ => GameSettings.Rebind(ControlAction.Jump, Key.K));
+        using var g = GamePlayTestKit.StartLevel(2, car, setup: t => t.Settings.Rebind(ControlAction.Jump, Key.K));
         var text = string.Join("\n", Lines(g));
         foreach (var expected in new[] { "K — jump", "Q E — tilt left, right", "R — tilt back level", "B — beacon", "Backspace — restart", "C — camera view", "Space — hand brake", "F1", "Esc" })
             Assert.Contains(expected, text);

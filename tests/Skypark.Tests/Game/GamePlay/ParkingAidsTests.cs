@@ -24,8 +24,8 @@ public class ParkingAidsTests
 
     private static TestGame Level1(bool aids = true, bool controlsCard = false) => GamePlayTestKit.StartLevel(1, setup: g =>
     {
-        GameSettings.ParkingSensors = aids;
-        GameSettings.BayGuide = aids;
+        g.Settings.ParkingSensors = aids;
+        g.Settings.BayGuide = aids;
         Skypark.Game.UI.HelpOverlay.ShownOnce = !controlsCard;
     });
 
@@ -72,7 +72,7 @@ public class ParkingAidsTests
         // What a frame of this level allocates with the aids at work, against the same frames with them off.
         static long Allocated(bool aids)
         {
-            using var game = GamePlayTestKit.StartLevel(2, setup: g => GameSettings.ParkingSensors = GameSettings.BayGuide = aids);
+            using var game = GamePlayTestKit.StartLevel(2, setup: g => g.Settings.ParkingSensors = g.Settings.BayGuide = aids);
             var level = game.FindAny("level2").Transform;
             var vehicle = game.Engine.FindObjectOfType<ParkingBay>()!.Vehicle!;
             var height = vehicle.Transform.Position.Y - vehicle.Transform.Parent!.Position.Y;
@@ -98,7 +98,7 @@ public class ParkingAidsTests
         for (int i = 0; i < 4; i++)
         {
             game.Click("ToggleParkingAids");
-            states.Add($"{game.Find("ToggleParkingAids").FindChild("State")!.GetComponent<Text>()!.Value}: {GameSettings.ParkingSensors} {GameSettings.BayGuide} {GameSettings.ReversingGuide}");
+            states.Add($"{game.Find("ToggleParkingAids").FindChild("State")!.GetComponent<Text>()!.Value}: {game.Settings.ParkingSensors} {game.Settings.BayGuide} {game.Settings.ReversingGuide}");
             if (i == 2) Assert.Equal((0, 0), (game.Prefs.GetInt(GameSettings.ParkingSensorsKey), game.Prefs.GetInt(GameSettings.BayGuideKey)));
         }
 
@@ -180,9 +180,9 @@ public class ParkingAidsTests
         game.Release(Key.S);
         Assert.True(game.FindAny("Fail_level").ActiveSelf);
 
-        game.Hold(GameSettings.KeyFor(ControlAction.Restart));
+        game.Hold(game.Settings.KeyFor(ControlAction.Restart));
         game.Frames(2);
-        game.Release(GameSettings.KeyFor(ControlAction.Restart));
+        game.Release(game.Settings.KeyFor(ControlAction.Restart));
 
         Assert.False(game.FindAny("Fail_level").ActiveSelf);
         Assert.Equal(1, game.Engine.Time.TimeScale);

@@ -24,7 +24,7 @@ public class ControlBindingTests
     [Fact]
     public void TheVehicleDrivesOnTheReboundKeysAndNotTheOldOnes()
     {
-        using var g = Yard(_ => { GameSettings.Rebind(ControlAction.Accelerate, Key.I); GameSettings.Rebind(ControlAction.HandBrake, Key.H); });
+        using var g = Yard(t => { t.Settings.Rebind(ControlAction.Accelerate, Key.I); t.Settings.Rebind(ControlAction.HandBrake, Key.H); });
         var c = g.Find("p1").GetComponent<VehicleController>()!;
         g.Seconds(0.5f);
         g.Hold(Key.W);
@@ -44,7 +44,7 @@ public class ControlBindingTests
     [InlineData(CameraView.TopDown, true)]
     public void ALevelStartsInTheChosenCameraAndTheCameraKeySwitchesIt(CameraView view, bool topDown)
     {
-        using var g = Yard(_ => { GameSettings.DefaultCamera = view; GameSettings.Rebind(ControlAction.Camera, Key.V); });
+        using var g = Yard(t => { t.Settings.DefaultCamera = view; t.Settings.Rebind(ControlAction.Camera, Key.V); });
         var cam = g.Find("Main Camera").GetComponent<ChaseCamera>()!;
         Assert.Equal(topDown, cam.TopDown);
         g.Hold(Key.V);
@@ -55,7 +55,7 @@ public class ControlBindingTests
     [Fact]
     public void TheHelpCardListsTheKeysAsBound()
     {
-        using var g = Skypark.Tests.Game.GamePlay.GamePlayTestKit.StartLevel(3, setup: _ => GameSettings.Rebind(ControlAction.HandBrake, Key.H));
+        using var g = Skypark.Tests.Game.GamePlay.GamePlayTestKit.StartLevel(3, setup: t => t.Settings.Rebind(ControlAction.HandBrake, Key.H));
         var lines = g.FindAny("HelpCard").GetComponentsInChildren<Skypark.Platform.UI.Text>(true).Select(t => t.Value).ToList();
         Assert.Contains(lines, l => l.StartsWith("W / Up") && l.Contains("S / Down"));
         Assert.Contains(lines, l => l.Contains("H — hand brake"));
@@ -66,8 +66,8 @@ public class ControlBindingTests
     {
         using var g = TestGame.Start("Yard", setup: t =>
         {
-            GameSettings.Rebind(ControlAction.TiltLeft, Key.Z);
-            GameSettings.Rebind(ControlAction.Fly, Key.G);
+            t.Settings.Rebind(ControlAction.TiltLeft, Key.Z);
+            t.Settings.Rebind(ControlAction.Fly, Key.G);
             t.Engine.Scenes.Register(99, "Yard", e => VehicleFactory.BuildControls(e, 8, VehicleFactory.BuildVehicle(e, 8)));
         });
         Assert.Equal(Key.Z, g.Find("Left_com").GetComponent<KeyShortcut>()!.Key);
@@ -120,7 +120,7 @@ public class ControlBindingTests
     [MemberData(nameof(EveryAction))]
     public void EveryActionAnswersItsReboundKeyAndNoLongerItsOldOne(ControlAction action)
     {
-        using var d = new Skypark.Tests.Game.Vehicles.VehicleDriving(4, setup: _ => Assert.True(GameSettings.Rebind(action, Key.F5)));
+        using var d = new Skypark.Tests.Game.Vehicles.VehicleDriving(4, setup: t => Assert.True(t.Settings.Rebind(action, Key.F5)));
         if (action == ControlAction.TiltBack) d.Game.Click("Right_com");
         var effect = Effect(d, action);
         Assert.False(WhileHeld(d, GameSettings.DefaultKeyFor(action), effect), $"{action} still answers {GameSettings.DefaultKeyFor(action)}");

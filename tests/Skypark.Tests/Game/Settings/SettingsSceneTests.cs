@@ -32,12 +32,12 @@ public class SettingsSceneTests
             }
 
             using var fresh = TestGame.Start(BuildTable.MainMenu, prefs: new PreferenceStore(path));
-            Assert.Equal((35, 50, 0), (GameSettings.MasterVolume, GameSettings.EffectsVolume, GameSettings.MusicVolume));
-            Assert.True(GameSettings.FullScreen);
-            Assert.True(GameSettings.NoAds);
+            Assert.Equal((35, 50, 0), (fresh.Settings.MasterVolume, fresh.Settings.EffectsVolume, fresh.Settings.MusicVolume));
+            Assert.True(fresh.Settings.FullScreen);
+            Assert.True(fresh.Settings.NoAds);
             Assert.True(Skypark.Platform.Ads.AdSimulation.Of(fresh.Engine).Settings.NoAds);
-            Assert.Equal(CameraView.TopDown, GameSettings.DefaultCamera);
-            Assert.Equal(Key.I, GameSettings.KeyFor(ControlAction.Accelerate));
+            Assert.Equal(CameraView.TopDown, fresh.Settings.DefaultCamera);
+            Assert.Equal(Key.I, fresh.Settings.KeyFor(ControlAction.Accelerate));
             Assert.Equal(0.35f, fresh.Engine.Audio.MasterVolume, 3);
             Assert.Equal(35, fresh.Prefs.GetInt(GameSettings.MasterKey));
         }
@@ -76,12 +76,12 @@ public class SettingsSceneTests
         g.Frame();
         g.Hold(Key.W);
         g.Frame();
-        Assert.Equal(Key.W, GameSettings.KeyFor(ControlAction.Fly));
-        Assert.Equal(Key.F, GameSettings.KeyFor(ControlAction.Accelerate));
+        Assert.Equal(Key.W, g.Settings.KeyFor(ControlAction.Fly));
+        Assert.Equal(Key.F, g.Settings.KeyFor(ControlAction.Accelerate));
         Assert.Equal("W", g.Find("Rebind_Fly").GetComponentInChildren<Text>()!.Value);
         Assert.Equal((int)Key.F, g.Prefs.GetInt("settings_key_accelerate"));
         g.Click("DefaultControls");
-        Assert.Equal((Key.W, Key.F), (GameSettings.KeyFor(ControlAction.Accelerate), GameSettings.KeyFor(ControlAction.Fly)));
+        Assert.Equal((Key.W, Key.F), (g.Settings.KeyFor(ControlAction.Accelerate), g.Settings.KeyFor(ControlAction.Fly)));
         Assert.Equal((int)Key.W, g.Prefs.GetInt("settings_key_accelerate"));
     }
 
@@ -94,7 +94,7 @@ public class SettingsSceneTests
         g.Frame();
         g.Hold(Key.Escape);
         g.Frame();
-        Assert.Equal(Key.A, GameSettings.KeyFor(ControlAction.SteerLeft));
+        Assert.Equal(Key.A, g.Settings.KeyFor(ControlAction.SteerLeft));
         Assert.Equal("Settings", g.SceneName);
         g.Release(Key.Escape);
         g.Frame();
@@ -120,10 +120,10 @@ public class SettingsSceneTests
         using var g = TestGame.Start(BuildTable.MainMenu, prefs: prefs);
         int read = key switch
         {
-            GameSettings.MasterKey => GameSettings.MasterVolume,
-            GameSettings.MusicKey => GameSettings.MusicVolume,
-            GameSettings.CameraKey => (int)GameSettings.DefaultCamera,
-            _ => (int)GameSettings.KeyFor(ControlAction.Fly),
+            GameSettings.MasterKey => g.Settings.MasterVolume,
+            GameSettings.MusicKey => g.Settings.MusicVolume,
+            GameSettings.CameraKey => (int)g.Settings.DefaultCamera,
+            _ => (int)g.Settings.KeyFor(ControlAction.Fly),
         };
         Assert.Equal(expected, read);
     }
@@ -131,8 +131,8 @@ public class SettingsSceneTests
     [Fact]
     public void AMutedRunIsSilentButKeepsTheSavedVolume()
     {
-        using var g = TestGame.Start(BuildTable.Settings, setup: _ => GameSettings.Muted = true);
-        GameSettings.ApplyAudio(g.Engine);
+        using var g = TestGame.Start(BuildTable.Settings, setup: t => t.Settings.Muted = true);
+        g.Settings.ApplyAudio();
         SliderOf(g, "MasterVolume").Value = 0.9f;
         Assert.Equal(0f, g.Engine.Audio.MasterVolume);
         Assert.Equal(90, g.Prefs.GetInt(GameSettings.MasterKey));
@@ -154,7 +154,7 @@ public class SettingsSceneTests
     {
         using var g = TestGame.Start(pressedOn);
         Press(g, Key.F11);
-        Assert.True(GameSettings.FullScreen);
+        Assert.True(g.Settings.FullScreen);
         Assert.Equal(1, g.Prefs.GetInt(GameSettings.FullScreenKey));
         if (pressedOn != "Settings")
         {
@@ -167,7 +167,7 @@ public class SettingsSceneTests
         Assert.Equal("Off", State());
         g.Click("ToggleFullScreen");
         g.Frame();
-        Assert.Equal(("On", true), (State(), GameSettings.FullScreen));
+        Assert.Equal(("On", true), (State(), g.Settings.FullScreen));
     }
 
     [Fact]

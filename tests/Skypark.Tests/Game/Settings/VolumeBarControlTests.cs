@@ -17,7 +17,7 @@ public class VolumeBarControlTests
         var bar = g.Find("MasterVolumeBar").GetComponent<ScrollBar>()!;
         bar.Value = value;
         Assert.Equal(value, g.Find("MasterVolume").GetComponent<Slider>()!.Value, 3);
-        Assert.Equal((int)(value * 100), GameSettings.MasterVolume);
+        Assert.Equal((int)(value * 100), g.Settings.MasterVolume);
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class VolumeBarControlTests
         g.Engine.Input.SetPointer(new(rect.X + 2, rect.Center.Y), true);
         g.Frame();
         Assert.Equal(0f, g.Find("MasterVolume").GetComponent<Slider>()!.Value);
-        Assert.Equal(0, GameSettings.MasterVolume);
+        Assert.Equal(0, g.Settings.MasterVolume);
     }
 
     [Fact]
@@ -40,6 +40,6 @@ public class VolumeBarControlTests
         control.ScrollBarValueChange();
         control.scrollbar = g.Find("MasterVolumeBar").GetComponent<ScrollBar>();
         control.ScrollBarValueChange();
-        Assert.Equal(GameSettings.DefaultMaster, GameSettings.MasterVolume);
+        Assert.Equal(GameSettings.DefaultMaster, g.Settings.MasterVolume);
     }
 }

@@ -32,7 +32,7 @@ public class OnScreenControlsTests
     [InlineData(OnScreenControlsMode.Never, "pointer", false)]
     public void TheTouchButtonsFollowTheInputInUse(OnScreenControlsMode mode, string used, bool shown)
     {
-        using var g = GamePlayTestKit.StartLevel(2, setup: _ => GameSettings.OnScreenControls = mode);
+        using var g = GamePlayTestKit.StartLevel(2, setup: t => t.Settings.OnScreenControls = mode);
         foreach (var device in used.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Use(g, device);
         var controls = g.Find("Controls1").GetComponent<OnScreenControls>()!;
         Assert.Equal(shown, controls.Shown);
@@ -44,7 +44,7 @@ public class OnScreenControlsTests
     [Fact]
     public void HiddenTheirKeysStillWork()
     {
-        using var g = GamePlayTestKit.StartLevel(2, car: 4, setup: _ => GameSettings.OnScreenControls = OnScreenControlsMode.Never);
+        using var g = GamePlayTestKit.StartLevel(2, car: 4, setup: t => t.Settings.OnScreenControls = OnScreenControlsMode.Never);
         var vehicle = g.Find("p4");
         g.Hold(Key.J);
         g.Frame();

@@ -61,7 +61,7 @@ public class ParkingViewTests
     [InlineData(true)]
     public void TheTopDownViewShowsFifteenMetresRoundAndTurnsAsSet(bool headingUp)
     {
-        using var d = new VehicleDriving(1, setup: _ => { GameSettings.DefaultCamera = CameraView.TopDown; GameSettings.TopDownHeadingUp = headingUp; });
+        using var d = new VehicleDriving(1, setup: t => { t.Settings.DefaultCamera = CameraView.TopDown; t.Settings.TopDownHeadingUp = headingUp; });
         var cam = d.Game.Find("Main Camera").Transform;
         var car = d.Vehicle.Transform;
         float height = cam.Position.Y - (car.Position.Y - VehicleCatalog.Get(1).RideHeight);
@@ -76,7 +76,7 @@ public class ParkingViewTests
     [InlineData(Key.Minus, 1)]
     public void TheZoomKeysAndTheWheelMoveTheTopDownViewInAndOut(Key key, int direction)
     {
-        using var d = new VehicleDriving(1, setup: _ => GameSettings.DefaultCamera = CameraView.TopDown);
+        using var d = new VehicleDriving(1, setup: t => t.Settings.DefaultCamera = CameraView.TopDown);
         var cam = d.Game.Find("Main Camera").Transform;
         float before = cam.Position.Y;
         d.Game.Hold(key);
@@ -93,7 +93,7 @@ public class ParkingViewTests
     [Fact]
     public void TheBumperViewLooksAheadAndBackWhileReversing()
     {
-        using var d = new VehicleDriving(1, setup: _ => GameSettings.DefaultCamera = CameraView.Bumper);
+        using var d = new VehicleDriving(1, setup: t => t.Settings.DefaultCamera = CameraView.Bumper);
         var chase = d.Game.Find("Main Camera").GetComponent<ChaseCamera>()!;
         var car = d.Vehicle.Transform;
         Assert.True(Vector3.Dot(chase.Transform.Position - car.Position, car.Forward) > 1.8f, "at the front bumper");
@@ -110,7 +110,7 @@ public class ParkingViewTests
     [InlineData(CameraView.Bumper)]
     public void NoViewGoesThroughAWall(CameraView view)
     {
-        using var d = new VehicleDriving(1, setup: _ => GameSettings.DefaultCamera = view);
+        using var d = new VehicleDriving(1, setup: t => t.Settings.DefaultCamera = view);
         var car = d.Vehicle.Transform;
         var wall = d.Game.Engine.Create("Wall");
         // A roof over the vehicle for the view from above, a wall at the bumper for the bumper view.
@@ -129,7 +129,7 @@ public class ParkingViewTests
     [InlineData(CameraView.Bumper)]
     public void AFrameOfDrivingTheWingedCarAllocatesNothing(CameraView view)
     {
-        using var d = new VehicleDriving(8, setup: _ => GameSettings.DefaultCamera = view);
+        using var d = new VehicleDriving(8, setup: t => t.Settings.DefaultCamera = view);
         d.Game.Hold(Key.W);
         d.Game.Hold(Key.D);
         d.Game.Frames(30);

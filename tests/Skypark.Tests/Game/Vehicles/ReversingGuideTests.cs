@@ -86,7 +86,7 @@ public class ReversingGuideTests
     public void SwitchedOffInTheSettingsNoLinesShow()
     {
         using var d = new VehicleDriving(1);
-        GameSettings.ReversingGuide = false;
+        d.Game.Settings.ReversingGuide = false;
         Assert.Equal(0, d.Game.Prefs.GetInt(GameSettings.ReversingGuideKey));
         d.Game.Engine.Scenes.LoadScene(BuildTable.TestTrack);
         d.Game.Frame();
@@ -104,12 +104,10 @@ public class ReversingGuideTests
     [InlineData(1, true)]
     public void TheSettingIsOnUnlessSavedOff(int? saved, bool on)
     {
-        using var g = TestGame.Start(BuildTable.MainMenu, g =>
-        {
-            if (saved is { } v) g.Prefs.SetInt(GameSettings.ReversingGuideKey, v);
-            GameSettings.Load(g.Engine);
-        });
-        Assert.Equal(on, GameSettings.ReversingGuide);
+        var prefs = new PreferenceStore();
+        if (saved is { } v) prefs.SetInt(GameSettings.ReversingGuideKey, v);
+        using var g = TestGame.Start(BuildTable.MainMenu, prefs: prefs);
+        Assert.Equal(on, g.Settings.ReversingGuide);
     }
 
     private static List<Vector3> Corners(VehicleDriving d, ReversingGuide guide) =>

@@ -18,7 +18,7 @@ public class AudioSetupTests
         {
             session.Step(1 / 60f);
             Assert.Equal(heard, session.Engine.Audio.MasterVolume, 3);
-            Assert.Equal(40, GameSettings.MasterVolume);
+            Assert.Equal(40, session.Engine.Settings.MasterVolume);
             Assert.Equal(mute, session.Engine.AllObjects().Single(o => o.Name == "MutedNote").ActiveSelf);
         }
         Assert.Contains("\"settings_master\": 40", File.ReadAllText(path));
