@@ -25,7 +25,6 @@ public static class LevelFit
     {
         var bay = level.Bay;
         var frame = new Frame(bay);
-        if (level.Kerbside && level.Room is null) return level; // a kerb gap keeps the file's length unless the file says how tight
         return level.Kerbside
             ? Fit(level, frame, (p, isPoint) => AlongKerb(frame, bay, bay.Length, level.BayRoom * vehicle.Length, p, isPoint))
             : Fit(level, frame, (p, isPoint) => AcrossRow(frame, bay, bay.Width, level.BayRoom * vehicle.Width, p, isPoint));

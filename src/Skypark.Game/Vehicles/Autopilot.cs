@@ -51,6 +51,16 @@ public sealed class Autopilot : Component
     private bool _waitingToTurnAround, _atSpot;
     /// <summary>While straightening up in the bay: 1 pulling towards its head, -1 backing away, 0 not yet.</summary>
     private int _shunt;
+    /// <summary>Where a parallel park stands: not at it, stopping alongside, reversing towards the kerb, straight back till the nose clears the car ahead, counter-steering, shuffling forward, shuffling back.</summary>
+    private enum Kerb { None, Stopping, TowardsKerb, StraightBack, CounterSteer, ShuffleForward, ShuffleBack }
+    private Kerb _kerb;
+    /// <summary>Parallel parking: the gap's centre line (a point and the way the vehicle faces along it), the way to the kerb, the turning radius, the steer that turns towards the kerb.</summary>
+    private Vector2 _kerbPoint, _kerbAlong, _kerbSide;
+    private float _kerbRadius, _kerbSteer;
+    private bool _kerbPlan;
+    /// <summary>Seconds left to hold still while the wheel turns to the next lock.</summary>
+    private float _dryHold;
+    private float _steerRate = 2.5f;
 
     /// <summary>How close to its parking spot the vehicle brakes to a stop, metres.</summary>
     private const float StopShort = 0.12f;
@@ -62,8 +72,14 @@ public sealed class Autopilot : Component
     private const float ShuntAnglePerMetre = 15f, ShuntMaxAngle = 12f;
     /// <summary>How close to the bay's head any corner may come, metres.</summary>
     private const float HeadRoom = 0.25f;
-    /// <summary>A vehicle this share of a kerbside gap's length or longer reverses into it, passing it by this far first, metres.</summary>
-    private const float ReverseInShare = 0.75f, PastTheGap = 6f;
+    /// <summary>Parallel parking: the room left beside the parked cars when pulling alongside, metres; the pace, m/s; the room kept to the cars ahead and behind, metres.</summary>
+    private const float AlongsideRoom = 0.8f, ManoeuvreSpeed = 1f, KerbRoom = 0.3f;
+    /// <summary>Half the width of a parked car, metres.</summary>
+    private const float ParkedCarHalfWidth = 0.95f;
+    /// <summary>Parallel parking is straight enough to finish along the line within this angle, degrees.</summary>
+    private const float KerbStraight = 1.5f;
+    /// <summary>Parallel parking: the steepest the vehicle turns in towards the kerb, degrees.</summary>
+    private const float MaxKerbAngle = 40f;
 
     protected override void OnFirstFrame()
     {
@@ -75,6 +91,7 @@ public sealed class Autopilot : Component
             MaxSteerDegrees = c.MaxSteerAngle;
             TopSpeedSteerDegrees = c.HighSpeedSteerAngle;
             TopSpeed = MathF.Max(c.TopSpeed, 1f);
+            _steerRate = MathF.Max(c.SteerRate, 0.1f);
         }
     }
 
@@ -129,6 +146,11 @@ public sealed class Autopilot : Component
             Straighten(position, heading, speed);
             return;
         }
+        if (_kerb != Kerb.None)
+        {
+            Parallel(position, heading, speed);
+            return;
+        }
 
         // The run: the waypoints driven in this direction, up to a change of direction or the goal.
         int runEnd = _segment;
@@ -139,7 +161,12 @@ public sealed class Autopilot : Component
         // wheelbase it weaves, while slow and tight it must keep to the line.
         float look = MathF.Max(LookAhead, Wheelbase * Math.Clamp(wps[_segment].Speed / 3f, 0.8f, 1.8f));
         var target = LookAheadPoint(position, _segment, runEnd, runIsGoal, look, out float remaining);
-        if (runIsGoal && _bay is not null)
+        if (runIsGoal && _kerbPlan)
+        {
+            // Alongside the car ahead of the gap: stop there and reverse in.
+            if (remaining <= StopShort) { _kerb = Kerb.Stopping; Hold(speed); return; }
+        }
+        else if (runIsGoal && _bay is not null)
         {
             // Not the route's end but the parking spot: the rear axle where the vehicle stands parked.
             remaining = MathF.Min(remaining - BeyondSpot(position, heading), _bay.HeadGap - HeadRoom);
@@ -267,9 +294,9 @@ public sealed class Autopilot : Component
     private Vector2 Point(int i) => _plan[i].At;
 
     /// <summary>
-    /// The route in the world. A gap at the kerb too short for the vehicle to drive into forwards
-    /// (a bus in a car's gap) is reversed into instead, as drivers do: on past the gap along the
-    /// street, then the route's way in mirrored about the bay's middle and driven backwards.
+    /// The route in the world. A gap at the kerb is parked in as drivers do, whatever the route's way in:
+    /// along the street to alongside the car ahead of the gap, then backwards, full lock towards the kerb
+    /// and then full lock away (see <see cref="Parallel"/>).
     /// </summary>
     private void Plan()
     {
@@ -279,22 +306,117 @@ public sealed class Autopilot : Component
             var p = route.WorldPoint(i);
             _plan.Add(new Leg(new Vector2(p.X, p.Z), route.Waypoints[i].Reverse, route.Waypoints[i].Speed));
         }
-        // A kerbside gap: long and narrow, entered from the street beside it.
-        if (_bay is not { VehicleHalfLength: > 0 } bay || bay.Stretched || _plan[^1].Reverse || !bay.Kerbside) return;
-        if (2 * bay.VehicleHalfLength < ReverseInShare * (bay.Length - ParkingBay.StopDepth)) return;
+        if (_bay is not { VehicleHalfLength: > 0, Kerbside: true } bay || Sense is null) return;
         var axis = Vector2.Normalize(new Vector2(bay.Axis.X, bay.Axis.Z));
-        var centre = new Vector2(bay.Transform.Position.X, bay.Transform.Position.Z);
+        var centre = new Vector2(bay.Centre.X, bay.Centre.Z);
         var across = new Vector2(axis.Y, -axis.X);
-        // The way in starts at the last point out in the street, well clear of the bay's line.
-        int from = _plan.Count - 1;
-        while (from > 0 && MathF.Abs(Vector2.Dot(_plan[from].At - centre, across)) < bay.FitWidth) from--;
-        if (from == 0 || _plan.Skip(1).Take(from).Any(l => l.Reverse)) return;
-        Vector2 Mirror(Vector2 p) => p - 2 * axis * Vector2.Dot(p - centre, axis);
-        var wayIn = _plan.GetRange(from, _plan.Count - from);
-        _plan.RemoveRange(from, _plan.Count - from);
-        var start = Mirror(wayIn[0].At);
-        _plan.Add(new Leg(start + axis * PastTheGap, false, wayIn[0].Speed));
-        foreach (var leg in wayIn) _plan.Add(new Leg(Mirror(leg.At), true, leg.Speed));
+        var start = _plan[0].At;
+        // The vehicle comes along the street from the start and ends facing the way it came.
+        var along = Vector2.Dot(centre - start, axis) >= 0 ? axis : -axis;
+        var street = Vector2.Dot(start - centre, across) >= 0 ? across : -across;
+        var (rear, forward, _) = Sense();
+        var body = new Vector2(Transform.Position.X, Transform.Position.Z);
+        float rearOffset = Vector2.Dot(new Vector2(rear.X, rear.Z) - body, Vector2.Normalize(new Vector2(forward.X, forward.Z)));
+        var parked = new Vector2(bay.ParkedPosition.X, bay.ParkedPosition.Z) + along * rearOffset;
+
+        // Two arcs of the tightest turn, towards the kerb and back, take the vehicle across from alongside.
+        float radius = Wheelbase / MathF.Tan(MaxSteerDegrees * MathF.PI / 180f);
+        float offset = ParkedCarHalfWidth + AlongsideRoom + bay.VehicleHalfWidth;
+        float turn = MathF.Acos(Math.Clamp(1f - offset / (2 * radius), -1f, 1f));
+        // No further ahead of the car in front than lets the first arc's inner side clear its corner;
+        // a short gap then ends nearer the car behind, and the shuffle brings the vehicle forward.
+        float inner = MathF.Max(radius - bay.VehicleHalfWidth, AlongsideRoom);
+        float clear = MathF.Sqrt(MathF.Max(AlongsideRoom * (2 * inner - AlongsideRoom), 0)) - 0.3f;
+        float frontEnd = Vector2.Dot(centre - parked, along) + bay.FitLength / 2;
+        float travel = MathF.Min(2 * radius * MathF.Sin(turn), frontEnd + clear);
+        var stop = parked + along * travel + street * offset;
+        var leadIn = stop - along * MathF.Max(10f, 4 * bay.VehicleHalfLength);
+        float lead = Vector2.Dot(leadIn - centre, along);
+        float speed = _plan[^1].Speed;
+        var kept = _plan.Where((l, i) => i == 0 || !l.Reverse && Vector2.Dot(l.At - centre, along) < lead - 3).TakeWhile(l => !l.Reverse).ToList();
+        _plan.Clear();
+        _plan.AddRange(kept);
+        _plan.Add(new Leg(leadIn, false, MathF.Max(speed, 3f)));
+        _plan.Add(new Leg(stop, false, 2f));
+        (_kerbPoint, _kerbAlong, _kerbSide, _kerbRadius, _kerbPlan) = (new Vector2(bay.Transform.Position.X, bay.Transform.Position.Z), along, -street, radius, true);
+        _kerbSteer = MathF.Sign(Vector2.Dot(_kerbSide, new Vector2(along.Y, -along.X)));
+    }
+
+    /// <summary>
+    /// Parallel parking from alongside the car ahead of the gap: backwards with full lock towards the
+    /// kerb until the turn back straight will bring the rear axle onto the gap's line, then full lock
+    /// away until straight; where the cars ahead or behind come too close first, it shuffles forward
+    /// and back with the wheel turned to straighten, and finishes along the line as in any bay. The
+    /// wheel is turned standing still between moves, as a careful driver does.
+    /// </summary>
+    private void Parallel(Vector2 position, Vector2 heading, float speed)
+    {
+        // How far the rear axle is out from the gap's line (towards the street), and how far the tail points towards the kerb.
+        float outward = -Vector2.Dot(position - _kerbPoint, _kerbSide);
+        float angle = MathF.Atan2(-Vector2.Dot(heading, _kerbSide), Vector2.Dot(heading, _kerbAlong)) * 180f / MathF.PI;
+        float rearGap = _sensors?.RearGap ?? ParkingSensors.Range, frontGap = _sensors?.FrontGap ?? ParkingSensors.Range;
+        var next = _kerb;
+        switch (_kerb)
+        {
+            case Kerb.Stopping:
+                next = Kerb.TowardsKerb;
+                break;
+            case Kerb.TowardsKerb or Kerb.StraightBack:
+                // Full lock in up to a steep angle, straight back while the nose is beside the car ahead, then the counter-lock.
+                bool onto = outward <= _kerbRadius * (1 - MathF.Cos(angle * MathF.PI / 180f)) + 0.05f;
+                if (rearGap < KerbRoom + 0.1f) next = Kerb.ShuffleForward;
+                else if (onto && NoseClear(heading)) next = Kerb.CounterSteer;
+                else if (onto || angle > MaxKerbAngle) next = Kerb.StraightBack;
+                break;
+            case Kerb.CounterSteer or Kerb.ShuffleBack:
+                if (MathF.Abs(angle) <= KerbStraight) { Finish(speed); return; }
+                if (rearGap < KerbRoom + 0.1f) next = Kerb.ShuffleForward;
+                break;
+            case Kerb.ShuffleForward:
+                if (MathF.Abs(angle) <= KerbStraight) { Finish(speed); return; }
+                if (frontGap < KerbRoom + 0.1f) next = Kerb.ShuffleBack;
+                break;
+        }
+        float steer = next switch
+        {
+            Kerb.TowardsKerb => _kerbSteer,
+            Kerb.StraightBack => 0,
+            Kerb.CounterSteer => -_kerbSteer,
+            // Forward the nose turns in towards the kerb, backwards the tail turns out: both straighten.
+            Kerb.ShuffleForward => _kerbSteer * Math.Clamp(angle / 6f, -1f, 1f),
+            _ => -_kerbSteer * Math.Clamp(angle / 6f, -1f, 1f),
+        };
+        if (next != _kerb || _dryHold > 0)
+        {
+            // A new move: stop, and turn the wheel standing still.
+            if (MathF.Abs(speed) > 0.1f) { float wheel = Steer; Hold(speed); Steer = wheel; return; }
+            if (next != _kerb) _dryHold = MathF.Abs(steer - Steer) / _steerRate + 0.1f;
+            _kerb = next;
+            _dryHold -= GameTime.FixedDeltaTime;
+            Throttle = 0; Brake = 0; Steer = steer;
+            return;
+        }
+        bool reverse = _kerb != Kerb.ShuffleForward;
+        float room = (reverse ? rearGap : frontGap) - KerbRoom;
+        Pedals(speed, reverse, ManoeuvreSpeed, room, 0.3f, steer);
+    }
+
+    /// <summary>Whether the nose's corner on the kerb side is back past the car ahead of the gap, so it may swing in.</summary>
+    private bool NoseClear(Vector2 heading)
+    {
+        var side = new Vector2(heading.Y, -heading.X) * _kerbSteer;
+        var centre = new Vector2(Transform.Position.X, Transform.Position.Z);
+        var corner = centre + heading * _bay!.VehicleHalfLength + side * _bay.VehicleHalfWidth;
+        return Vector2.Dot(corner - _kerbPoint, _kerbAlong) <= _bay.FitLength / 2 - KerbRoom;
+    }
+
+    /// <summary>Straight in the gap: the rest is done along its line as in any bay.</summary>
+    private void Finish(float speed)
+    {
+        _kerb = Kerb.None;
+        _atSpot = true;
+        _shunt = 0;
+        Hold(speed);
     }
 
     private readonly record struct Leg(Vector2 At, bool Reverse, float Speed);

@@ -20,7 +20,7 @@ public class LevelFitTests
             string who = $"{level.FileName} for the {vehicle.Kind}";
 
             var (tight, size) = level.Kerbside ? (fitted.Bay.Length, vehicle.Length) : (fitted.Bay.Width, vehicle.Width);
-            Assert.Equal(level.Kerbside && level.Room is null ? level.Bay.Length : level.BayRoom * size, tight, 0.001f);
+            Assert.Equal(level.BayRoom * size, tight, 0.001f);
             // Still a level: nothing solid on the bay, the route still ends in it.
             LevelValidator.Validate(fitted);
             Assert.Equal(Clearance(level), Clearance(fitted), 0.01f);
