@@ -11,7 +11,7 @@ namespace Skypark.Game.Ads;
 /// <see cref="Instance"/>, which is none when the run started past the loading screen, so every call
 /// reads <c>AdManager.Instance?.ShowSequence(0)</c>.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed partial class AdManager : Component
 {
     public AdSequence[] adSequences = [];

@@ -4,7 +4,7 @@ namespace Skypark.Game.Ads;
 /// Networks shown in turn, one failover tried when the network of a turn cannot show, and whether
 /// the very first request is let through without an ad.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class AdSequence
 {
     public AdNetwork[] adSequence = [];

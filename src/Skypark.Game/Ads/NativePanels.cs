@@ -15,13 +15,13 @@ public static class NativePanels
     public const float FullWidth = 380, FullHeight = 360;
 
     /// <summary>A native banner panel (icon, advertiser, sponsored label, call to action) at a point of <paramref name="parent"/>.</summary>
-    public static NativeBannerAdScene BuildBanner(GameObject parent, float anchorX, float anchorY, float x, float y)
+    public static NativeBannerAdScene BuildBanner(GameObject parent, Anchor anchor, float x, float y)
     {
-        var panel = Ui.Panel(parent, "NativeBannerAd", anchorX, anchorY, x, y, BannerWidth, BannerHeight, Theme.Panel, Theme.Rounded);
-        var icon = Ui.Panel(panel, "Icon", 0, 0.5f, 12 + 36, 0, 72, 72, Theme.BackgroundLight, Theme.Rounded);
-        var advertiser = Ui.Label(panel, "Advertiser", "Skypark", 0, 0.5f, 104 + 140, -14, 280, 34, Theme.BodySize, Theme.Text, TextAlign.Left);
-        var sponsored = Ui.Label(panel, "Sponsored", "Sponsored", 0, 0.5f, 104 + 140, 18, 280, 24, 18, Theme.TextDim, TextAlign.Left);
-        var action = Ui.Button(panel, "CallToAction", "Play", 1, 0.5f, -16 - 75, 6, 150, 48, () => { }, Theme.Accent, 22);
+        var panel = Ui.Panel(parent, "NativeBannerAd", anchor.Box(x, y, BannerWidth, BannerHeight), Theme.Panel, Theme.Rounded);
+        var icon = Ui.Panel(panel, "Icon", Anchor.Left.Box(12 + 36, 0, 72, 72), Theme.BackgroundLight, Theme.Rounded);
+        var advertiser = Ui.Label(panel, "Advertiser", "Skypark", Anchor.Left.Box(104 + 140, -14, 280, 34), Theme.BodySize, Theme.Text, TextAlign.Left);
+        var sponsored = Ui.Label(panel, "Sponsored", "Sponsored", Anchor.Left.Box(104 + 140, 18, 280, 24), 18, Theme.TextDim, TextAlign.Left);
+        var action = Ui.Button(panel, "CallToAction", "Play", Anchor.Right.Box(-16 - 75, 6, 150, 48), () => { }, Theme.Accent, 22);
         var choices = AdChoicesCorner(panel);
 
         var scene = panel.AddComponent<NativeBannerAdScene>();
@@ -35,16 +35,16 @@ public static class NativePanels
     }
 
     /// <summary>A full native ad panel (icon, advertiser, media, social context, body, call to action) at a point of <paramref name="parent"/>.</summary>
-    public static NativeAdScene BuildFull(GameObject parent, float anchorX, float anchorY, float x, float y)
+    public static NativeAdScene BuildFull(GameObject parent, Anchor anchor, float x, float y)
     {
-        var panel = Ui.Panel(parent, "NativeAd", anchorX, anchorY, x, y, FullWidth, FullHeight, Theme.Panel, Theme.Rounded);
-        var icon = Ui.Panel(panel, "Icon", 0, 0, 16 + 28, 16 + 28, 56, 56, Theme.BackgroundLight, Theme.Rounded);
-        var advertiser = Ui.Label(panel, "Advertiser", "Skypark", 0, 0, 84 + 100, 30, 200, 30, 24, Theme.Text, TextAlign.Left);
-        var sponsored = Ui.Label(panel, "Sponsored", "Sponsored", 0, 0, 84 + 100, 58, 200, 22, 16, Theme.TextDim, TextAlign.Left);
-        var media = Ui.Panel(panel, "Media", 0.5f, 0, 0, 84 + 75, FullWidth - 32, 150, Theme.BackgroundLight, Theme.Rounded);
-        var social = Ui.Label(panel, "SocialContext", "", 0, 0, 16 + 174, 252, 348, 24, 18, Theme.Secondary, TextAlign.Left);
-        var body = Ui.Label(panel, "Body", "", 0, 0, 16 + 100, 300, 200, 64, 16, Theme.TextDim, TextAlign.TopLeft);
-        var action = Ui.Button(panel, "CallToAction", "Play", 1, 1, -16 - 70, -16 - 24, 140, 48, () => { }, Theme.Accent, 22);
+        var panel = Ui.Panel(parent, "NativeAd", anchor.Box(x, y, FullWidth, FullHeight), Theme.Panel, Theme.Rounded);
+        var icon = Ui.Panel(panel, "Icon", Anchor.TopLeft.Box(16 + 28, 16 + 28, 56, 56), Theme.BackgroundLight, Theme.Rounded);
+        var advertiser = Ui.Label(panel, "Advertiser", "Skypark", Anchor.TopLeft.Box(84 + 100, 30, 200, 30), 24, Theme.Text, TextAlign.Left);
+        var sponsored = Ui.Label(panel, "Sponsored", "Sponsored", Anchor.TopLeft.Box(84 + 100, 58, 200, 22), 16, Theme.TextDim, TextAlign.Left);
+        var media = Ui.Panel(panel, "Media", Anchor.Top.Box(0, 84 + 75, FullWidth - 32, 150), Theme.BackgroundLight, Theme.Rounded);
+        var social = Ui.Label(panel, "SocialContext", "", Anchor.TopLeft.Box(16 + 174, 252, 348, 24), 18, Theme.Secondary, TextAlign.Left);
+        var body = Ui.Label(panel, "Body", "", Anchor.TopLeft.Box(16 + 100, 300, 200, 64), 16, Theme.TextDim, TextAlign.TopLeft);
+        var action = Ui.Button(panel, "CallToAction", "Play", Anchor.BottomRight.Box(-16 - 70, -16 - 24, 140, 48), () => { }, Theme.Accent, 22);
         var choices = AdChoicesCorner(panel);
 
         var scene = panel.AddComponent<NativeAdScene>();
@@ -72,7 +72,7 @@ public static class NativePanels
     private static AdChoices AdChoicesCorner(GameObject panel)
     {
         var corner = panel.AddChild("AdChoices");
-        corner.AddComponent<UIRect>().At(1, 0, -8 - 48, 8 + 10, 96, 20);
+        corner.AddComponent<UIRect>().At(Anchor.TopRight.Box(-8 - 48, 8 + 10, 96, 20));
         return corner.AddComponent<AdChoices>();
     }
 }

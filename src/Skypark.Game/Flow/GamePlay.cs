@@ -5,7 +5,7 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Flow;
 
 /// <summary>The gameplay scene's level chooser: shows only the picked level's object and asks for an ad.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class GamePlay : Component
 {
     public GameObject? level1;

@@ -9,7 +9,7 @@ namespace Skypark.Game.Flow;
 /// Shows the chosen vehicle with its control set and map, and owns the ways out of a level: the back
 /// key's pause, and the buttons of the pause panel, the exit dialog and the outcome panels.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class Game_Play_car : Component
 {
     public GameObject? p1, p2, p3, p4, p5, p6, p7, p8;

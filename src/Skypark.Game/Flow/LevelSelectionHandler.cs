@@ -12,7 +12,7 @@ namespace Skypark.Game.Flow;
 /// first level's), shows each level's best stars and the total, and an open level's button
 /// remembers its level in <see cref="levelNo"/> for the gameplay scene it loads; a locked one does nothing.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class LevelSelectionHandler : Component
 {
     /// <summary>The level being played, 1 to 50; kept across scene loads so a restart plays it again.</summary>

@@ -6,7 +6,7 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Flow;
 
 /// <summary>The main menu: play, more games, extras, settings, and quitting through a confirmation dialog.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class Main_menu : Component
 {
     /// <summary>The quit-confirmation dialog, hidden until <see cref="Quit"/>.</summary>

@@ -7,8 +7,8 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Flow;
 
 /// <summary>The loading screen: the banner and a first ad request, then the main menu after 2 seconds.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
-#pragma warning disable CS8981 // the game's rules name this component in lower case
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
+#pragma warning disable CS8981 // kept name: README, Names the game keeps
 public sealed class loading : Component
 #pragma warning restore CS8981
 {

@@ -3,8 +3,8 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Flow;
 
 /// <summary>On the player's vehicle: the goal pays and wins, an obstacle fails, the fifth coin wins unpaid.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
-#pragma warning disable CS8981 // the game's rules name this component in lower case
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
+#pragma warning disable CS8981 // kept name: README, Names the game keeps
 public sealed class parking : Component
 #pragma warning restore CS8981
 {

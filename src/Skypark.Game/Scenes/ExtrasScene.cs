@@ -32,33 +32,33 @@ public static class ExtrasScene
 
         var canvas = Ui.Canvas(engine);
         Ui.Backdrop(canvas);
-        Ui.Label(canvas, "Title", "EXTRAS", 0.5f, 0f, 0, 64, 700, 64, Theme.HeadingSize).Shadow = true;
-        var back = Ui.Button(canvas, "back", "", 0f, 0f, 70, 64, 76, 76, extras.back, Theme.BackgroundLight);
+        Ui.Label(canvas, "Title", "EXTRAS", Anchor.Top.Box(0, 64, 700, 64), Theme.HeadingSize).Shadow = true;
+        var back = Ui.Button(canvas, "back", "", Anchor.TopLeft.Box(70, 64, 76, 76), extras.back, Theme.BackgroundLight);
         back.GameObject.AddComponent<BackShortcut>();
         back.GetComponent<Image>()!.Sprite = Theme.Circle;
-        Ui.Icon(back.GameObject, "Arrow", Theme.ArrowLeft, 0.5f, 0.5f, 0, 0, 36, 36, Theme.Text);
+        Ui.Icon(back.GameObject, "Arrow", Theme.ArrowLeft, Anchor.Center.Box(0, 0, 36, 36), Theme.Text);
 
-        var panel = Ui.Panel(canvas, "Screens", 0.5f, 0f, 0, 300, 1040, 340);
+        var panel = Ui.Panel(canvas, "Screens", Anchor.Top.Box(0, 300, 1040, 340));
         Action[] handlers = [screens.level1, screens.level2, screens.level3, screens.level4, screens.level5, screens.level6, screens.level7, screens.level8];
         for (int i = 0; i < handlers.Length; i++)
         {
             float x = i % 2 == 0 ? -250 : 250, y = 50 + (i / 2) * 80;
-            var button = Ui.Button(panel, $"level{i + 1}", Buttons[i], 0.5f, 0f, x, y, 470, 62, handlers[i],
+            var button = Ui.Button(panel, $"level{i + 1}", Buttons[i], Anchor.Top.Box(x, y, 470, 62), handlers[i],
                 i < 2 ? Theme.Accent : Theme.BackgroundLight, Theme.SmallSize, i < 2 ? Theme.TextDark : Theme.Text);
             button.GetComponent<Image>()!.Sprite = Theme.Rounded;
         }
 
-        Ui.Label(canvas, "ProgressTitle", "PROGRESS STARS", 0.5f, 0f, 0, 500, 700, 40, Theme.BodySize, Theme.Text);
-        var row = Ui.Panel(canvas, "Progress", 0.5f, 0f, 0, 572, 1040, 96, Theme.Panel, Theme.Pill);
+        Ui.Label(canvas, "ProgressTitle", "PROGRESS STARS", Anchor.Top.Box(0, 500, 700, 40), Theme.BodySize, Theme.Text);
+        var row = Ui.Panel(canvas, "Progress", Anchor.Top.Box(0, 572, 1040, 96), Theme.Panel, Theme.Pill);
         for (int i = 0; i < LockImages; i++)
         {
             float x = -450 + i * 100;
-            Ui.Icon(row, $"Star{i + 1}", Theme.Star, 0.5f, 0.5f, x, 0, 60, 60, Theme.Coin);
-            var lockImage = Ui.Panel(row, $"Lock{i + 1}", 0.5f, 0.5f, x, 0, 72, 72, Theme.LockShade, Theme.Circle);
+            Ui.Icon(row, $"Star{i + 1}", Theme.Star, Anchor.Center.Box(x, 0, 60, 60), Theme.Coin);
+            var lockImage = Ui.Panel(row, $"Lock{i + 1}", Anchor.Center.Box(x, 0, 72, 72), Theme.LockShade, Theme.Circle);
             lockImage.GetComponent<Image>()!.RaycastTarget = false;
-            Ui.Icon(lockImage, "LockIcon", Theme.Lock, 0.5f, 0.5f, 0, 0, 30, 36, Theme.TextDim);
+            Ui.Icon(lockImage, "LockIcon", Theme.Lock, Anchor.Center.Box(0, 0, 30, 36), Theme.TextDim);
             progress.images.Add(lockImage);
         }
-        Ui.Label(canvas, "ProgressHint", "Each level won after the first opens a star", 0.5f, 1f, 0, -22, 900, 30, Theme.SmallSize, Theme.TextDim);
+        Ui.Label(canvas, "ProgressHint", "Each level won after the first opens a star", Anchor.Bottom.Box(0, -22, 900, 30), Theme.SmallSize, Theme.TextDim);
     }
 }

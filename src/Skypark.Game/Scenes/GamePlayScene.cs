@@ -99,26 +99,26 @@ public static class GamePlayScene
         hud.SpeedOf = GamePlayVehicles.SpeedOf;
         hud.ReverseOf = GamePlayVehicles.InReverse;
 
-        var level = Ui.Panel(canvas, "LevelBadge", 0, 0, 130, 52, 220, 64);
-        hud.LevelText = Ui.Label(level, "LevelText", "Level", 0.5f, 0.5f, 0, 0, 200, 56, Theme.HeadingSize);
+        var level = Ui.Panel(canvas, "LevelBadge", Anchor.TopLeft.Box(130, 52, 220, 64));
+        hud.LevelText = Ui.Label(level, "LevelText", "Level", Anchor.Center.Box(0, 0, 200, 56), Theme.HeadingSize);
         int n = gamePlay.LevelNumber;
-        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : "", 0, 0, 224, 104, 400, 32, Theme.SmallSize, Theme.Text, TextAlign.Left);
+        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : "", Anchor.TopLeft.Box(224, 104, 400, 32), Theme.SmallSize, Theme.Text, TextAlign.Left);
         title.Shadow = true;
 
-        var coins = Ui.Panel(canvas, "CoinBadge", 0.5f, 0, 0, 52, 160, 64);
-        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0, 0.5f, 34, 0, 40, 40, Theme.Coin);
-        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", 0, 0.5f, 105, 0, 90, 56, Theme.HeadingSize, Theme.Coin);
-        var time = Ui.Panel(canvas, "TimeBadge", 0.5f, 0, 0, 108, 160, 40);
-        hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", 0.5f, 0.5f, 0, 0, 150, 36, Theme.BodySize);
+        var coins = Ui.Panel(canvas, "CoinBadge", Anchor.Top.Box(0, 52, 160, 64));
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, Anchor.Left.Box(34, 0, 40, 40), Theme.Coin);
+        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", Anchor.Left.Box(105, 0, 90, 56), Theme.HeadingSize, Theme.Coin);
+        var time = Ui.Panel(canvas, "TimeBadge", Anchor.Top.Box(0, 108, 160, 40));
+        hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", Anchor.Center.Box(0, 0, 150, 36), Theme.BodySize);
         hud.Clock = clock;
         // A level without coins shows no count of them.
         if (!HasCoins(n)) coins.SetActive(false);
 
-        var meter = Ui.Panel(canvas, "Speedometer", 1, 0, -410, 52, 220, 64);
-        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", 0, 0.5f, 55, 0, 90, 56, Theme.HeadingSize, align: TextAlign.Right);
-        Ui.Label(meter, "SpeedUnit", "km/h", 0, 0.5f, 134, 0, 60, 40, Theme.SmallSize, Theme.TextDim, TextAlign.Left);
-        var gear = Ui.Panel(meter, "GearBadge", 1, 0.5f, -32, 0, 48, 48, Theme.BackgroundLight);
-        hud.GearText = Ui.Label(gear, "GearText", "D", 0.5f, 0.5f, 0, 0, 48, 48, Theme.HeadingSize, Theme.Success);
+        var meter = Ui.Panel(canvas, "Speedometer", Anchor.TopRight.Box(-410, 52, 220, 64));
+        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", Anchor.Left.Box(55, 0, 90, 56), Theme.HeadingSize, align: TextAlign.Right);
+        Ui.Label(meter, "SpeedUnit", "km/h", Anchor.Left.Box(134, 0, 60, 40), Theme.SmallSize, Theme.TextDim, TextAlign.Left);
+        var gear = Ui.Panel(meter, "GearBadge", Anchor.Right.Box(-32, 0, 48, 48), Theme.BackgroundLight);
+        hud.GearText = Ui.Label(gear, "GearText", "D", Anchor.Center.Box(0, 0, 48, 48), Theme.HeadingSize, Theme.Success);
 
         return hud;
     }
@@ -129,29 +129,29 @@ public static class GamePlayScene
         var sensors = canvas.AddComponent<SensorDisplay>();
         sensors.Vehicles = vehicles.Cast<GameObject?>().ToList();
         // At the right-hand edge, clear of the vehicle the chase view shows at the bottom middle.
-        var plan = Ui.Panel(canvas, "Sensors", 1, 0.5f, -60, 60, 96, 176, Theme.Panel);
-        Ui.Icon(plan, "Vehicle", Theme.Rounded, 0.5f, 0.5f, 0, 0, 30, 60, Theme.TextDim);
+        var plan = Ui.Panel(canvas, "Sensors", Anchor.Right.Box(-60, 60, 96, 176), Theme.Panel);
+        Ui.Icon(plan, "Vehicle", Theme.Rounded, Anchor.Center.Box(0, 0, 30, 60), Theme.TextDim);
         for (int i = 0; i < SensorDisplay.BarGaps.Length; i++)
         {
             float width = 36 + i * 10, gap = 40 + i * 11;
-            sensors.FrontBars.Add(Ui.Icon(plan, $"Front{i + 1}", Theme.Pill, 0.5f, 0.5f, 0, -gap, width, 8, SensorDisplay.BarOff));
-            sensors.RearBars.Add(Ui.Icon(plan, $"Rear{i + 1}", Theme.Pill, 0.5f, 0.5f, 0, gap, width, 8, SensorDisplay.BarOff));
+            sensors.FrontBars.Add(Ui.Icon(plan, $"Front{i + 1}", Theme.Pill, Anchor.Center.Box(0, -gap, width, 8), SensorDisplay.BarOff));
+            sensors.RearBars.Add(Ui.Icon(plan, $"Rear{i + 1}", Theme.Pill, Anchor.Center.Box(0, gap, width, 8), SensorDisplay.BarOff));
         }
         sensors.Plan = plan;
 
         var guide = canvas.AddComponent<BayGuide>();
-        var marker = Ui.Panel(canvas, "BayGuide", 0, 0, 640, 360, 124, 52, Theme.Panel, Theme.Pill);
+        var marker = Ui.Panel(canvas, "BayGuide", Anchor.TopLeft.Box(640, 360, 124, 52), Theme.Panel, Theme.Pill);
         guide.Marker = marker.GetComponent<UIRect>();
-        guide.Arrow = Ui.Icon(marker, "Arrow", Theme.ArrowLeft, 0, 0.5f, 28, 0, 30, 30, ParkingBay.Green);
-        guide.Distance = Ui.Label(marker, "Distance", "", 0, 0.5f, 82, 0, 80, 40, Theme.SmallSize, Theme.Text);
+        guide.Arrow = Ui.Icon(marker, "Arrow", Theme.ArrowLeft, Anchor.Left.Box(28, 0, 30, 30), ParkingBay.Green);
+        guide.Distance = Ui.Label(marker, "Distance", "", Anchor.Left.Box(82, 0, 80, 40), Theme.SmallSize, Theme.Text);
         marker.SetActive(false);
     }
 
     private static GameObject Modal(GameObject canvas, string name, string title, Color titleColor, float height)
     {
         var screen = Ui.Shade(canvas, name);
-        var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, 0, 0, 600, height);
-        Ui.Label(card, "Title", title, 0.5f, 0, 0, 60, 560, 72, Theme.TitleSize, titleColor);
+        var card = Ui.Panel(screen, "Card", Anchor.Center.Box(0, 0, 600, height));
+        Ui.Label(card, "Title", title, Anchor.Top.Box(0, 60, 560, 72), Theme.TitleSize, titleColor);
         screen.SetActive(false);
         return screen;
     }
@@ -165,36 +165,36 @@ public static class GamePlayScene
         outcome.LevelNumber = gamePlay.LevelNumber;
         outcome.Clock = clock;
         outcome.CountsCoins = HasCoins(gamePlay.LevelNumber);
-        outcome.Reason = Ui.Label(card, "Reason", "", 0.5f, 0, 0, 116, 560, 40, Theme.BodySize, Theme.TextDim);
+        outcome.Reason = Ui.Label(card, "Reason", "", Anchor.Top.Box(0, 116, 560, 40), Theme.BodySize, Theme.TextDim);
         float y = 150;
         if (won)
         {
             for (int i = 0; i < LevelRecords.MaxStars; i++)
-                outcome.Stars.Add(Ui.Icon(card, $"Star{i + 1}", Theme.Star, 0.5f, 0, (i - 1) * 76, 174, 60, 60, OutcomePanel.StarDim));
+                outcome.Stars.Add(Ui.Icon(card, $"Star{i + 1}", Theme.Star, Anchor.Top.Box((i - 1) * 76, 174, 60, 60), OutcomePanel.StarDim));
             y = 226;
         }
-        outcome.Stats = Ui.Label(card, "Stats", "", 0.5f, 0, 0, y, 580, 32, Theme.SmallSize);
-        if (won) outcome.Best = Ui.Label(card, "Best", "", 0.5f, 0, 0, y + 32, 560, 30, Theme.SmallSize, Theme.TextDim);
+        outcome.Stats = Ui.Label(card, "Stats", "", Anchor.Top.Box(0, y, 580, 32), Theme.SmallSize);
+        if (won) outcome.Best = Ui.Label(card, "Best", "", Anchor.Top.Box(0, y + 32, 560, 30), Theme.SmallSize, Theme.TextDim);
         y += won ? 84 : 52;
-        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, 0.5f, 0, -126, y, 48, 48, Theme.Coin);
-        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", 0.5f, 0, 40, y, 260, 56, Theme.HeadingSize, Theme.Coin, TextAlign.Left);
-        outcome.Balance = Ui.Label(card, "Balance", "", 0.5f, 0, 0, y + 50, 560, 36, Theme.SmallSize, Theme.TextDim);
+        Ui.Icon(card, "CoinIcon", Theme.CoinIcon, Anchor.Top.Box(-126, y, 48, 48), Theme.Coin);
+        outcome.CoinsWon = Ui.Label(card, "CoinsWon", "", Anchor.Top.Box(40, y, 260, 56), Theme.HeadingSize, Theme.Coin, TextAlign.Left);
+        outcome.Balance = Ui.Label(card, "Balance", "", Anchor.Top.Box(0, y + 50, 560, 36), Theme.SmallSize, Theme.TextDim);
         Button RowButton(string name, string label, Action onClick, Color color, Color? text = null)
         {
-            var b = Ui.Button(card, name, label, 0.5f, 1, 0, -52, 164, 52, onClick, color, textColor: text);
+            var b = Ui.Button(card, name, label, Anchor.Bottom.Box(0, -52, 164, 52), onClick, color, textColor: text);
             outcome.Row.Add(b.GetComponent<UIRect>()!);
             return b;
         }
         if (won)
         {
-            Ui.Button(card, "next", "Next level", 0.5f, 1, 0, -124, 520, 64, setup.next);
+            Ui.Button(card, "next", "Next level", Anchor.Bottom.Box(0, -124, 520, 64), setup.next);
             RowButton("restart", "Restart", setup.restart, Theme.Secondary);
-            Ads.NativePanels.BuildBanner(screen, 0.5f, 1, 0, -60);
+            Ads.NativePanels.BuildBanner(screen, Anchor.Bottom, 0, -60);
         }
         else
         {
             // A failed try goes straight back in, without an ad in the way; the next level only once it is open.
-            Ui.Button(card, "restart", "Try again", 0.5f, 1, 0, -124, 520, 64, gamePlay.restart);
+            Ui.Button(card, "restart", "Try again", Anchor.Bottom.Box(0, -124, 520, 64), gamePlay.restart);
             outcome.Next = RowButton("next", "Next level", setup.next, Theme.Secondary).GameObject;
         }
         RowButton("LevelSelect", "Levels", setup.LevelSelect, Theme.BackgroundLight, Theme.Text);
@@ -206,10 +206,10 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, "pausepanel", "Paused", Theme.Accent, 440);
         var card = screen.FindChild("Card")!;
-        Ui.Button(card, "resume", "Resume", 0.5f, 0, 0, 152, 440, 64, setup.resume);
-        Ui.Button(card, "restart", "Restart", 0.5f, 0, 0, 228, 440, 56, setup.restart, Theme.Secondary);
-        Ui.Button(card, "main", "Main menu", 0.5f, 0, 0, 300, 440, 56, setup.main, Theme.BackgroundLight, textColor: Theme.Text);
-        Ui.Button(card, "exit", "Quit game", 0.5f, 0, 0, 372, 440, 56, setup.exit, Theme.Danger, textColor: Theme.Text);
+        Ui.Button(card, "resume", "Resume", Anchor.Top.Box(0, 152, 440, 64), setup.resume);
+        Ui.Button(card, "restart", "Restart", Anchor.Top.Box(0, 228, 440, 56), setup.restart, Theme.Secondary);
+        Ui.Button(card, "main", "Main menu", Anchor.Top.Box(0, 300, 440, 56), setup.main, Theme.BackgroundLight, textColor: Theme.Text);
+        Ui.Button(card, "exit", "Quit game", Anchor.Top.Box(0, 372, 440, 56), setup.exit, Theme.Danger, textColor: Theme.Text);
         return screen;
     }
 
@@ -217,9 +217,9 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, "exitpanel", "Quit Skypark?", Theme.Text, 280);
         var card = screen.FindChild("Card")!;
-        Ui.Label(card, "Question", "Your progress is saved.", 0.5f, 0, 0, 120, 560, 40, Theme.BodySize, Theme.TextDim);
-        Ui.Button(card, "yes", "Quit", 0.5f, 1, -135, -62, 250, 60, setup.yes, Theme.Danger, textColor: Theme.Text);
-        Ui.Button(card, "no", "Keep playing", 0.5f, 1, 135, -62, 250, 60, setup.no);
+        Ui.Label(card, "Question", "Your progress is saved.", Anchor.Top.Box(0, 120, 560, 40), Theme.BodySize, Theme.TextDim);
+        Ui.Button(card, "yes", "Quit", Anchor.Bottom.Box(-135, -62, 250, 60), setup.yes, Theme.Danger, textColor: Theme.Text);
+        Ui.Button(card, "no", "Keep playing", Anchor.Bottom.Box(135, -62, 250, 60), setup.no);
         return screen;
     }
 
@@ -228,15 +228,15 @@ public static class GamePlayScene
         var help = canvas.AddComponent<HelpOverlay>();
         help.LevelNumber = levelNumber;
         help.Vehicles = hud.Vehicles;
-        var card = Ui.Panel(canvas, "HelpCard", 0.5f, 0, 0, 300, 700, 470);
-        Ui.Label(card, "Title", "Controls", 0.5f, 0, 0, 40, 660, 52, Theme.HeadingSize, Theme.Accent);
+        var card = Ui.Panel(canvas, "HelpCard", Anchor.Top.Box(0, 300, 700, 470));
+        Ui.Label(card, "Title", "Controls", Anchor.Top.Box(0, 40, 660, 52), Theme.HeadingSize, Theme.Accent);
         // Filled for the vehicle in use; as many lines as the one with the most to say.
         for (int i = 0; i < 9; i++)
-            help.Lines.Add(Ui.Label(card, $"Line{i + 1}", "", 0.5f, 0, 0, 90 + i * 36, 660, 34, Theme.SmallSize - 2));
-        Ui.Button(card, "Help_close", "Got it", 0.5f, 1, 0, -34, 180, 44, help.Help, Theme.Secondary);
+            help.Lines.Add(Ui.Label(card, $"Line{i + 1}", "", Anchor.Top.Box(0, 90 + i * 36, 660, 34), Theme.SmallSize - 2));
+        Ui.Button(card, "Help_close", "Got it", Anchor.Bottom.Box(0, -34, 180, 44), help.Help, Theme.Secondary);
         card.SetActive(false);
         help.Card = card;
-        var button = Ui.Button(hud.GameObject, "Help", "?", 0, 0, 284, 52, 56, 56, help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
+        var button = Ui.Button(hud.GameObject, "Help", "?", Anchor.TopLeft.Box(284, 52, 56, 56), help.Help, Theme.BackgroundLight, Theme.HeadingSize, Theme.Text);
         KeyShortcut.Hint(button.GameObject, "F1");
         return card;
     }

@@ -24,7 +24,7 @@ public static class Garage4Scene
         GarageScene.TopBar(canvas, "CITY DEPOT", garage);
         var exit = canvas.AddComponent<BackButton>();
         exit.Scene = BuildTable.Extras;
-        Ui.Button(canvas, "back", "BACK", 0f, 0f, 110, 52, 170, 56, exit.back, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
+        Ui.Button(canvas, "back", "BACK", Anchor.TopLeft.Box(110, 52, 170, 56), exit.back, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
         GarageScene.BrowseButtons(canvas, garage);
         var stats = GarageScene.StatsPanel(canvas, garageRoot, 4);
         // One tag whose text follows the vehicle shown, where the big garage keeps a tag per vehicle.
@@ -36,11 +36,11 @@ public static class Garage4Scene
         // Shown over the garage once a vehicle is chosen; its own canvas takes the clicks while it is up.
         var chosen = Ui.Canvas(engine, "select_level", sortOrder: 10);
         Ui.Shade(chosen, "Shade");
-        var panel = Ui.Panel(chosen, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300);
+        var panel = Ui.Panel(chosen, "Dialog", Anchor.Center.Box(0, 0, 560, 300));
         var link = panel.AddComponent<VehicleChosenPanel>();
-        Ui.Label(panel, "Heading", "Vehicle chosen", 0.5f, 0f, 0, 70, 500, 56, Theme.HeadingSize);
-        Ui.Label(panel, "Note", "Pick a level and take it for a drive.", 0.5f, 0f, 0, 128, 500, 36, Theme.SmallSize, Theme.TextDim);
-        Ui.Button(panel, "LevelSelect", "CHOOSE A LEVEL", 0.5f, 1f, 0, -70, 340, 68, link.LevelSelect, Theme.Accent);
+        Ui.Label(panel, "Heading", "Vehicle chosen", Anchor.Top.Box(0, 70, 500, 56), Theme.HeadingSize);
+        Ui.Label(panel, "Note", "Pick a level and take it for a drive.", Anchor.Top.Box(0, 128, 500, 36), Theme.SmallSize, Theme.TextDim);
+        Ui.Button(panel, "LevelSelect", "CHOOSE A LEVEL", Anchor.Bottom.Box(0, -70, 340, 68), link.LevelSelect, Theme.Accent);
         chosen.SetActive(false);
         garage.select_level = chosen;
     }

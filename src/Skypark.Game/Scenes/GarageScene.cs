@@ -27,7 +27,7 @@ public static class GarageScene
 
         var canvas = Ui.Canvas(engine);
         TopBar(canvas, "GARAGE", garage);
-        Ui.Button(canvas, "back_btn", "BACK", 0f, 0f, 110, 52, 170, 56, garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
+        Ui.Button(canvas, "back_btn", "BACK", Anchor.TopLeft.Box(110, 52, 170, 56), garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
         BrowseButtons(canvas, garage);
         StatsPanel(canvas, garageRoot, 8);
 
@@ -106,11 +106,11 @@ public static class GarageScene
 
     internal static void TopBar(GameObject canvas, string title, VehicleGarage garage)
     {
-        var heading = Ui.Label(canvas, "Title", title, 0.5f, 0f, 0, 52, 600, 64, Theme.HeadingSize, Theme.Accent);
+        var heading = Ui.Label(canvas, "Title", title, Anchor.Top.Box(0, 52, 600, 64), Theme.HeadingSize, Theme.Accent);
         heading.Shadow = true;
-        var coins = Ui.Panel(canvas, "Coins", 1f, 0f, -140, 52, 230, 60);
-        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, 0f, 0.5f, 34, 0, 40, 40, Theme.Coin);
-        garage.scoretext = Ui.Label(coins, "scoretext", "0", 0f, 0.5f, 130, 0, 150, 50, Theme.BodySize, Theme.Coin, TextAlign.Right);
+        var coins = Ui.Panel(canvas, "Coins", Anchor.TopRight.Box(-140, 52, 230, 60));
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, Anchor.Left.Box(34, 0, 40, 40), Theme.Coin);
+        garage.scoretext = Ui.Label(coins, "scoretext", "0", Anchor.Left.Box(130, 0, 150, 50), Theme.BodySize, Theme.Coin, TextAlign.Right);
     }
 
     internal static void BrowseButtons(GameObject canvas, VehicleGarage garage)
@@ -122,16 +122,16 @@ public static class GarageScene
     /// <summary>The vehicle's name, kind and bars for speed, grip and flight, at the bottom left.</summary>
     internal static VehicleStatsPanel StatsPanel(GameObject canvas, GameObject garageRoot, int count)
     {
-        var panel = Ui.Panel(canvas, "VehicleStats", 0f, 1f, 250, -118, 440, 196);
+        var panel = Ui.Panel(canvas, "VehicleStats", Anchor.BottomLeft.Box(250, -118, 440, 196));
         var stats = panel.AddComponent<VehicleStatsPanel>();
         stats.garage = garageRoot;
-        stats.position = Ui.Label(canvas, "VehiclePosition", "", 0.5f, 0f, 0, 96, 200, 30, Theme.SmallSize, Theme.TextDim);
-        stats.vehiclename = Ui.Label(panel, "VehicleName", "", 0f, 0f, 220, 34, 400, 44, Theme.HeadingSize - 6, Theme.Text, TextAlign.Left);
-        stats.vehiclekind = Ui.Label(panel, "VehicleKind", "", 0f, 0f, 220, 68, 400, 26, Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
+        stats.position = Ui.Label(canvas, "VehiclePosition", "", Anchor.Top.Box(0, 96, 200, 30), Theme.SmallSize, Theme.TextDim);
+        stats.vehiclename = Ui.Label(panel, "VehicleName", "", Anchor.TopLeft.Box(220, 34, 400, 44), Theme.HeadingSize - 6, Theme.Text, TextAlign.Left);
+        stats.vehiclekind = Ui.Label(panel, "VehicleKind", "", Anchor.TopLeft.Box(220, 68, 400, 26), Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
         stats.speedbar = StatBar(panel, "Speed", "SPEED", 104, Theme.Accent);
         stats.gripbar = StatBar(panel, "Grip", "GRIP", 136, Theme.Secondary);
         stats.fliesbar = StatBar(panel, "Flies", "FLIES", 168, Theme.Success);
-        stats.fliestext = Ui.Label(panel, "FliesValue", "", 1f, 0f, -34, 168, 60, 24, Theme.SmallSize - 4, Theme.Text);
+        stats.fliestext = Ui.Label(panel, "FliesValue", "", Anchor.TopRight.Box(-34, 168, 60, 24), Theme.SmallSize - 4, Theme.Text);
         for (int k = 1; k <= count; k++) stats.vehicles.Add(StatsOf(k));
         return stats;
     }
@@ -139,14 +139,14 @@ public static class GarageScene
     /// <summary>Buy and select share one spot: the garage shows one of them. The notice sits above the price.</summary>
     internal static void ShopButtons(GameObject canvas, VehicleGarage garage, Action select)
     {
-        var buy = Ui.Button(canvas, "buy_btn", "BUY", 1f, 1f, -200, -70, 300, 76, garage.buy_btn, Theme.Accent, Theme.HeadingSize - 4);
+        var buy = Ui.Button(canvas, "buy_btn", "BUY", Anchor.BottomRight.Box(-200, -70, 300, 76), garage.buy_btn, Theme.Accent, Theme.HeadingSize - 4);
         buy.GameObject.SetActive(false);
         garage.buy = buy.GameObject;
-        garage.select_button = Ui.Button(canvas, "select_btn", "SELECT", 1f, 1f, -200, -70, 300, 76, select, Theme.Success, Theme.HeadingSize - 4).GameObject;
+        garage.select_button = Ui.Button(canvas, "select_btn", "SELECT", Anchor.BottomRight.Box(-200, -70, 300, 76), select, Theme.Success, Theme.HeadingSize - 4).GameObject;
 
-        var notice = Ui.Panel(canvas, "No_Cash", 1f, 1f, -200, -216, 300, 52, Theme.Danger, Theme.Pill);
+        var notice = Ui.Panel(canvas, "No_Cash", Anchor.BottomRight.Box(-200, -216, 300, 52), Theme.Danger, Theme.Pill);
         notice.GetComponent<Image>()!.RaycastTarget = false;
-        Ui.Label(notice, "Message", "Not enough coins", 0.5f, 0.5f, 0, 0, 280, 48, Theme.BodySize - 2, Theme.Text);
+        Ui.Label(notice, "Message", "Not enough coins", Anchor.Center.Box(0, 0, 280, 48), Theme.BodySize - 2, Theme.Text);
         notice.SetActive(false);
         garage.No_Cash = notice;
     }
@@ -154,14 +154,14 @@ public static class GarageScene
     /// <summary>A price tag above the buy button: a coin and the price, or "Owned" for the vehicle every player has.</summary>
     internal static GameObject PriceTag(GameObject canvas, string name, int? price)
     {
-        var tag = Ui.Panel(canvas, name, 1f, 1f, -200, -150, 300, 52, Theme.Panel, Theme.Pill);
+        var tag = Ui.Panel(canvas, name, Anchor.BottomRight.Box(-200, -150, 300, 52), Theme.Panel, Theme.Pill);
         tag.GetComponent<Image>()!.RaycastTarget = false;
         if (price is { } p)
         {
-            Ui.Icon(tag, "CoinIcon", Theme.CoinIcon, 0.5f, 0.5f, -70, 0, 32, 32, Theme.Coin);
-            Ui.Label(tag, "Amount", Flow.CoinBalance.Format(p), 0.5f, 0.5f, 30, 0, 170, 44, Theme.BodySize, Theme.Coin);
+            Ui.Icon(tag, "CoinIcon", Theme.CoinIcon, Anchor.Center.Box(-70, 0, 32, 32), Theme.Coin);
+            Ui.Label(tag, "Amount", Flow.CoinBalance.Format(p), Anchor.Center.Box(30, 0, 170, 44), Theme.BodySize, Theme.Coin);
         }
-        else Ui.Label(tag, "Amount", "Owned", 0.5f, 0.5f, 0, 0, 280, 44, Theme.BodySize, Theme.Success);
+        else Ui.Label(tag, "Amount", "Owned", Anchor.Center.Box(0, 0, 280, 44), Theme.BodySize, Theme.Success);
         return tag;
     }
 
@@ -170,18 +170,18 @@ public static class GarageScene
 
     private static GameObject ArrowButton(GameObject canvas, string name, Sprite arrow, float anchorX, float x, Action onClick)
     {
-        var b = Ui.Button(canvas, name, "", anchorX, 0.45f, x, 0, 104, 104, onClick, Theme.Accent);
+        var b = Ui.Button(canvas, name, "", new Anchor(anchorX, 0.45f).Box(x, 0, 104, 104), onClick, Theme.Accent);
         b.GameObject.GetComponent<Image>()!.Sprite = Theme.Circle;
-        Ui.Icon(b.GameObject, "Arrow", arrow, 0.5f, 0.5f, 0, 0, 52, 52, Theme.TextDark);
+        Ui.Icon(b.GameObject, "Arrow", arrow, Anchor.Center.Box(0, 0, 52, 52), Theme.TextDark);
         return b.GameObject;
     }
 
     private static Image StatBar(GameObject panel, string name, string label, float y, Color color)
     {
-        Ui.Label(panel, name + "Label", label, 0f, 0f, 64, y, 100, 24, Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
-        var track = Ui.Panel(panel, name + "Track", 0f, 0f, 250, y, 240, 14, Theme.BackgroundLight, Theme.Pill);
+        Ui.Label(panel, name + "Label", label, Anchor.TopLeft.Box(64, y, 100, 24), Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
+        var track = Ui.Panel(panel, name + "Track", Anchor.TopLeft.Box(250, y, 240, 14), Theme.BackgroundLight, Theme.Pill);
         track.GetComponent<Image>()!.RaycastTarget = false;
-        var fill = Ui.Panel(track, name + "Bar", 0f, 0f, 0, 0, 0, 0, color, Theme.Pill);
+        var fill = Ui.Panel(track, name + "Bar", Anchor.TopLeft.Box(0, 0, 0, 0), color, Theme.Pill);
         fill.GetComponent<UIRect>()!.Fill();
         var img = fill.GetComponent<Image>()!;
         img.RaycastTarget = false;

@@ -44,49 +44,49 @@ public static class KitTemplates
         fade.Sprite = Dusk;
         popup.backFade = fade;
 
-        var panel = Ui.Panel(root, "PopupPanel", 0.5f, 0.5f, -80, 40, 720, 500, PanelFill);
+        var panel = Ui.Panel(root, "PopupPanel", Anchor.Center.Box(-80, 40, 720, 500), PanelFill);
         popup.popupPanel = panel;
         Outline(panel, Theme.PanelBorder);
 
-        var ribbon = Ui.Panel(panel, "Ribbon", 0.5f, 0f, 0, 0, 470, 78, Theme.Accent, Theme.Pill);
-        Ui.Label(ribbon, "Heading", "LEVEL COMPLETE", 0.5f, 0.5f, 0, 0, 460, 70, Theme.HeadingSize, Theme.TextDark);
+        var ribbon = Ui.Panel(panel, "Ribbon", Anchor.Top.Box(0, 0, 470, 78), Theme.Accent, Theme.Pill);
+        Ui.Label(ribbon, "Heading", "LEVEL COMPLETE", Anchor.Center.Box(0, 0, 460, 70), Theme.HeadingSize, Theme.TextDark);
 
-        var close = Ui.Button(panel, "ClosePanel", "", 1f, 0f, -6, 6, 60, 60, popup.ClosePanel, Theme.Danger);
+        var close = Ui.Button(panel, "ClosePanel", "", Anchor.TopRight.Box(-6, 6, 60, 60), popup.ClosePanel, Theme.Danger);
         close.GetComponent<Image>()!.Sprite = Theme.Circle;
-        Ui.Icon(close.GameObject, "Cross", Cross, 0.5f, 0.5f, 0, 0, 26, 26, Theme.Text);
+        Ui.Icon(close.GameObject, "Cross", Cross, Anchor.Center.Box(0, 0, 26, 26), Theme.Text);
 
         // Dim slots under the stars, so the row reads as "three to win" before they light up.
         var starList = new List<GameObject>();
         float[] xs = [-140, 0, 140], ys = [128, 112, 128], sizes = [88, 112, 88];
         for (int i = 0; i < 3; i++)
-            Ui.Icon(panel, $"StarSlot{i + 1}", Theme.Star, 0.5f, 0f, xs[i], ys[i], sizes[i], sizes[i], Theme.TextDim.WithAlpha(0.25f));
+            Ui.Icon(panel, $"StarSlot{i + 1}", Theme.Star, Anchor.Top.Box(xs[i], ys[i], sizes[i], sizes[i]), Theme.TextDim.WithAlpha(0.25f));
         for (int i = 0; i < 3; i++)
         {
-            var star = Ui.Icon(panel, $"Star{i + 1}", Theme.Star, 0.5f, 0f, xs[i], ys[i], sizes[i], sizes[i], Theme.Coin).GameObject;
+            var star = Ui.Icon(panel, $"Star{i + 1}", Theme.Star, Anchor.Top.Box(xs[i], ys[i], sizes[i], sizes[i]), Theme.Coin).GameObject;
             star.SetActive(false);
             starList.Add(star);
         }
         popup.stars = starList.ToArray();
 
-        Ui.Label(panel, "ScoreCaption", "SCORE", 0.5f, 0f, 0, 196, 300, 30, Theme.SmallSize, Theme.TextDim);
-        popup.gameScore = Ui.Label(panel, "GameScore", "0", 0.5f, 0f, 0, 240, 420, 64, 56, Theme.Coin);
+        Ui.Label(panel, "ScoreCaption", "SCORE", Anchor.Top.Box(0, 196, 300, 30), Theme.SmallSize, Theme.TextDim);
+        popup.gameScore = Ui.Label(panel, "GameScore", "0", Anchor.Top.Box(0, 240, 420, 64), 56, Theme.Coin);
         popup.gameScore.Shadow = true;
 
         popup.textKillScore = Counter(panel, "Kills", "KILLS", Check, Theme.Success, -220);
         popup.textTimeScore = Counter(panel, "Time", "TIME", Ring, Theme.Secondary, 0);
         popup.textCoinScore = Counter(panel, "Coins", "COINS", Theme.CoinIcon, Theme.Coin, 220);
 
-        Ui.Button(panel, "RePlay", "REPLAY", 0.5f, 1f, -130, -52, 230, 64, popup.RePlay, Theme.Secondary);
-        Ui.Button(panel, "GoStage", "STAGES", 0.5f, 1f, 130, -52, 230, 64, popup.GoStage);
+        Ui.Button(panel, "RePlay", "REPLAY", Anchor.Bottom.Box(-130, -52, 230, 64), popup.RePlay, Theme.Secondary);
+        Ui.Button(panel, "GoStage", "STAGES", Anchor.Bottom.Box(130, -52, 230, 64), popup.GoStage);
         return root;
     }
 
     private static Text Counter(GameObject panel, string name, string caption, Sprite icon, Color tint, float x)
     {
-        var box = Ui.Panel(panel, name, 0.5f, 0f, x, 340, 200, 92, CounterFill);
-        Ui.Icon(box, "Icon", icon, 0f, 0.5f, 36, 0, 36, 36, tint);
-        Ui.Label(box, "Caption", caption, 0f, 0f, 120, 22, 130, 26, Theme.SmallSize - 4, Theme.TextDim);
-        return Ui.Label(box, "Value", "0", 0f, 0f, 120, 58, 130, 40, 34, Theme.Text);
+        var box = Ui.Panel(panel, name, Anchor.Top.Box(x, 340, 200, 92), CounterFill);
+        Ui.Icon(box, "Icon", icon, Anchor.Left.Box(36, 0, 36, 36), tint);
+        Ui.Label(box, "Caption", caption, Anchor.TopLeft.Box(120, 22, 130, 26), Theme.SmallSize - 4, Theme.TextDim);
+        return Ui.Label(box, "Value", "0", Anchor.TopLeft.Box(120, 58, 130, 40), 34, Theme.Text);
     }
 
     /// <summary>The pause popup, on its own canvas above everything else of the screen.</summary>
@@ -99,23 +99,23 @@ public static class KitTemplates
         fade.Sprite = Dusk;
         popup.fadeImage = fade;
 
-        var deco = Ui.Panel(root, "TitleDeco", 0.5f, 0.5f, 0, -190, 920, 79, Theme.AccentDark, Theme.Pill).GetComponent<Image>()!;
+        var deco = Ui.Panel(root, "TitleDeco", Anchor.Center.Box(0, -190, 920, 79), Theme.AccentDark, Theme.Pill).GetComponent<Image>()!;
         deco.RaycastTarget = false;
         popup.titleDeco = deco;
 
-        var pauseIcon = Ui.Icon(root, "ImagePause", PauseIcon, 0.5f, 0.5f, -100, -190, 56, 56, Theme.Text);
-        var caption = Ui.Label(pauseIcon.GameObject, "Caption", "PAUSED", 0.5f, 0.5f, 125, 0, 240, 70, Theme.HeadingSize, Theme.Text);
+        var pauseIcon = Ui.Icon(root, "ImagePause", PauseIcon, Anchor.Center.Box(-100, -190, 56, 56), Theme.Text);
+        var caption = Ui.Label(pauseIcon.GameObject, "Caption", "PAUSED", Anchor.Center.Box(125, 0, 240, 70), Theme.HeadingSize, Theme.Text);
         caption.Shadow = true;
         var link = pauseIcon.GameObject.AddComponent<AlphaLink>();
         link.source = pauseIcon;
         link.text = caption;
         popup.imagePause = pauseIcon;
 
-        popup.buttonRestart = Ui.Button(root, "ClickRestart_Resume2", "RESTART", 0.5f, 0.5f, 0, -50, 400, 84, popup.ClickRestart_Resume, Theme.Secondary).GameObject;
-        popup.buttonResum = Ui.Button(root, "ClickRestart_Resume", "RESUME", 0.5f, 0.5f, 0, 55, 400, 84, popup.ClickRestart_Resume).GameObject;
-        popup.buttonExit = Ui.Button(root, "ClickExit", "EXIT", 0.5f, 0.5f, 0, 160, 400, 84, popup.ClickExit, Theme.Danger, textColor: Theme.Text).GameObject;
+        popup.buttonRestart = Ui.Button(root, "ClickRestart_Resume2", "RESTART", Anchor.Center.Box(0, -50, 400, 84), popup.ClickRestart_Resume, Theme.Secondary).GameObject;
+        popup.buttonResum = Ui.Button(root, "ClickRestart_Resume", "RESUME", Anchor.Center.Box(0, 55, 400, 84), popup.ClickRestart_Resume).GameObject;
+        popup.buttonExit = Ui.Button(root, "ClickExit", "EXIT", Anchor.Center.Box(0, 160, 400, 84), popup.ClickExit, Theme.Danger, textColor: Theme.Text).GameObject;
 
-        popup.buttonSettings = Ui.Icon(root, "SettingsIcon", Gear, 1f, 0f, -70, 70, 64, 64, Theme.TextDim);
+        popup.buttonSettings = Ui.Icon(root, "SettingsIcon", Gear, Anchor.TopRight.Box(-70, 70, 64, 64), Theme.TextDim);
         return root;
     }
 
@@ -123,30 +123,30 @@ public static class KitTemplates
     public static GameObject LevelupPanel(Engine engine)
     {
         var root = engine.Create("5_Panel_07_Levelup");
-        root.AddComponent<UIRect>().At(0.5f, 0.5f, 450, 100, 240, 340);
+        root.AddComponent<UIRect>().At(Anchor.Center.Box(450, 100, 240, 340));
         var popup = root.AddComponent<LevelupPopup>();
         popup.playManager = PlayManager.Find;
         var effect = root.AddComponent<LevelupEffect>();
         effect._LevelupPopup = popup;
         root.AddComponent<ClickFalse>();
 
-        popup.glow = Ui.Icon(root, "Glow", Theme.Circle, 0.5f, 0.5f, 0, 0, 330, 330, Theme.Coin.WithAlpha(0.35f));
-        var card = Ui.Panel(root, "Card", 0.5f, 0.5f, 0, 0, 240, 340, PanelFill);
+        popup.glow = Ui.Icon(root, "Glow", Theme.Circle, Anchor.Center.Box(0, 0, 330, 330), Theme.Coin.WithAlpha(0.35f));
+        var card = Ui.Panel(root, "Card", Anchor.Center.Box(0, 0, 240, 340), PanelFill);
         Outline(card, Theme.Accent);
         popup.card = card;
-        popup.title = Ui.Label(card, "Heading", "LEVEL UP!", 0.5f, 0f, 0, 48, 220, 50, 36, Theme.Accent);
+        popup.title = Ui.Label(card, "Heading", "LEVEL UP!", Anchor.Top.Box(0, 48, 220, 50), 36, Theme.Accent);
         popup.title.Shadow = true;
-        Ui.Label(card, "Caption", "NEW MEDALS", 0.5f, 0f, 0, 92, 220, 30, Theme.SmallSize - 2, Theme.TextDim);
+        Ui.Label(card, "Caption", "NEW MEDALS", Anchor.Top.Box(0, 92, 220, 30), Theme.SmallSize - 2, Theme.TextDim);
 
         Color[] metals = [Color.FromHex("CD7F32"), Color.FromHex("D7DEE8"), Theme.Coin];
         var medals = new List<GameObject>();
         for (int i = 0; i < metals.Length; i++)
         {
-            Ui.Icon(card, $"MedalSlot{i + 1}", Medal, 0.5f, 0f, -72 + i * 72, 178, 62, 62, Theme.TextDim.WithAlpha(0.2f));
-            medals.Add(Ui.Icon(card, $"Medal{i + 1}", Medal, 0.5f, 0f, -72 + i * 72, 178, 62, 62, metals[i]).GameObject);
+            Ui.Icon(card, $"MedalSlot{i + 1}", Medal, Anchor.Top.Box(-72 + i * 72, 178, 62, 62), Theme.TextDim.WithAlpha(0.2f));
+            medals.Add(Ui.Icon(card, $"Medal{i + 1}", Medal, Anchor.Top.Box(-72 + i * 72, 178, 62, 62), metals[i]).GameObject);
         }
         popup.medals = medals.ToArray();
-        Ui.Label(card, "Hint", "tap to close", 0.5f, 1f, 0, -34, 220, 28, Theme.SmallSize - 4, Theme.TextDim);
+        Ui.Label(card, "Hint", "tap to close", Anchor.Bottom.Box(0, -34, 220, 28), Theme.SmallSize - 4, Theme.TextDim);
 
         // The card's little timeline: open, then a medal every 0.3 s.
         root.AddComponent<AnimationEvents>()
@@ -166,7 +166,7 @@ public static class KitTemplates
         nav.playManager = PlayManager.Find;
         nav.mainMenuScene = BuildTable.MainMenu;
 
-        var bar = Ui.Panel(root, "Bar", 0.5f, 1f, 0, -40, 1000, 62, Theme.Panel, Theme.Pill);
+        var bar = Ui.Panel(root, "Bar", Anchor.Bottom.Box(0, -40, 1000, 62), Theme.Panel, Theme.Pill);
         var show = root.AddComponent<ShowOnScreens>();
         show.content = bar;
         show.screens = KitScreens;
@@ -182,7 +182,7 @@ public static class KitTemplates
         for (int i = 0; i < buttons.Length; i++)
         {
             bool home = i == buttons.Length - 1;
-            Ui.Button(bar, buttons[i].Name, buttons[i].Label, 0.5f, 0.5f, -392 + i * 196, 0, 180, 46, buttons[i].Go,
+            Ui.Button(bar, buttons[i].Name, buttons[i].Label, Anchor.Center.Box(-392 + i * 196, 0, 180, 46), buttons[i].Go,
                 home ? Theme.Accent : Theme.BackgroundLight, Theme.SmallSize, home ? Theme.TextDark : Theme.Text);
         }
         return root;
@@ -205,7 +205,7 @@ public static class KitTemplates
 
     private static void Outline(GameObject panel, Color color)
     {
-        var border = Ui.Icon(panel, "Border", Theme.Rounded, 0.5f, 0.5f, 0, 0, 0, 0, color);
+        var border = Ui.Icon(panel, "Border", Theme.Rounded, Anchor.Center.Box(0, 0, 0, 0), color);
         border.GameObject.GetComponent<UIRect>()!.Fill();
         border.Outline = 3;
     }

@@ -27,17 +27,17 @@ public static class LoadingScene
         Ui.Road(canvas);
 
         Ui.GameTitle(canvas, 0.3f, 120);
-        Ui.Label(canvas, "Subtitle", "DRIVE   -   FLY   -   PARK", 0.5f, 0.43f, 0, 0, 800, 40, Theme.BodySize, Theme.TextDim);
+        Ui.Label(canvas, "Subtitle", "DRIVE   -   FLY   -   PARK", new Anchor(0.5f, 0.43f).Box(0, 0, 800, 40), Theme.BodySize, Theme.TextDim);
 
-        Ui.Label(canvas, "LoadingText", "LOADING", 0.5f, 0.58f, 0, -34, 600, 30, Theme.SmallSize, Theme.Text);
-        var track = Ui.Panel(canvas, "ProgressBar", 0.5f, 0.58f, 0, 0, 600, 24, Theme.Panel, Theme.Pill);
-        var fill = Ui.Panel(track, "Fill", 0.5f, 0.5f, 0, 0, 592, 16, Theme.Accent, Theme.Pill).GetComponent<Image>()!;
+        Ui.Label(canvas, "LoadingText", "LOADING", new Anchor(0.5f, 0.58f).Box(0, -34, 600, 30), Theme.SmallSize, Theme.Text);
+        var track = Ui.Panel(canvas, "ProgressBar", new Anchor(0.5f, 0.58f).Box(0, 0, 600, 24), Theme.Panel, Theme.Pill);
+        var fill = Ui.Panel(track, "Fill", Anchor.Center.Box(0, 0, 592, 16), Theme.Accent, Theme.Pill).GetComponent<Image>()!;
         fill.FillAmount = 0;
         var bar = track.AddComponent<LoadingBar>();
         bar.Fill = fill;
 
         var tip = Tips[engine.Random.Range(0, Tips.Length)];
-        Ui.Label(canvas, "Tip", tip, 0.5f, 0.7f, 0, 0, 1000, 36, Theme.SmallSize, Theme.TextDim);
+        Ui.Label(canvas, "Tip", tip, new Anchor(0.5f, 0.7f).Box(0, 0, 1000, 36), Theme.SmallSize, Theme.TextDim);
 
         engine.Create("loading").AddComponent<loading>();
         BuildAdManager(engine);

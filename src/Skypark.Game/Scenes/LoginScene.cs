@@ -17,15 +17,15 @@ public static class LoginScene
         Ui.Backdrop(canvas);
         Ui.GameTitle(canvas, 0.14f, Theme.TitleSize);
 
-        var panel = Ui.Panel(canvas, "LoginPanel", 0.5f, 0.5f, 0, 30, 620, 420);
+        var panel = Ui.Panel(canvas, "LoginPanel", Anchor.Center.Box(0, 30, 620, 420));
         var form = panel.AddComponent<InputFieldControl>();
         form.defultColor = Theme.TextDim;
         form.activeColor = Theme.Accent;
-        Ui.Label(panel, "Heading", "SIGN IN", 0.5f, 0f, 0, 52, 500, 56, Theme.HeadingSize);
+        Ui.Label(panel, "Heading", "SIGN IN", Anchor.Top.Box(0, 52, 500, 56), Theme.HeadingSize);
 
-        form.iconEmail = Ui.Icon(panel, "IconEmail", Ring, 0f, 0f, 70, 150, 44, 44, form.defultColor);
+        form.iconEmail = Ui.Icon(panel, "IconEmail", Ring, Anchor.TopLeft.Box(70, 150, 44, 44), form.defultColor);
         form.emailText = Field(panel, "EmailText", "E-mail", 150, isPassword: false);
-        form.iconPassword = Ui.Icon(panel, "IconPassword", Theme.Lock, 0f, 0f, 70, 240, 40, 44, form.defultColor);
+        form.iconPassword = Ui.Icon(panel, "IconPassword", Theme.Lock, Anchor.TopLeft.Box(70, 240, 40, 44), form.defultColor);
         form.passwordText = Field(panel, "PasswordText", "Password", 240, isPassword: true);
 
         form.emailText.OnSelect.AddListener(form.ClickEmail);
@@ -33,13 +33,13 @@ public static class LoginScene
         form.emailText.OnEndEdit.AddListener(_ => form.InputCheck());
         form.passwordText.OnEndEdit.AddListener(_ => form.InputCheck());
 
-        Ui.Button(panel, "InputCheck", "SIGN IN", 0.5f, 1f, 0, -60, 300, 70, form.InputCheck);
+        Ui.Button(panel, "InputCheck", "SIGN IN", Anchor.Bottom.Box(0, -60, 300, 70), form.InputCheck);
     }
 
     private static InputField Field(GameObject panel, string name, string placeholder, float y, bool isPassword)
     {
         var go = panel.AddChild(name);
-        go.AddComponent<UIRect>().At(0.5f, 0f, 40, y, 440, 64);
+        go.AddComponent<UIRect>().At(Anchor.Top.Box(40, y, 440, 64));
         var box = go.AddComponent<Image>();
         box.Color = Theme.Text;
         box.Sprite = Theme.Rounded;

@@ -1,6 +1,7 @@
 using Skypark.Game.Flow;
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
@@ -16,23 +17,23 @@ public static class MainMenuScene
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
         Ui.GameTitle(canvas, 0.17f, 104);
-        Ui.Label(canvas, "Subtitle", "FIFTY LEVELS   -   EIGHT VEHICLES", 0.5f, 0.28f, 0, 0, 600, 36, Theme.SmallSize, Theme.TextDim);
+        Ui.Label(canvas, "Subtitle", "FIFTY LEVELS   -   EIGHT VEHICLES", new Anchor(0.5f, 0.28f).Box(0, 0, 600, 36), Theme.SmallSize, Theme.TextDim);
 
-        Ui.Button(canvas, "playGame", "PLAY", 0.5f, 0.42f, 0, 0, 380, 84, menu.playGame, Theme.Accent, Theme.HeadingSize);
-        Ui.Button(canvas, "more", "MORE GAMES", 0.5f, 0.55f, 0, 0, 320, 60, menu.more, Theme.Secondary);
-        Ui.Button(canvas, "extras", "EXTRAS", 0.5f, 0.645f, -84, 0, 152, 56, menu.extras, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
-        Ui.Button(canvas, "settings", "SETTINGS", 0.5f, 0.645f, 84, 0, 152, 56, menu.settings, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
-        Ui.Button(canvas, "Quit", "QUIT", 0.5f, 0.74f, 0, 0, 220, 52, menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
-        Ads.NativePanels.BuildFull(canvas, 1f, 0.5f, -230, 50);
+        Ui.Button(canvas, "playGame", "PLAY", new Anchor(0.5f, 0.42f).Box(0, 0, 380, 84), menu.playGame, Theme.Accent, Theme.HeadingSize);
+        Ui.Button(canvas, "more", "MORE GAMES", new Anchor(0.5f, 0.55f).Box(0, 0, 320, 60), menu.more, Theme.Secondary);
+        Ui.Button(canvas, "extras", "EXTRAS", new Anchor(0.5f, 0.645f).Box(-84, 0, 152, 56), menu.extras, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "settings", "SETTINGS", new Anchor(0.5f, 0.645f).Box(84, 0, 152, 56), menu.settings, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "Quit", "QUIT", new Anchor(0.5f, 0.74f).Box(0, 0, 220, 52), menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
+        Ads.NativePanels.BuildFull(canvas, Anchor.Right, -230, 50);
 
         // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
         var escape = Ui.Canvas(engine, "Escape", sortOrder: 10);
         Ui.Shade(escape, "Shade");
-        var dialog = Ui.Panel(escape, "Dialog", 0.5f, 0.5f, 0, 0, 560, 300, Theme.Panel.WithAlpha(1));
-        Ui.Label(dialog, "Question", "Leave Skypark?", 0.5f, 0f, 0, 70, 500, 56, Theme.HeadingSize);
-        Ui.Label(dialog, "Note", "Your coins and levels are saved.", 0.5f, 0f, 0, 128, 500, 36, Theme.SmallSize, Theme.TextDim);
-        Ui.Button(dialog, "yes", "QUIT", 0.5f, 1f, -120, -70, 200, 64, menu.yes, Theme.Danger, Theme.BodySize, Theme.Text);
-        Ui.Button(dialog, "no", "STAY", 0.5f, 1f, 120, -70, 200, 64, menu.no, Theme.Accent);
+        var dialog = Ui.Panel(escape, "Dialog", Anchor.Center.Box(0, 0, 560, 300), Theme.Panel.WithAlpha(1));
+        Ui.Label(dialog, "Question", "Leave Skypark?", Anchor.Top.Box(0, 70, 500, 56), Theme.HeadingSize);
+        Ui.Label(dialog, "Note", "Your coins and levels are saved.", Anchor.Top.Box(0, 128, 500, 36), Theme.SmallSize, Theme.TextDim);
+        Ui.Button(dialog, "yes", "QUIT", Anchor.Bottom.Box(-120, -70, 200, 64), menu.yes, Theme.Danger, Theme.BodySize, Theme.Text);
+        Ui.Button(dialog, "no", "STAY", Anchor.Bottom.Box(120, -70, 200, 64), menu.no, Theme.Accent);
         escape.SetActive(false);
         menu.Escape = escape;
     }

@@ -23,16 +23,16 @@ public static class StageScene
         var elements = screen.AddComponent<ElementsComponentController>();
         elements.playManager = PlayManager.Find;
 
-        var header = Ui.Panel(screen, "Header", 0.5f, 0f, 0, 62, 1180, 84, Theme.Panel, Theme.Pill);
-        Ui.Label(header, "Heading", "SELECT STAGE", 0.5f, 0.5f, 0, 0, 600, 70, Theme.HeadingSize, Theme.Text).Shadow = true;
+        var header = Ui.Panel(screen, "Header", Anchor.Top.Box(0, 62, 1180, 84), Theme.Panel, Theme.Pill);
+        Ui.Label(header, "Heading", "SELECT STAGE", Anchor.Center.Box(0, 0, 600, 70), Theme.HeadingSize, Theme.Text).Shadow = true;
         var opener = header.AddComponent<PopupOpener>();
         opener.popupTemplate = "PausePopup";
         opener.pauseGame = true;
-        var pause = Ui.Button(header, "OpenPopup", "", 1f, 0.5f, -50, 0, 66, 66, opener.OpenPopup, Theme.Accent);
+        var pause = Ui.Button(header, "OpenPopup", "", Anchor.Right.Box(-50, 0, 66, 66), opener.OpenPopup, Theme.Accent);
         pause.GetComponent<Image>()!.Sprite = Theme.Circle;
-        Ui.Icon(pause.GameObject, "Icon", new Sprite("pause", SpriteShape.Pause), 0.5f, 0.5f, 0, 0, 30, 30, Theme.TextDark);
+        Ui.Icon(pause.GameObject, "Icon", new Sprite("pause", SpriteShape.Pause), Anchor.Center.Box(0, 0, 30, 30), Theme.TextDark);
 
-        var list = Ui.Panel(screen, "StageList", 0.5f, 0.5f, -190, 20, 760, 460);
+        var list = Ui.Panel(screen, "StageList", Anchor.Center.Box(-190, 20, 760, 460));
         list.Tag = Tags.StageController;
         var controller = list.AddComponent<StageController>();
         var stages = new List<IStageButton>();
@@ -43,23 +43,23 @@ public static class StageScene
         }
         controller.stages = stages.ToArray();
 
-        var gauges = Ui.Panel(screen, "Gauges", 0.5f, 0.5f, 400, 20, 340, 460);
-        Ui.Label(gauges, "Heading", "GARAGE STATUS", 0.5f, 0f, 0, 40, 300, 40, Theme.BodySize, Theme.Text);
-        Ui.Label(gauges, "FuelCaption", "FUEL CELLS", 0.5f, 0f, 0, 110, 300, 30, Theme.SmallSize, Theme.TextDim);
+        var gauges = Ui.Panel(screen, "Gauges", Anchor.Center.Box(400, 20, 340, 460));
+        Ui.Label(gauges, "Heading", "GARAGE STATUS", Anchor.Top.Box(0, 40, 300, 40), Theme.BodySize, Theme.Text);
+        Ui.Label(gauges, "FuelCaption", "FUEL CELLS", Anchor.Top.Box(0, 110, 300, 30), Theme.SmallSize, Theme.TextDim);
         var cells = gauges.AddChild("CountGage");
-        cells.AddComponent<UIRect>().At(0.5f, 0f, 0, 160, 280, 44);
+        cells.AddComponent<UIRect>().At(Anchor.Top.Box(0, 160, 280, 44));
         for (int i = 0; i < 8; i++)
-            Ui.Icon(cells, $"Cell{i + 1}", Theme.Rounded, 0f, 0.5f, 18 + i * 35, 0, 28, 40, i < 6 ? Theme.Success : Theme.Danger);
+            Ui.Icon(cells, $"Cell{i + 1}", Theme.Rounded, Anchor.Left.Box(18 + i * 35, 0, 28, 40), i < 6 ? Theme.Success : Theme.Danger);
         cells.AddComponent<CountGage>();
 
-        Ui.Label(gauges, "BoostCaption", "BOOST", 0.5f, 0f, 0, 250, 300, 30, Theme.SmallSize, Theme.TextDim);
+        Ui.Label(gauges, "BoostCaption", "BOOST", Anchor.Top.Box(0, 250, 300, 30), Theme.SmallSize, Theme.TextDim);
         var boost = gauges.AddChild("Gage");
-        boost.AddComponent<UIRect>().At(0.5f, 0f, 0, 300, 280, 34);
+        boost.AddComponent<UIRect>().At(Anchor.Top.Box(0, 300, 280, 34));
         var slider = boost.AddComponent<Slider>();
         slider.ShowHandle = false;
         slider.FillColor = Theme.Accent;
         boost.AddComponent<Gage>();
-        Ui.Label(gauges, "Hint", "Pause with the button above", 0.5f, 1f, 0, -50, 300, 30, Theme.SmallSize - 4, Theme.TextDim);
+        Ui.Label(gauges, "Hint", "Pause with the button above", Anchor.Bottom.Box(0, -50, 300, 30), Theme.SmallSize - 4, Theme.TextDim);
 
         elements.elements = [header, list, gauges];
         var fade = Ui.Shade(canvas, "ScreenFade").GetComponent<Image>()!;
@@ -70,12 +70,12 @@ public static class StageScene
     private static Stage StageButton(GameObject list, int number, float x, float y)
     {
         var go = list.AddChild($"ActiveSetting{number:00}");
-        go.AddComponent<UIRect>().At(0.5f, 0.5f, x, y, 160, 120);
+        go.AddComponent<UIRect>().At(Anchor.Center.Box(x, y, 160, 120));
         var image = go.AddComponent<Image>();
         image.Color = Theme.Secondary;
         image.Sprite = StageIdle;
-        var label = Ui.Label(go, "Label", number.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.5f, 0, -12, 150, 60, Theme.HeadingSize, Color.White);
-        var star = Ui.Icon(go, "Star", Theme.Star, 0.5f, 1f, 0, -24, 30, 30, Theme.Coin);
+        var label = Ui.Label(go, "Label", number.ToString(System.Globalization.CultureInfo.InvariantCulture), Anchor.Center.Box(0, -12, 150, 60), Theme.HeadingSize, Color.White);
+        var star = Ui.Icon(go, "Star", Theme.Star, Anchor.Bottom.Box(0, -24, 30, 30), Theme.Coin);
         var stage = go.AddComponent<Stage>();
         stage.defultBg = StageIdle;
         stage.activeBg = StageActive;

@@ -4,6 +4,7 @@ using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
@@ -88,17 +89,17 @@ public static class TestTrackScene
         VehicleFactory.BuildMinimap(number, vehicle);
 
         var hud = Ui.Canvas(engine, "Hud", sortOrder: 4);
-        Ui.Label(hud, "Title", $"Test track · {spec.Name} ({spec.Kind})", 0, 0, 344, 42, 640, 44, Theme.SmallSize, Theme.Text, Platform.UI.TextAlign.Left);
+        Ui.Label(hud, "Title", $"Test track · {spec.Name} ({spec.Kind})", Anchor.TopLeft.Box(344, 42, 640, 44), Theme.SmallSize, Theme.Text, Platform.UI.TextAlign.Left);
 
         // Escape opens a small pause panel over everything: back to driving, again from the start, or out.
         var panels = Ui.Canvas(engine, "Panels", sortOrder: 6);
         var pause = panels.AddComponent<TrackPausePanel>();
         var screen = Ui.Shade(panels, "pausepanel");
-        var card = Ui.Panel(screen, "Card", 0.5f, 0.5f, 0, 0, 520, 360);
-        Ui.Label(card, "Title", "Paused", 0.5f, 0, 0, 56, 480, 64, Theme.TitleSize - 8, Theme.Accent);
-        Ui.Button(card, "resume", "Resume", 0.5f, 0, 0, 142, 400, 60, pause.resume);
-        Ui.Button(card, "restart", "Restart", 0.5f, 0, 0, 214, 400, 54, pause.restart, Theme.Secondary);
-        Ui.Button(card, "main", "Main menu", 0.5f, 0, 0, 282, 400, 54, pause.main, Theme.BackgroundLight, textColor: Theme.Text);
+        var card = Ui.Panel(screen, "Card", Anchor.Center.Box(0, 0, 520, 360));
+        Ui.Label(card, "Title", "Paused", Anchor.Top.Box(0, 56, 480, 64), Theme.TitleSize - 8, Theme.Accent);
+        Ui.Button(card, "resume", "Resume", Anchor.Top.Box(0, 142, 400, 60), pause.resume);
+        Ui.Button(card, "restart", "Restart", Anchor.Top.Box(0, 214, 400, 54), pause.restart, Theme.Secondary);
+        Ui.Button(card, "main", "Main menu", Anchor.Top.Box(0, 282, 400, 54), pause.main, Theme.BackgroundLight, textColor: Theme.Text);
         screen.SetActive(false);
         pause.Panel = screen;
     }

@@ -1,6 +1,7 @@
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
 using Skypark.Platform.Kit;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
@@ -17,12 +18,12 @@ public static class TitleScene
         var title = canvas.AddComponent<TitleScreen>();
         title.playManager = PlayManager.Find;
 
-        var logo = Ui.Panel(canvas, "Logo", 0.5f, 0.5f, 0, -130, 760, 200, Theme.Panel, Theme.Pill);
-        Ui.Icon(logo, "Star", Theme.Star, 0.5f, 0f, 0, 0, 84, 84, Theme.Coin);
+        var logo = Ui.Panel(canvas, "Logo", Anchor.Center.Box(0, -130, 760, 200), Theme.Panel, Theme.Pill);
+        Ui.Icon(logo, "Star", Theme.Star, Anchor.Top.Box(0, 0, 84, 84), Theme.Coin);
         Ui.GameTitle(logo, 0.55f, Theme.TitleSize * 1.4f);
         title.logo = logo;
-        title.subtitle = Ui.Label(canvas, "Subtitle", "POPUPS  ·  GAUGES  ·  WIDGETS", 0.5f, 0.5f, 0, 20, 900, 44, Theme.BodySize, Theme.TextDim);
+        title.subtitle = Ui.Label(canvas, "Subtitle", "POPUPS  ·  GAUGES  ·  WIDGETS", Anchor.Center.Box(0, 20, 900, 44), Theme.BodySize, Theme.TextDim);
 
-        title.startButton = Ui.Button(canvas, "StartGame", "START", 0.5f, 0.5f, 0, 130, 320, 86, title.StartGame, fontSize: Theme.HeadingSize).GameObject;
+        title.startButton = Ui.Button(canvas, "StartGame", "START", Anchor.Center.Box(0, 130, 320, 86), title.StartGame, fontSize: Theme.HeadingSize).GameObject;
     }
 }

@@ -4,7 +4,7 @@ using Skypark.Platform.Kit;
 namespace Skypark.Game.UI;
 
 /// <summary>Relays the level-up panel's two timeline calls to the kit's level-up popup.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public class LevelupEffect : Component
 {
     public LevelupPopup? _LevelupPopup;

@@ -11,7 +11,7 @@ namespace Skypark.Game.UI;
 /// time, so the panel animates while paused. Closing sets the time scale back to 1 midway, then the
 /// panel removes itself (resume) or sends the screen back to the title (exit).
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public class PausePopup : Component
 {
     public Image imagePause = null!;

@@ -1,4 +1,5 @@
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Game.UI;
 
@@ -33,8 +34,8 @@ public sealed class SaveNotice : Component
         engine.Scenes.DontDestroyOnLoad(canvas);
         var notice = canvas.AddComponent<SaveNotice>();
         // A thin bar along the top edge, above every screen's own badges and titles.
-        var strip = Ui.Panel(canvas, "SaveNoticeStrip", 0.5f, 0, 0, 10, 1280, 20, Theme.Danger, Theme.Square);
-        Ui.Label(strip, "SaveNoticeText", "Progress is not being saved: the save folder cannot be written", 0.5f, 0.5f, 0, 0, 1200, 20, 16);
+        var strip = Ui.Panel(canvas, "SaveNoticeStrip", Anchor.Top.Box(0, 10, 1280, 20), Theme.Danger, Theme.Square);
+        Ui.Label(strip, "SaveNoticeText", "Progress is not being saved: the save folder cannot be written", Anchor.Center.Box(0, 0, 1200, 20), 16);
         strip.SetActive(engine.Prefs.SaveFailing);
         notice.Strip = strip;
         return notice;

@@ -31,10 +31,10 @@ public static class Ui
         return go;
     }
 
-    public static GameObject Panel(GameObject parent, string name, float anchorX, float anchorY, float x, float y, float w, float h, Color? color = null, Sprite? sprite = null)
+    public static GameObject Panel(GameObject parent, string name, Place place, Color? color = null, Sprite? sprite = null)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        go.AddComponent<UIRect>().At(place);
         var img = go.AddComponent<Image>();
         img.Color = color ?? Theme.Panel;
         img.Sprite = sprite ?? Theme.Rounded;
@@ -52,11 +52,11 @@ public static class Ui
         return go;
     }
 
-    public static Text Label(GameObject parent, string name, string text, float anchorX, float anchorY, float x, float y, float w, float h,
+    public static Text Label(GameObject parent, string name, string text, Place place,
         float size = Theme.BodySize, Color? color = null, TextAlign align = TextAlign.Center)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        go.AddComponent<UIRect>().At(place);
         var t = go.AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
@@ -66,11 +66,11 @@ public static class Ui
     }
 
     /// <summary>A button named after its handler, with a label; the accent colour marks the main action.</summary>
-    public static Button Button(GameObject parent, string name, string label, float anchorX, float anchorY, float x, float y, float w, float h,
+    public static Button Button(GameObject parent, string name, string label, Place place,
         Action onClick, Color? color = null, float fontSize = Theme.BodySize, Color? textColor = null)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        go.AddComponent<UIRect>().At(place);
         var img = go.AddComponent<Image>();
         img.Color = color ?? Theme.Accent;
         img.Sprite = Theme.Pill;
@@ -78,17 +78,17 @@ public static class Ui
         b.OnClick.AddListener(onClick);
         if (label.Length > 0)
         {
-            var t = Label(go, "Label", label, 0.5f, 0.5f, 0, 0, w, h, fontSize, textColor ?? Theme.TextDark);
+            var t = Label(go, "Label", label, Anchor.Center.Box(0, 0, place.Size.X, place.Size.Y), fontSize, textColor ?? Theme.TextDark);
             t.GameObject.GetComponent<UIRect>()!.Fill();
         }
         return b;
     }
 
     /// <summary>A small picture (icon) of a given shape.</summary>
-    public static Image Icon(GameObject parent, string name, Sprite sprite, float anchorX, float anchorY, float x, float y, float w, float h, Color color)
+    public static Image Icon(GameObject parent, string name, Sprite sprite, Place place, Color color)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().At(anchorX, anchorY, x, y, w, h);
+        go.AddComponent<UIRect>().At(place);
         var img = go.AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color;
@@ -109,18 +109,18 @@ public static class Ui
     /// <summary>A road along the bottom of a menu screen: a kerb, asphalt and dashed lane markings.</summary>
     public static GameObject Road(GameObject parent, float height = 120)
     {
-        var road = Panel(parent, "Road", 0.5f, 1f, 0, -height / 2, UILayout.CanvasWidth, height, Theme.Asphalt, Theme.Square);
+        var road = Panel(parent, "Road", Anchor.Bottom.Box(0, -height / 2, UILayout.CanvasWidth, height), Theme.Asphalt, Theme.Square);
         road.GetComponent<Image>()!.RaycastTarget = false;
-        Icon(road, "Kerb", Theme.Square, 0.5f, 0f, 0, 4, UILayout.CanvasWidth, 8, Theme.Accent);
+        Icon(road, "Kerb", Theme.Square, Anchor.Top.Box(0, 4, UILayout.CanvasWidth, 8), Theme.Accent);
         for (int i = 0; i < 8; i++)
-            Icon(road, $"Marking{i + 1}", Theme.Square, 0f, 0.55f, 80 + i * 160, 0, 90, 8, Theme.TextDim.WithAlpha(0.7f));
+            Icon(road, $"Marking{i + 1}", Theme.Square, new Anchor(0f, 0.55f).Box(80 + i * 160, 0, 90, 8), Theme.TextDim.WithAlpha(0.7f));
         return road;
     }
 
     /// <summary>The game's name as a screen's heading, with a shadow so it reads over any background.</summary>
     public static Text GameTitle(GameObject parent, float anchorY, float size)
     {
-        var title = Label(parent, "Title", "SKYPARK", 0.5f, anchorY, 0, 0, 1000, size * 1.3f, size, Theme.Accent);
+        var title = Label(parent, "Title", "SKYPARK", new Anchor(0.5f, anchorY).Box(0, 0, 1000, size * 1.3f), size, Theme.Accent);
         title.Shadow = true;
         return title;
     }

@@ -4,7 +4,7 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Hover controls that move and turn the object itself, no physics: four held buttons.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class FLY2 : Component
 {
     private bool Farward, back, Left, Right;

@@ -27,8 +27,8 @@ public sealed class KeyShortcut : Component
     public static Text Hint(GameObject control, string keyName)
     {
         float width = MathF.Max(30, 14 + keyName.Length * 11);
-        var badge = Ui.Panel(control, "KeyHint", 1, 0, -width / 2 + 8, 2, width, 26, Theme.Background.WithAlpha(0.85f));
+        var badge = Ui.Panel(control, "KeyHint", Anchor.TopRight.Box(-width / 2 + 8, 2, width, 26), Theme.Background.WithAlpha(0.85f));
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        return Ui.Label(badge, "Key", keyName, 0.5f, 0.5f, 0, 0, width, 26, 16, Theme.Text);
+        return Ui.Label(badge, "Key", keyName, Anchor.Center.Box(0, 0, width, 26), 16, Theme.Text);
     }
 }

@@ -34,13 +34,13 @@ public static class VehicleControls
         var buttons = canvas.AddComponent<DriveButtons>();
 
         // Driving: steering at the bottom left, pedals and hand brake at the bottom right.
-        buttons.SteerLeft = Hold(touch, "SteerLeft", ArrowLeft, 0, 1, 110, -110, 150);
-        buttons.SteerRight = Hold(touch, "SteerRight", ArrowRight, 0, 1, 285, -110, 150);
-        buttons.Accelerate = Hold(touch, "Accelerate", ArrowUp, 1, 1, -110, -140, 160, Theme.Success);
-        buttons.Brake = Hold(touch, "Brake", ArrowDown, 1, 1, -285, -100, 130, Theme.Danger);
-        buttons.HandBrake = Hold(touch, "HandBrake", null, 1, 1, -250, -250, 100, Theme.Accent, "P");
+        buttons.SteerLeft = Hold(touch, "SteerLeft", ArrowLeft, Anchor.BottomLeft.Box(110, -110, 150, 150));
+        buttons.SteerRight = Hold(touch, "SteerRight", ArrowRight, Anchor.BottomLeft.Box(285, -110, 150, 150));
+        buttons.Accelerate = Hold(touch, "Accelerate", ArrowUp, Anchor.BottomRight.Box(-110, -140, 160, 160), Theme.Success);
+        buttons.Brake = Hold(touch, "Brake", ArrowDown, Anchor.BottomRight.Box(-285, -100, 130, 130), Theme.Danger);
+        buttons.HandBrake = Hold(touch, "HandBrake", null, Anchor.BottomRight.Box(-250, -250, 100, 100), Theme.Accent, "P");
 
-        var view = Ui.Button(canvas, "SwitchCamera", "VIEW", 1, 0, -140, 275, 140, 56, SwitchCamera, Theme.Secondary, Theme.SmallSize);
+        var view = Ui.Button(canvas, "SwitchCamera", "VIEW", Anchor.TopRight.Box(-140, 275, 140, 56), SwitchCamera, Theme.Secondary, Theme.SmallSize);
         KeyShortcut.Hint(view.GameObject, KeyNames.Short(engine.Settings.KeyFor(ControlAction.Camera)));
 
         if (vehicle is not null)
@@ -59,21 +59,21 @@ public static class VehicleControls
     private static void TiltButtons(GameObject touch, GameObject vehicle)
     {
         if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is not { } shift) return;
-        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", 0, 1, 90, -250, 120, 54, shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltLeft));
-        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", 0, 1, 220, -250, 120, 54, shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltBack));
-        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", 0, 1, 350, -250, 120, 54, shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltRight));
+        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", Anchor.BottomLeft.Box(90, -250, 120, 54), shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltLeft));
+        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", Anchor.BottomLeft.Box(220, -250, 120, 54), shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltBack));
+        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", Anchor.BottomLeft.Box(350, -250, 120, 54), shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltRight));
     }
 
     /// <summary>Jump, the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
     private static void StuntButtons(GameObject touch, GameObject vehicle)
     {
         if (vehicle.GetComponent<testjump>() is { } jump)
-            KeyShortcut.Attach(Ui.Button(touch, "jump", "JUMP", 0, 0.5f, 90, -100, 130, 50, jump.jump, Theme.Secondary, Theme.SmallSize), touch.Engine.Settings.KeyFor(ControlAction.Jump));
+            KeyShortcut.Attach(Ui.Button(touch, "jump", "JUMP", Anchor.Left.Box(90, -100, 130, 50), jump.jump, Theme.Secondary, Theme.SmallSize), touch.Engine.Settings.KeyFor(ControlAction.Jump));
         if (vehicle.GetComponent<VehicleIdentity>()?.Beacon is { } beacon && beacon.GetComponent<two_tyre_stunt>() is { } stunt)
         {
             // Two handlers are called Fly in a flying vehicle's set: this one carries a suffix.
-            KeyShortcut.Attach(Ui.Button(touch, "Fly_2", "BEACON", 0, 0.5f, 90, -40, 130, 50, () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.Beacon));
-            KeyShortcut.Attach(Ui.Button(touch, "Restart", "RESTART", 0, 0.5f, 90, 20, 130, 50, stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.Restart));
+            KeyShortcut.Attach(Ui.Button(touch, "Fly_2", "BEACON", Anchor.Left.Box(90, -40, 130, 50), () => { beacon.SetActive(true); stunt.Fly(); }, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.Beacon));
+            KeyShortcut.Attach(Ui.Button(touch, "Restart", "RESTART", Anchor.Left.Box(90, 20, 130, 50), stunt.Restart, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.Restart));
         }
     }
 
@@ -87,7 +87,7 @@ public static class VehicleControls
             flyButton.GameObject.SetActive(false); // revealed by the first fly pad
 
             var gauge = canvas.AddChild("life");
-            gauge.AddComponent<UIRect>().At(0.5f, 0, 0, 120, 320, 22);
+            gauge.AddComponent<UIRect>().At(Anchor.Top.Box(0, 120, 320, 22));
             var slider = gauge.AddComponent<Slider>();
             slider.Interactable = false;
             slider.ShowHandle = false;
@@ -97,19 +97,19 @@ public static class VehicleControls
             withFuel.life = slider;
             // The gauge takes no input (fuel is never refilled by hand); its level is drawn over it in colour.
             var level = canvas.AddChild("FuelLevel");
-            level.AddComponent<UIRect>().At(0.5f, 0, 0, 120, 320, 22);
+            level.AddComponent<UIRect>().At(Anchor.Top.Box(0, 120, 320, 22));
             var bar = level.AddComponent<Image>();
             bar.Sprite = Theme.Pill;
             bar.Color = Theme.Accent;
             bar.RaycastTarget = false;
             level.AddComponent<GaugeFill>().Source = slider;
-            Ui.Label(canvas, "FuelLabel", "FUEL", 0.5f, 0, -200, 120, 80, 30, Theme.SmallSize, Theme.Text);
+            Ui.Label(canvas, "FuelLabel", "FUEL", Anchor.Top.Box(-200, 120, 80, 30), Theme.SmallSize, Theme.Text);
 
-            var panel = Ui.Panel(canvas, "Fuel_faild", 0.5f, 0.5f, 0, 0, 520, 260);
-            Ui.Label(panel, "Title", "Out of fuel!", 0.5f, 0, 0, 60, 480, 60, Theme.HeadingSize, Theme.Danger);
-            Ui.Label(panel, "Hint", "The tank is empty. Try the level again.", 0.5f, 0, 0, 120, 480, 40, Theme.SmallSize, Theme.TextDim);
+            var panel = Ui.Panel(canvas, "Fuel_faild", Anchor.Center.Box(0, 0, 520, 260));
+            Ui.Label(panel, "Title", "Out of fuel!", Anchor.Top.Box(0, 60, 480, 60), Theme.HeadingSize, Theme.Danger);
+            Ui.Label(panel, "Hint", "The tank is empty. Try the level again.", Anchor.Top.Box(0, 120, 480, 40), Theme.SmallSize, Theme.TextDim);
             if (vehicle.GetComponent<VehicleIdentity>()?.Beacon?.GetComponent<two_tyre_stunt>() is { } stunt)
-                Ui.Button(panel, "Restart_2", "RESTART", 0.5f, 1, 0, -55, 220, 64, stunt.Restart);
+                Ui.Button(panel, "Restart_2", "RESTART", Anchor.Bottom.Box(0, -55, 220, 64), stunt.Restart);
             panel.SetActive(false);
             withFuel.Fuel_faild = panel;
         }
@@ -128,7 +128,7 @@ public static class VehicleControls
 
     private static HoldButton FlyButton(GameObject touch, Action press, Action release)
     {
-        var button = Hold(touch, "Fly", null, 1, 0.5f, -110, 40, 130, Theme.Secondary, "FLY");
+        var button = Hold(touch, "Fly", null, Anchor.Right.Box(-110, 40, 130, 130), Theme.Secondary, "FLY");
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
         button.Key = touch.Engine.Settings.KeyFor(ControlAction.Fly);
@@ -139,21 +139,22 @@ public static class VehicleControls
     /// <summary>A hover arrow for the pointer; in the air the driving keys and the stick hold these (<see cref="AirControls"/>).</summary>
     private static void HoverButton(GameObject touch, string name, Sprite icon, float x, float y, Action press, Action release)
     {
-        var button = Hold(touch, name, icon, 1, 1, x, y, 54, Theme.Secondary);
+        var button = Hold(touch, name, icon, Anchor.BottomRight.Box(x, y, 54, 54), Theme.Secondary);
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
     }
 
-    private static HoldButton Hold(GameObject canvas, string name, Sprite? icon, float ax, float ay, float x, float y, float size,
-        Color? color = null, string label = "")
+    /// <summary>A round button held down to drive, <paramref name="place"/>'s width across.</summary>
+    private static HoldButton Hold(GameObject canvas, string name, Sprite? icon, Place place, Color? color = null, string label = "")
     {
         var go = canvas.AddChild(name);
-        go.AddComponent<UIRect>().At(ax, ay, x, y, size, size);
+        go.AddComponent<UIRect>().At(place);
+        float size = place.Size.X;
         var img = go.AddComponent<Image>();
         img.Sprite = Theme.Circle;
         img.Color = (color ?? Theme.Panel).WithAlpha(0.72f);
-        if (icon is not null) Ui.Icon(go, "Icon", icon, 0.5f, 0.5f, 0, 0, size * 0.5f, size * 0.5f, Theme.Text);
-        if (label.Length > 0) Ui.Label(go, "Label", label, 0.5f, 0.5f, 0, 0, size, size, Theme.HeadingSize, Theme.TextDark);
+        if (icon is not null) Ui.Icon(go, "Icon", icon, Anchor.Center.Box(0, 0, size * 0.5f, size * 0.5f), Theme.Text);
+        if (label.Length > 0) Ui.Label(go, "Label", label, Anchor.Center.Box(0, 0, size, size), Theme.HeadingSize, Theme.TextDark);
         return go.AddComponent<HoldButton>();
     }
 }

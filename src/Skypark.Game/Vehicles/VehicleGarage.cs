@@ -8,7 +8,7 @@ namespace Skypark.Game.Vehicles;
 /// Browsing, the ownership test and buying, shared by the two garage screens. The component sits on
 /// the garage root, whose children in order are the vehicles on display.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public abstract class VehicleGarage : Component
 {
     public List<GameObject> buslist = new();

@@ -3,7 +3,7 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>The four-vehicle garage: browse, buy and choose, then offer the level select on the same screen.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class car_selection : VehicleGarage
 {
     public GameObject? p1, p2, p3, p4;

@@ -6,7 +6,7 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>The eight-vehicle garage: browse, buy, and choose the vehicle to drive, then pick a level.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class car_selection2 : VehicleGarage
 {
     public GameObject? p1, p2, p3, p4, p5, p6, p7, p8;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Centre-of-mass marker points: right (0.8, -1, 0.2166319), left (-0.8, -1, 0.2166319), centre (0, -0.4401951, 0.2166319).</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class com_change : CenterOfMassShift
 {
     protected override Vector3 RightPoint => new(0.8f, -1f, 0.2166319f);

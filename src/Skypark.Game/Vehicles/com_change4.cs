@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Centre-of-mass marker points: right (1.42, -2, 0), left (-1.42, -2, 0), centre (0, -0.4, 0).</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class com_change4 : CenterOfMassShift
 {
     protected override Vector3 RightPoint => new(1.42f, -2f, 0f);

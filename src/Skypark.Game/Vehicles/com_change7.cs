@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Centre-of-mass marker points: right (1.53, -2.06, 0), left (-1.53, -2.06, 0), centre (0, -0.34, 0).</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class com_change7 : CenterOfMassShift
 {
     protected override Vector3 RightPoint => new(1.53f, -2.06f, 0f);

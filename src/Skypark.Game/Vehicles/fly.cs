@@ -5,8 +5,8 @@ using Skypark.Platform.Physics;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Flying without fuel: lifted while the fly button is held, pushed along world forward by the vertical axis otherwise.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
-#pragma warning disable CS8981 // the game's rules name this component in lower case
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
+#pragma warning disable CS8981 // kept name: README, Names the game keeps
 public sealed class fly : FlyButtonControl
 #pragma warning restore CS8981
 {

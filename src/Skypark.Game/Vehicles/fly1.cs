@@ -5,7 +5,7 @@ using Skypark.Platform.Physics;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Flying by acceleration while on the ground flag: lifted while held and <see cref="OnGround"/>, which "ground" volumes set.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class fly1 : FlyButtonControl
 {
     public bool OnGround;

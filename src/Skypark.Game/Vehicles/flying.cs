@@ -12,8 +12,8 @@ namespace Skypark.Game.Vehicles;
 /// failure panel and pauses. Released, gravity returns and the vertical axis pushes along world forward.
 /// Landing on a fly pad or a landing deck fills the tank again.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
-#pragma warning disable CS8981 // the game's rules name this component in lower case
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
+#pragma warning disable CS8981 // kept name: README, Names the game keeps
 public sealed class flying : FlyButtonControl
 #pragma warning restore CS8981
 {

@@ -5,8 +5,8 @@ using Skypark.Platform.Physics;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>A fixed upward kick: the whole velocity becomes 8 m/s straight up.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
-#pragma warning disable CS8981 // the game's rules name this component in lower case
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
+#pragma warning disable CS8981 // kept name: README, Names the game keeps
 public sealed class testjump : Component
 #pragma warning restore CS8981
 {

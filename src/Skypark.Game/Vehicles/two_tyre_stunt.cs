@@ -3,7 +3,7 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>Places its object one unit above the vehicle (in local positions), and reloads the level.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's rules")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Kept name: README, Names the game keeps")]
 public sealed class two_tyre_stunt : Component
 {
     public GameObject? car;

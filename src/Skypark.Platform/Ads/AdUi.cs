@@ -13,10 +13,10 @@ internal static class AdUi
     public static readonly Sprite Cross = new("ad-cross", SpriteShape.Cross);
     public static readonly Sprite Triangle = new("ad-choices", SpriteShape.ArrowRight);
 
-    public static GameObject Rect(GameObject parent, string name, float ax, float ay, float x, float y, float w, float h)
+    public static GameObject Rect(GameObject parent, string name, Place place)
     {
         var go = parent.AddChild(name);
-        go.AddComponent<UIRect>().At(ax, ay, x, y, w, h);
+        go.AddComponent<UIRect>().At(place);
         return go;
     }
 
@@ -46,14 +46,14 @@ internal static class AdUi
         return t;
     }
 
-    public static Text Label(GameObject parent, string name, string value, float ax, float ay, float x, float y, float w, float h,
+    public static Text Label(GameObject parent, string name, string value, Place place,
         float size, Color color, TextAlign align = TextAlign.Center) =>
-        Write(Rect(parent, name, ax, ay, x, y, w, h), value, size, color, align);
+        Write(Rect(parent, name, place), value, size, color, align);
 
-    public static Button Button(GameObject parent, string name, string label, float ax, float ay, float x, float y, float w, float h,
+    public static Button Button(GameObject parent, string name, string label, Place place,
         Color color, Color textColor, float size, Action onClick, Sprite? sprite = null)
     {
-        var go = Rect(parent, name, ax, ay, x, y, w, h);
+        var go = Rect(parent, name, place);
         Paint(go, color, sprite ?? Pill);
         var b = go.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
@@ -70,6 +70,6 @@ internal static class AdUi
             return;
         }
         Paint(FillRect(area, "ArtBack", small ? 4 : 16), ad.Accent.WithAlpha(0.35f), Rounded, raycast: false);
-        Paint(Rect(area, "ArtMark", 0.5f, 0.5f, 0, 0, small ? 24 : 120, small ? 24 : 120), ad.Accent, Circle, raycast: false);
+        Paint(Rect(area, "ArtMark", Anchor.Center.Box(0, 0, small ? 24 : 120, small ? 24 : 120)), ad.Accent, Circle, raycast: false);
     }
 }

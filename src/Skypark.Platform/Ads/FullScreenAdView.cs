@@ -84,24 +84,24 @@ public sealed class FullScreenAdView
 
         // Videos keep a strip at the bottom free for their progress bar and skip button.
         float cardHeight = IsVideo ? 530 : 560;
-        var card = AdUi.Rect(root, "AdCard", 0.5f, 0.5f, 0, IsVideo ? -20 : 0, 1120, cardHeight);
+        var card = AdUi.Rect(root, "AdCard", Anchor.Center.Box(0, IsVideo ? -20 : 0, 1120, cardHeight));
         AdUi.Paint(card, style.Panel, AdUi.Rounded);
-        var media = AdUi.Rect(card, "AdMedia", 0, 0.5f, 340, 0, 600, cardHeight - 80);
+        var media = AdUi.Rect(card, "AdMedia", Anchor.Left.Box(340, 0, 600, cardHeight - 80));
         AdUi.Paint(media, Ad.Background, AdUi.Rounded);
         AdUi.DrawArt(media, Ad, small: false);
 
-        AdUi.Label(card, "AdAdvertiser", Ad.Advertiser, 0, 0, 880, 70, 400, 36, 22, style.TextDim, TextAlign.Left);
-        AdUi.Label(card, "AdHeadline", Ad.Headline, 0, 0, 880, 150, 400, 110, 40, style.Text, TextAlign.Left);
-        AdUi.Label(card, "AdBody", Ad.Body, 0, 0, 880, 265, 400, 110, 24, style.TextDim, TextAlign.TopLeft);
-        AdUi.Label(card, "AdSocial", Ad.SocialContext, 0, 0, 880, 355, 400, 30, 20, style.TextDim, TextAlign.Left);
-        AdUi.Button(card, "OpenAd", Ad.CallToAction, 0, 0, 840, 450, 320, 72, Ad.Accent, style.AccentText, 30, OpenAd);
+        AdUi.Label(card, "AdAdvertiser", Ad.Advertiser, Anchor.TopLeft.Box(880, 70, 400, 36), 22, style.TextDim, TextAlign.Left);
+        AdUi.Label(card, "AdHeadline", Ad.Headline, Anchor.TopLeft.Box(880, 150, 400, 110), 40, style.Text, TextAlign.Left);
+        AdUi.Label(card, "AdBody", Ad.Body, Anchor.TopLeft.Box(880, 265, 400, 110), 24, style.TextDim, TextAlign.TopLeft);
+        AdUi.Label(card, "AdSocial", Ad.SocialContext, Anchor.TopLeft.Box(880, 355, 400, 30), 20, style.TextDim, TextAlign.Left);
+        AdUi.Button(card, "OpenAd", Ad.CallToAction, Anchor.TopLeft.Box(840, 450, 320, 72), Ad.Accent, style.AccentText, 30, OpenAd);
 
-        var badge = AdUi.Rect(root, "AdBadge", 0, 0, 70, 40, 56, 28);
+        var badge = AdUi.Rect(root, "AdBadge", Anchor.TopLeft.Box(70, 40, 56, 28));
         AdUi.Paint(badge, style.Badge, AdUi.Pill, raycast: false);
         AdUi.Write(AdUi.FillRect(badge, "Label"), "Ad", 18, style.AccentText);
 
         // The close button is there from the start but usable only once the countdown has run out.
-        _close = AdUi.Button(root, "CloseAd", "", 1, 0, -50, 50, 60, 60, style.Panel, style.Text, 26, CloseAd, AdUi.Circle);
+        _close = AdUi.Button(root, "CloseAd", "", Anchor.TopRight.Box(-50, 50, 60, 60), style.Panel, style.Text, 26, CloseAd, AdUi.Circle);
         _close.Interactable = false;
         _closeCountdown = AdUi.Write(AdUi.FillRect(_close.GameObject, "AdCountdown"), "", 26, style.Text);
         _closeIcon = AdUi.FillRect(_close.GameObject, "AdCloseIcon", 18);
@@ -110,19 +110,19 @@ public sealed class FullScreenAdView
 
         if (IsVideo)
         {
-            var track = AdUi.Rect(root, "AdProgress", 0.5f, 1, 0, -36, 1120, 10);
+            var track = AdUi.Rect(root, "AdProgress", Anchor.Bottom.Box(0, -36, 1120, 10));
             AdUi.Paint(track, style.Panel, AdUi.Pill, raycast: false);
             _progress = AdUi.Paint(AdUi.FillRect(track, "AdProgressFill"), Ad.Accent, AdUi.Pill, raycast: false);
             _progress.FillAmount = 0;
         }
         if (Kind == FullScreenAdKind.Video)
         {
-            _skip = AdUi.Button(root, "SkipAd", "", 1, 1, -150, -72, 200, 48, style.Panel, style.Text, 24, SkipAd);
+            _skip = AdUi.Button(root, "SkipAd", "", Anchor.BottomRight.Box(-150, -72, 200, 48), style.Panel, style.Text, 24, SkipAd);
             _skip.Interactable = false;
             _skipLabel = _skip.GameObject.FindChild("Label")!.GetComponent<Text>();
         }
         if (Kind == FullScreenAdKind.RewardedVideo)
-            _rewardNote = AdUi.Label(root, "AdRewardNote", "Watch to the end to earn your reward", 0, 1, 430, -72, 700, 40, 24, style.TextDim, TextAlign.Left);
+            _rewardNote = AdUi.Label(root, "AdRewardNote", "Watch to the end to earn your reward", Anchor.BottomLeft.Box(430, -72, 700, 40), 24, style.TextDim, TextAlign.Left);
 
         Refresh();
         Opened?.Invoke();

@@ -20,12 +20,12 @@ public sealed class UIRect : Component
     /// <summary>Spans the whole canvas even where the canvas keeps clear of a reserved strip (backgrounds).</summary>
     public bool IgnoresSafeArea { get; set; }
 
-    /// <summary>Places the rectangle at a point of its parent, given as fractions, with a fixed size.</summary>
-    public UIRect At(float anchorX, float anchorY, float x, float y, float width, float height)
+    /// <summary>Places the rectangle at a point of its parent with a fixed size: <c>At(Anchor.Top.Box(0, 48, 600, 70))</c>.</summary>
+    public UIRect At(Place place)
     {
-        AnchorMin = AnchorMax = new Vector2(anchorX, anchorY);
-        Position = new Vector2(x, y);
-        Size = new Vector2(width, height);
+        AnchorMin = AnchorMax = new Vector2(place.Anchor.X, place.Anchor.Y);
+        Position = place.Offset;
+        Size = place.Size;
         return this;
     }
 

@@ -30,7 +30,7 @@ public static class SceneWarmup
         try
         {
             using var engine = SkyparkGame.CreateEngine(new PreferenceStore(), new GameLog(), seed: 1);
-            engine.Prefs.SetInt("selectedcar", 1);
+            engine.Prefs.SetInt(PrefKeys.SelectedCar, 1);
             engine.Start(BuildTable.LevelSelect.ToString(System.Globalization.CultureInfo.InvariantCulture));
             engine.Frame(GameTime.FixedDeltaTime);
             LevelSelectionHandler.levelNo = 1;

@@ -165,24 +165,24 @@ public sealed class BannerView
         float w = Size.IsSmartBanner ? UILayout.CanvasWidth : Size.Width;
         if (Size == AdSize.MediumRectangle)
         {
-            var media = AdUi.Rect(strip, "BannerAdMedia", 0.5f, 0, 0, 80, w - 16, 144);
+            var media = AdUi.Rect(strip, "BannerAdMedia", Anchor.Top.Box(0, 80, w - 16, 144));
             AdUi.DrawArt(media, ad, small: false);
-            AdUi.Label(strip, "BannerAdHeadline", ad.Headline, 0.5f, 0, 0, 175, w - 20, 30, 20, style.Text);
-            AdUi.Button(strip, "BannerAdAction", ad.CallToAction, 0.5f, 1, 0, -28, 160, 36, ad.Accent, style.AccentText, 18, Clicked);
+            AdUi.Label(strip, "BannerAdHeadline", ad.Headline, Anchor.Top.Box(0, 175, w - 20, 30), 20, style.Text);
+            AdUi.Button(strip, "BannerAdAction", ad.CallToAction, Anchor.Bottom.Box(0, -28, 160, 36), ad.Accent, style.AccentText, 18, Clicked);
         }
         else
         {
             float icon = h - 10;
-            var iconArea = AdUi.Rect(strip, "BannerAdIcon", 0, 0.5f, 6 + icon / 2, 0, icon, icon);
+            var iconArea = AdUi.Rect(strip, "BannerAdIcon", Anchor.Left.Box(6 + icon / 2, 0, icon, icon));
             AdUi.DrawArt(iconArea, ad, small: true);
             float action = w >= 460 ? Math.Min(180, w * 0.3f) : 0;
             float textWidth = w - icon - action - 24;
             float textSize = Math.Clamp(h * 0.42f, 16, 28);
-            AdUi.Label(strip, "BannerAdHeadline", ad.Headline, 0, 0.5f, icon + 12 + textWidth / 2, 0, textWidth, h - 8, textSize, style.Text, TextAlign.Left);
+            AdUi.Label(strip, "BannerAdHeadline", ad.Headline, Anchor.Left.Box(icon + 12 + textWidth / 2, 0, textWidth, h - 8), textSize, style.Text, TextAlign.Left);
             if (action > 0)
-                AdUi.Button(strip, "BannerAdAction", ad.CallToAction, 1, 0.5f, -action / 2 - 8, 0, action, h - 14, ad.Accent, style.AccentText, textSize * 0.85f, Clicked);
+                AdUi.Button(strip, "BannerAdAction", ad.CallToAction, Anchor.Right.Box(-action / 2 - 8, 0, action, h - 14), ad.Accent, style.AccentText, textSize * 0.85f, Clicked);
         }
-        var badge = AdUi.Rect(strip, "BannerAdBadge", 0, 0, 14, 8, 24, 14);
+        var badge = AdUi.Rect(strip, "BannerAdBadge", Anchor.TopLeft.Box(14, 8, 24, 14));
         AdUi.Paint(badge, style.Badge, AdUi.Square, raycast: false);
         AdUi.Write(AdUi.FillRect(badge, "Label"), "Ad", 11, style.AccentText);
     }

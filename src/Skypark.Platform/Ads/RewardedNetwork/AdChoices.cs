@@ -1,4 +1,5 @@
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Platform.Ads.RewardedNetwork;
 
@@ -21,8 +22,8 @@ public sealed class AdChoices : Component
         var style = AdSimulation.Of(Engine).Style;
         _mark = AdUi.FillRect(GameObject, "AdChoicesMark");
         AdUi.Paint(_mark, style.Panel.WithAlpha(0.85f), AdUi.Pill, raycast: false);
-        AdUi.Paint(AdUi.Rect(_mark, "AdChoicesIcon", 0, 0.5f, 12, 0, 12, 12), style.Badge, AdUi.Triangle, raycast: false);
-        AdUi.Write(AdUi.Rect(_mark, "Label", 0.5f, 0.5f, 8, 0, 80, 20), "AdChoices", 13, style.Text);
+        AdUi.Paint(AdUi.Rect(_mark, "AdChoicesIcon", Anchor.Left.Box(12, 0, 12, 12)), style.Badge, AdUi.Triangle, raycast: false);
+        AdUi.Write(AdUi.Rect(_mark, "Label", Anchor.Center.Box(8, 0, 80, 20)), "AdChoices", 13, style.Text);
     }
 
     internal void Clear(NativeAdBase ad)

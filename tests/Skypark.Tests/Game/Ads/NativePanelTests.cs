@@ -25,7 +25,7 @@ public class NativePanelTests
     {
         var (game, canvas) = StartScreen();
         using var _ = game;
-        var panel = NativePanels.BuildFull(canvas, 0.5f, 0.5f, 0, 0).GameObject;
+        var panel = NativePanels.BuildFull(canvas, Anchor.Center, 0, 0).GameObject;
         game.Seconds(0.6f);
         var choices = panel.GetComponentInChildren<AdChoices>()!;
         var firstAd = choices.Ad!;
@@ -58,7 +58,7 @@ public class NativePanelTests
     {
         var (game, canvas) = StartScreen();
         using var _ = game;
-        var panel = NativePanels.BuildBanner(canvas, 0.5f, 0.5f, 0, 0).GameObject;
+        var panel = NativePanels.BuildBanner(canvas, Anchor.Center, 0, 0).GameObject;
         panel.SetActive(false);
         game.Seconds(1);
         panel.SetActive(true);
@@ -81,7 +81,7 @@ public class NativePanelTests
     {
         var (game, canvas) = StartScreen(s => s.RewardedNetwork.FillRate = 0);
         using var _ = game;
-        var panel = full ? NativePanels.BuildFull(canvas, 0.5f, 0.5f, 0, 0).GameObject : NativePanels.BuildBanner(canvas, 0.5f, 0.5f, 0, 0).GameObject;
+        var panel = full ? NativePanels.BuildFull(canvas, Anchor.Center, 0, 0).GameObject : NativePanels.BuildBanner(canvas, Anchor.Center, 0, 0).GameObject;
         var before = Texts(panel);
         game.Seconds(1);
 
@@ -95,8 +95,8 @@ public class NativePanelTests
     {
         var (game, canvas) = StartScreen();
         using var _ = game;
-        var full = NativePanels.BuildFull(canvas, 0.5f, 0.3f, 0, 0);
-        var banner = NativePanels.BuildBanner(canvas, 0.5f, 0.8f, 0, 0);
+        var full = NativePanels.BuildFull(canvas, new Anchor(0.5f, 0.3f), 0, 0);
+        var banner = NativePanels.BuildBanner(canvas, new Anchor(0.5f, 0.8f), 0, 0);
         game.Seconds(0.5f);
         var ads = new[] { full, (Component)banner }.Select(p => p.GetComponentInChildren<AdChoices>()!.Ad!).ToArray();
 
@@ -115,7 +115,7 @@ public class NativePanelTests
     {
         var (game, canvas) = StartScreen(s => s.RewardedNetwork.FillRate = fill);
         using var _ = game;
-        var panel = NativePanels.BuildFull(canvas, 0.5f, 0.5f, 0, 0).GameObject;
+        var panel = NativePanels.BuildFull(canvas, Anchor.Center, 0, 0).GameObject;
         game.Frame();
         Assert.False(panel.FindChild("CallToAction")!.ActiveSelf);
 

@@ -72,7 +72,7 @@ public class AdInputTests
         var canvas = new GameObject("GameCanvas", host.Engine);
         canvas.AddComponent<Canvas>();
         var go = canvas.AddChild("pause");
-        go.AddComponent<UIRect>().At(0, 0, at.X, at.Y, 200, 200);
+        go.AddComponent<UIRect>().At(Anchor.TopLeft.Box(at.X, at.Y, 200, 200));
         go.AddComponent<Image>();
         return go.AddComponent<Button>();
     }

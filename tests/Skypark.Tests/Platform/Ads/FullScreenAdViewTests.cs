@@ -1,6 +1,7 @@
 using Skypark.Game.Scenes;
 using Skypark.Platform.Ads;
 using Skypark.Platform.Ads.BannerNetwork;
+using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Platform.Ads;
 
@@ -114,7 +115,7 @@ public class FullScreenAdViewTests
         var canvas = new Skypark.Platform.Core.GameObject("GameCanvas", host.Engine);
         canvas.AddComponent<Skypark.Platform.UI.Canvas>();
         var play = canvas.AddChild("playGame");
-        play.AddComponent<Skypark.Platform.UI.UIRect>().At(0.5f, 0.5f, 0, 0, 200, 60);
+        play.AddComponent<Skypark.Platform.UI.UIRect>().At(Anchor.Center.Box(0, 0, 200, 60));
         var pressed = 0;
         play.AddComponent<Skypark.Platform.UI.Button>().OnClick.AddListener(() => pressed++);
         host.Engine.UI.Focused = play.GetComponent<Skypark.Platform.UI.Button>();

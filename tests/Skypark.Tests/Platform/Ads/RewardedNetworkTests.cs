@@ -80,7 +80,7 @@ public class RewardedNetworkTests
         GameObject Area(string name)
         {
             var go = canvas.AddChild(name);
-            go.AddComponent<UIRect>().At(0.5f, 0.5f, 0, 0, 200, 100);
+            go.AddComponent<UIRect>().At(Anchor.Center.Box(0, 0, 200, 100));
             return go;
         }
         var media = Area("Media");
