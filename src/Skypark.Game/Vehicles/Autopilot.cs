@@ -77,7 +77,7 @@ public sealed class Autopilot : Component
     /// <summary>Half the width of a parked car, metres.</summary>
     private const float ParkedCarHalfWidth = 0.95f;
     /// <summary>Parallel parking is straight enough to finish along the line within this angle, degrees.</summary>
-    private const float KerbStraight = 1.5f;
+    private const float KerbStraight = 1.5f, KerbOnLine = 0.2f;
     /// <summary>Parallel parking: the steepest the vehicle turns in towards the kerb, degrees.</summary>
     private const float MaxKerbAngle = 40f;
 
@@ -353,6 +353,7 @@ public sealed class Autopilot : Component
     {
         // How far the rear axle is out from the gap's line (towards the street), and how far the tail points towards the kerb.
         float outward = -Vector2.Dot(position - _kerbPoint, _kerbSide);
+        float across = -Vector2.Dot(new Vector2(Transform.Position.X, Transform.Position.Z) - _kerbPoint, _kerbSide);
         float angle = MathF.Atan2(-Vector2.Dot(heading, _kerbSide), Vector2.Dot(heading, _kerbAlong)) * 180f / MathF.PI;
         float rearGap = _sensors?.RearGap ?? ParkingSensors.Range, frontGap = _sensors?.FrontGap ?? ParkingSensors.Range;
         var next = _kerb;
@@ -369,22 +370,25 @@ public sealed class Autopilot : Component
                 else if (onto || angle > MaxKerbAngle) next = Kerb.StraightBack;
                 break;
             case Kerb.CounterSteer or Kerb.ShuffleBack:
-                if (MathF.Abs(angle) <= KerbStraight) { Finish(speed); return; }
-                if (rearGap < KerbRoom + 0.1f) next = Kerb.ShuffleForward;
+                if (Parked(angle, across)) { Finish(speed); return; }
+                if (rearGap < KerbRoom + 0.1f || _kerb == Kerb.CounterSteer && angle <= KerbStraight) next = Kerb.ShuffleForward;
                 break;
             case Kerb.ShuffleForward:
-                if (MathF.Abs(angle) <= KerbStraight) { Finish(speed); return; }
+                if (Parked(angle, across)) { Finish(speed); return; }
                 if (frontGap < KerbRoom + 0.1f) next = Kerb.ShuffleBack;
                 break;
         }
+        // Shuffling, the vehicle angles a little towards where it should be: forward with its nose
+        // out to the street when it stands too near the kerb, backwards with its tail out.
+        float lean = Math.Clamp(-across * ShuntAnglePerMetre, -ShuntMaxAngle, ShuntMaxAngle);
         float steer = next switch
         {
             Kerb.TowardsKerb => _kerbSteer,
             Kerb.StraightBack => 0,
             Kerb.CounterSteer => -_kerbSteer,
-            // Forward the nose turns in towards the kerb, backwards the tail turns out: both straighten.
-            Kerb.ShuffleForward => _kerbSteer * Math.Clamp(angle / 6f, -1f, 1f),
-            _ => -_kerbSteer * Math.Clamp(angle / 6f, -1f, 1f),
+            // Forward the nose turns in towards the kerb, backwards the tail turns out.
+            Kerb.ShuffleForward => _kerbSteer * Math.Clamp((angle - lean) / 6f, -1f, 1f),
+            _ => -_kerbSteer * Math.Clamp((angle + lean) / 6f, -1f, 1f),
         };
         if (next != _kerb || _dryHold > 0)
         {
@@ -400,6 +404,9 @@ public sealed class Autopilot : Component
         float room = (reverse ? rearGap : frontGap) - KerbRoom;
         Pedals(speed, reverse, ManoeuvreSpeed, room, 0.3f, steer);
     }
+
+    /// <summary>Straight and on the gap's line, give or take: the rest is done along the line as in any bay.</summary>
+    private static bool Parked(float angle, float across) => MathF.Abs(angle) <= KerbStraight && MathF.Abs(across) <= KerbOnLine;
 
     /// <summary>Whether the nose's corner on the kerb side is back past the car ahead of the gap, so it may swing in.</summary>
     private bool NoseClear(Vector2 heading)
