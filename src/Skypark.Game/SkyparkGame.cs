@@ -23,22 +23,23 @@ public static class SkyparkGame
 
 /// <summary>
 /// The static state the game's rules keep (the picked level, single instances). A new engine (tests,
-/// a second run) starts it afresh: each piece of static state is put back here.
+/// a second run) starts it afresh: each piece of static state is put back here. Each is one copy per
+/// thread, and an engine runs on the thread that made it, so engines on different threads (tests run
+/// side by side) never see each other's.
 /// </summary>
 public static class GameStatics
 {
-    [ThreadStatic] private static Engine? t_engine;
+    [ThreadStatic] private static Engine? _engine;
 
     /// <summary>The engine the single instances are looked up in and made for: the one started last on this thread.</summary>
-    internal static Engine? Engine => t_engine;
+    internal static Engine? Engine => _engine;
 
     /// <param name="engine">The engine the single instances now belong to; none after a run of its own has ended.</param>
     public static void Reset(Engine? engine = null)
     {
-        t_engine = engine;
+        _engine = engine;
         Flow.LevelSelectionHandler.levelNo = 0;
         Flow.parking.coin = 0;
-        UI.HelpOverlay.ShownOnce = false;
         Vehicles.two_tyre_stunt.cX = Vehicles.two_tyre_stunt.cY = Vehicles.two_tyre_stunt.cZ = 0;
         Ads.AdManager.ForgetInstance();
         UI.Singleton<UI.PlayManager>.ResetStatics();

@@ -30,7 +30,7 @@ public sealed partial class AdManager : Component
     public string? FbRewardedID;
     public bool isRewardedUsed;
 
-    private static AdManager? _instance;
+    [ThreadStatic] private static AdManager? _instance;
 
     /// <summary>The id of the last sequence a request was accepted for.</summary>
     internal int currentSeqNum;

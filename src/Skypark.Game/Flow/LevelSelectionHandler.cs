@@ -16,7 +16,7 @@ namespace Skypark.Game.Flow;
 public sealed class LevelSelectionHandler : Component
 {
     /// <summary>The level being played, 1 to 50; kept across scene loads so a restart plays it again.</summary>
-    public static int levelNo;
+    [ThreadStatic] public static int levelNo;
 
     /// <summary>Shown while the first levels' scene loads.</summary>
     public GameObject? Loading;

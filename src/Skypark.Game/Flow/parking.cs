@@ -9,7 +9,7 @@ public sealed class parking : Component
 #pragma warning restore CS8981
 {
     /// <summary>Coins picked up in the current level.</summary>
-    public static int coin;
+    [ThreadStatic] public static int coin;
 
     public GameObject? Complete_level;
     public GameObject? Fail_level;

@@ -23,8 +23,11 @@ public sealed class HelpOverlay : Component
     public int LevelNumber;
     public float AutoHideSeconds = 8f;
 
-    /// <summary>The card has shown by itself once in this run of the game.</summary>
-    internal static bool ShownOnce;
+    /// <summary>Whether the card has shown by itself once in this engine's run of the game.</summary>
+    internal static bool ShownOnce(Engine engine) => engine.Service(static _ => new Shown()).Once;
+    internal static void SetShownOnce(Engine engine, bool shown) => engine.Service(static _ => new Shown()).Once = shown;
+
+    private sealed class Shown { public bool Once; }
 
     private static readonly ControlAction[] DrivingKeys = [ControlAction.Accelerate, ControlAction.BrakeReverse, ControlAction.SteerLeft, ControlAction.SteerRight];
     private float _shownFor = -1;
@@ -33,9 +36,9 @@ public sealed class HelpOverlay : Component
     protected override void OnFirstFrame()
     {
         Describe();
-        if (LevelNumber == ShowOnLevel && !ShownOnce)
+        if (LevelNumber == ShowOnLevel && !ShownOnce(Engine))
         {
-            ShownOnce = true;
+            SetShownOnce(Engine, true);
             Show(true, hold: false);
             _shownFor = 0;
         }

@@ -9,9 +9,9 @@ namespace Skypark.Game.UI;
 /// </summary>
 public class Singleton<T> : Component where T : Component, new()
 {
-    private static T? _instance;
+    [ThreadStatic] private static T? _instance;
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
+    [ThreadStatic] private static bool applicationIsQuitting;
 
     public static T? Instance
     {

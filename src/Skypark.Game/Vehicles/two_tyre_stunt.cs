@@ -7,7 +7,7 @@ namespace Skypark.Game.Vehicles;
 public sealed class two_tyre_stunt : Component
 {
     public GameObject? car;
-    public static float cX, cY, cZ;
+    [ThreadStatic] public static float cX, cY, cZ;
 
     public void Fly()
     {

@@ -2,6 +2,7 @@ using Skypark.Rendering;
 
 namespace Skypark.Tests.Program;
 
+[Collection(ProcessWide.Name)]
 public class CurveSegmentTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Skypark.Tests.Program;
 
 /// <summary>A button that is switched off looks it in the real window.</summary>
+[Collection(ProcessWide.Name)]
 public class DisabledButtonRenderTests
 {
     [WindowFact]

@@ -6,6 +6,7 @@ using Skypark.Platform.Core;
 
 namespace Skypark.Tests.Program;
 
+[Collection(ProcessWide.Name)]
 public class SceneWarmupTests
 {
     [Fact]
@@ -14,7 +15,6 @@ public class SceneWarmupTests
         SceneWarmup.Run();
 
         Assert.Equal(0, LevelSelectionHandler.levelNo);
-        Assert.False(Skypark.Game.UI.HelpOverlay.ShownOnce);
         Assert.Null(AdManager.Instance);
     }
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace Skypark.Tests.Program;
 
+[Collection(ProcessWide.Name)]
 public class WindowRenderTests
 {
     /// <summary>Runs the built program in a child process, so a crash in the graphics driver cannot take the test run down.</summary>

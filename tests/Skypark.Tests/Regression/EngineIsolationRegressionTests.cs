@@ -1,4 +1,6 @@
 using Skypark.Game.Flow;
+using Skypark.Game.Scenes;
+using Skypark.Game.UI;
 using Skypark.Hosting;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
@@ -38,5 +40,28 @@ public class EngineIsolationRegressionTests
         using var second = new HeadlessHost(new Cli.ProgramOptions { Frames = 1 });
         second.Run();
         Assert.False(second.Session.Report.Build(second.Engine).ContainsKey("probe"));
+    }
+
+    [Fact]
+    public void AGameOnAnotherThreadHasItsOwnPickedLevelAndPlayManager()
+    {
+        using var here = TestGame.Start(BuildTable.MainMenu);
+        LevelSelectionHandler.levelNo = 3;
+        var mine = PlayManager.Instance!;
+        (int Level, Engine? Engine, Engine? ManagerEngine) there = default;
+        var other = new Thread(() =>
+        {
+            using var game = TestGame.Start(BuildTable.MainMenu);
+            LevelSelectionHandler.levelNo = 9;
+            there = (LevelSelectionHandler.levelNo, game.Engine, PlayManager.Instance?.Engine);
+        });
+        other.Start();
+        other.Join();
+
+        Assert.Equal(9, there.Level);
+        Assert.Same(there.Engine, there.ManagerEngine);
+        Assert.Equal(3, LevelSelectionHandler.levelNo);
+        Assert.Same(mine, PlayManager.Instance);
+        Assert.Same(here.Engine, mine.Engine);
     }
 }

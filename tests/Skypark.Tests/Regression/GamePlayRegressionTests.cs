@@ -12,7 +12,7 @@ public class GamePlayRegressionTests
     [Fact]
     public void TheAttemptsClockStandsStillWhileTheFirstLevelsControlsCardIsUp()
     {
-        using var game = GamePlayTestKit.StartLevel(1, setup: _ => HelpOverlay.ShownOnce = false);
+        using var game = GamePlayTestKit.StartLevel(1, setup: g => HelpOverlay.SetShownOnce(g.Engine, false));
         var clock = game.Engine.FindObjectOfType<LevelClock>()!;
         Assert.True(game.FindAny("HelpCard").ActiveSelf);
 

@@ -7,12 +7,8 @@ using Skypark.Tests.Program;
 
 namespace Skypark.Tests.Robustness;
 
-/// <summary>These tests set the process's environment (the state folder), so they never run beside others.</summary>
-[CollectionDefinition(nameof(ProcessEnvironment), DisableParallelization = true)]
-public sealed class ProcessEnvironment;
-
 /// <summary>What the program makes of hostile input: scripts, a missing home, a broken level file, a crash.</summary>
-[Collection(nameof(ProcessEnvironment))]
+[Collection(ProcessWide.Name)]
 public sealed class ProgramInputTests : IDisposable
 {
     private readonly TempDir _dir = new();

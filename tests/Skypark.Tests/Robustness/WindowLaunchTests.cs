@@ -7,6 +7,7 @@ namespace Skypark.Tests.Robustness;
 /// The window opens on every launch: twenty runs in a row on one virtual screen of their own, where
 /// each run's exit leaves the X server without clients and it resets before the next.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class WindowLaunchTests
 {
     [Fact]

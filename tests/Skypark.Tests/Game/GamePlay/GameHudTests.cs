@@ -32,7 +32,7 @@ public class GameHudTests
     [Fact]
     public void TheFirstLevelShowsTheControlsOnceByItselfAndF1OrTheHelpButtonBringsThemBack()
     {
-        using var game = GamePlayTestKit.StartLevel(1, setup: _ => Skypark.Game.UI.HelpOverlay.ShownOnce = false);
+        using var game = GamePlayTestKit.StartLevel(1, setup: g => Skypark.Game.UI.HelpOverlay.SetShownOnce(g.Engine, false));
         var card = game.FindAny("HelpCard");
         Assert.True(card.ActiveSelf);
         game.Seconds(10);

@@ -26,7 +26,7 @@ internal static class GamePlayTestKit
             g.Prefs.SetInt(PrefKeys.SelectedCar, car);
             // Tests of driving and parking start without the controls card the first level shows by itself;
             // the card's own tests ask for it in their setup.
-            Skypark.Game.UI.HelpOverlay.ShownOnce = true;
+            Skypark.Game.UI.HelpOverlay.SetShownOnce(g.Engine, true);
             setup?.Invoke(g);
         });
         // Every request counts from here on: the manager's skip of the very first one is spent.

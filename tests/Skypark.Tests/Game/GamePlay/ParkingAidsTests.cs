@@ -26,7 +26,7 @@ public class ParkingAidsTests
     {
         g.Settings.ParkingSensors = aids;
         g.Settings.BayGuide = aids;
-        Skypark.Game.UI.HelpOverlay.ShownOnce = !controlsCard;
+        Skypark.Game.UI.HelpOverlay.SetShownOnce(g.Engine, !controlsCard);
     });
 
     private static int Beeps(TestGame game) => ((SilentAudio)game.Engine.Audio).PlayedEffects.Count(e => e == Sounds.Beep);

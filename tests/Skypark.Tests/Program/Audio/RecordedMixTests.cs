@@ -15,6 +15,7 @@ namespace Skypark.Tests.Program.Audio;
 /// player hears, judged for clicks, dropouts, the engine's note, the crash and the win, and silence
 /// when muted. `.ci/audio.sh record` keeps these recordings to listen to.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class RecordedMixTests
 {
     /// <summary>
