@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Tests.Game.GamePlay;
 using Skypark.Tests.Program;
@@ -189,9 +190,9 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1")]
-    [InlineData("4")]
-    public void TheMenusAndTheHudShowWhileProgressIsNotSaved(string scene)
+    [InlineData(BuildTable.MainMenu)]
+    [InlineData(BuildTable.GamePlay)]
+    public void TheMenusAndTheHudShowWhileProgressIsNotSaved(int scene)
     {
         var folder = _dir.File("save");
         using var game = TestGame.Start(scene, prefs: new PreferenceStore(Path.Combine(folder, "prefs.json"), _log));

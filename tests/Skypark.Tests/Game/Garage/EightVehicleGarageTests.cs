@@ -113,7 +113,7 @@ public class EightVehicleGarageTests
         game.Click("select_btn");
 
         Assert.Equal(number, game.Prefs.GetInt("selectedcar"));
-        Assert.Equal(GarageScenes.Eight, game.SceneName);
+        Assert.Equal(GarageScenes.Eight, game.SceneIndex);
         game.Frame();
         Assert.Equal(BuildTable.LevelSelect, game.SceneIndex);
     }

@@ -30,7 +30,7 @@ public class FourVehicleGarageTests
         Assert.Equal(0, game.Prefs.GetInt("selectedcar"));
         Assert.True(game.Shown("select_level"));
         game.Frame();
-        Assert.Equal(GarageScenes.Four, game.SceneName);
+        Assert.Equal(GarageScenes.Four, game.SceneIndex);
 
         game.Click("LevelSelect");
         game.Frame();
@@ -40,7 +40,7 @@ public class FourVehicleGarageTests
     [Theory]
     [InlineData(GarageScenes.Eight, GarageScenes.Four, 2)]
     [InlineData(GarageScenes.Four, GarageScenes.Eight, 3)]
-    public void AVehicleBoughtInOneGarageIsOwnedInTheOther(string buyIn, string lookIn, int index)
+    public void AVehicleBoughtInOneGarageIsOwnedInTheOther(int buyIn, int lookIn, int index)
     {
         using var game = GarageScenes.Start(buyIn, score: 30000);
         game.Browse("Toggle_right", index);

@@ -1,4 +1,5 @@
 using Skypark.Game;
+using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
@@ -8,9 +9,9 @@ namespace Skypark.Tests.Game.Garage;
 /// <summary>Starts the two garage screens with a given coin balance and purchases.</summary>
 internal static class GarageScenes
 {
-    public const string Eight = "Garage", Four = "Garage4";
+    public const int Eight = BuildTable.Garage, Four = BuildTable.Garage4;
 
-    public static TestGame Start(string scene, int score = 0, params int[] bought) =>
+    public static TestGame Start(int scene, int score = 0, params int[] bought) =>
         TestGame.Start(scene, g =>
         {
             g.Prefs.SetInt(PrefKeys.Score, score);

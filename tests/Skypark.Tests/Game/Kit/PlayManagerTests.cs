@@ -63,9 +63,9 @@ public class PlayManagerTests
         using var _ = g;
         PlayManager.Instance!.SceneLoad("NoSuchScene");
         g.Frame();
-        Assert.Equal("MainMenu", g.SceneName);
-        PlayManager.Instance!.SceneLoad("03_Stage");
-        Assert.Equal("MainMenu", g.SceneName);
+        Assert.Equal(BuildTable.MainMenu, g.SceneIndex);
+        PlayManager.Instance!.SceneLoad(KitScenes.Stage);
+        Assert.Equal(BuildTable.MainMenu, g.SceneIndex);
         g.Frame();
         Assert.Equal(KitScenes.Stage, g.SceneName);
     }
