@@ -266,12 +266,3 @@ public sealed class GameSettings
 
     private void Write(string key, int value) => _engine.Prefs.SetInt(key, value);
 }
-
-/// <summary>The game's settings of an engine, as <c>engine.Settings</c>.</summary>
-public static class EngineSettings
-{
-    extension(Engine engine)
-    {
-        public GameSettings Settings => GameSettings.Of(engine);
-    }
-}
