@@ -8,8 +8,8 @@ namespace Skypark.Rendering;
 /// a soft highlight, and distance haze towards the camera's background colour. Colour is the material's
 /// times the vertices'. Light is worked out at the corners where it is the same across a face (the sun and
 /// the sky on flat faces), per point only where it is not (shadows, the highlight, haze), as a software
-/// renderer spends its time per point. Two programs from one source: with shadows, and without for the
-/// views that show none.
+/// renderer spends its time per point. Three programs from one source: with shadows, without for the
+/// views that show none, and for the floor, which reads its shadows from the light laid on it beforehand.
 /// </summary>
 internal sealed class LitShader
 {
@@ -135,6 +135,20 @@ internal sealed class LitShader
             moving = max(moving, min(off.x + off.y + off.z + 1.0 - movingCast, 1.0));
             return fade(min(lit, moving));
         }
+        #elif defined(GROUND)
+        uniform sampler2D groundLight;
+        uniform vec3 groundArea;
+        uniform float floorY;
+        // The still world's light on the floor was worked out beforehand on its plane: follow the ray to the sun
+        // down or up to it. What moves is looked up in its map as ever, one fetch; beyond it the map's border is clear.
+        float sunlight()
+        {
+            vec3 p = viewPos - toEye;
+            vec2 g = p.xz - lightDir.xz * ((p.y - floorY) / lightDir.y);
+            float still = texture(groundLight, (g - groundArea.xy) * groundArea.z).r;
+            float moving = max(step(movingPos.z - bias, texture(movingMap, movingPos.xy).r), 1.0 - movingCast);
+            return fade(min(still, moving));
+        }
         #else
         float sunlight() { return 1.0; }
         #endif
@@ -153,18 +167,21 @@ internal sealed class LitShader
         }
         """;
 
+    /// <summary>Which of the programs draws: no shadows, shadows from the sun's depth maps, or the floor's light laid beforehand.</summary>
+    public enum Lighting { Plain, Shadowed, Ground }
+
     /// <summary>One compiled program and where its settings live.</summary>
     private sealed class Program
     {
         public readonly Shader Shader;
         public readonly bool Ok;
         public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeDistance, LightVP, MovingVP,
-            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade;
+            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade, GroundArea, FloorY;
         public readonly int[] Samplers;
 
-        public Program(bool shadows)
+        public Program(string define)
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + Fragment);
+            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + define + Fragment);
             Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
             int At(string name) => Raylib.GetShaderLocation(Shader, name);
             LightDir = At("lightDir");
@@ -182,11 +199,13 @@ internal sealed class LitShader
             ShadowCentre = At("shadowCentre");
             ShadowReach = At("shadowReach");
             ShadowFade = At("shadowFade");
-            Samplers = [At("shadowMap"), At("movingMap")];
+            GroundArea = At("groundArea");
+            FloorY = At("floorY");
+            Samplers = [At("shadowMap"), At("movingMap"), At("groundLight")];
         }
     }
 
-    private readonly Program[] _programs = [new(shadows: false), new(shadows: true)];
+    private readonly Program[] _programs = [new(""), new("#define SHADOWS\n"), new("#define GROUND\n")];
     private Program _current;
 
     public LitShader() => _current = _programs[0];
@@ -197,16 +216,23 @@ internal sealed class LitShader
     public bool IsLit => _programs[0].Ok;
     /// <summary>Whether shadows can be drawn: the driver took the programs with them.</summary>
     public bool CanShadow => _programs[1].Ok;
+    /// <summary>Whether the floor can be drawn from the light laid on it.</summary>
+    public bool CanLightGround => CanShadow && _programs[2].Ok;
 
-    /// <summary>Where the programs read the still world's and the moving things' depth maps: the material slots that hold them, in that order.</summary>
+    /// <summary>Where the programs read the still world's and the moving things' depth maps and the floor's light: the material slots that hold them, in that order.</summary>
     public unsafe void BindShadowMaps(params ReadOnlySpan<int> slots)
     {
         foreach (var p in _programs)
             for (int i = 0; i < slots.Length && i < p.Samplers.Length; i++) p.Shader.Locs[slots[i]] = p.Samplers[i];
     }
 
-    /// <summary>Picks the program to draw with next: with shadows or without.</summary>
-    public void Choose(bool shadows) => _current = _programs[shadows && CanShadow ? 1 : 0];
+    /// <summary>Picks the program to draw with next.</summary>
+    public void Choose(Lighting lighting) => _current = _programs[lighting switch
+    {
+        Lighting.Ground when CanLightGround => 2,
+        Lighting.Shadowed or Lighting.Ground when CanShadow => 1,
+        _ => 0,
+    }];
 
     /// <summary>Sets what holds for a whole camera in every program: the sun (in raylib's axes), the eye and the haze.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, float ambient, Vector3 eye, Vector3 haze, float hazeDistance)
@@ -224,23 +250,33 @@ internal sealed class LitShader
     }
 
     /// <summary>
-    /// Shadows for the shadowed program: the still world's map and the map of what moves (when anything
-    /// does), the centre of the shaded area (raylib axes) and how dark shadows fall.
+    /// Shadows for the shadowed programs: the still world's map and the map of what moves (when anything
+    /// does), the floor's light, the centre of the shaded area (raylib axes) and how dark shadows fall.
     /// </summary>
-    public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, Vector3 shaded, float strength)
+    public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, GroundLight? ground, Vector3 shaded, float strength)
     {
         if (!CanShadow) return;
-        {
-            var p = _programs[1];
-            Raylib.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
-            Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
-            Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(p.Shader, p.ShadowCentre, shaded, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.ShadowReach, ShadowArea.Reach, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(p.Shader, p.ShadowFade, ShadowArea.FadeWidth, ShaderUniformDataType.Float);
-        }
+        var p = _programs[1];
+        Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
+        Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
+        Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
+        SetFade(p, shaded, strength);
+        if (ground is null || !CanLightGround) return;
+        var g = _programs[2];
+        SetFade(g, shaded, strength);
+        Raylib.SetShaderValue(g.Shader, g.GroundArea, ground.Still.Placement, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValueMatrix(g.Shader, g.MovingVP, moving.LightViewProjection);
+        Raylib.SetShaderValue(g.Shader, g.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(g.Shader, g.FloorY, ground.FloorHeight, ShaderUniformDataType.Float);
+    }
+
+    private static void SetFade(Program p, Vector3 shaded, float strength)
+    {
+        Raylib.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.ShadowCentre, shaded, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.ShadowReach, ShadowArea.Reach, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.ShadowFade, ShadowArea.FadeWidth, ShaderUniformDataType.Float);
     }
 
     /// <summary>Whether the programs light shapes or show their colour as it is.</summary>

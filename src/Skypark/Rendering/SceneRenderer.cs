@@ -19,15 +19,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The still world's shadows, drawn again only when the shaded area moves on; what moves, drawn each frame into a smaller map.</summary>
     private readonly ShadowMap _shadows = new(1024), _moving = new(512);
     private readonly ShadowArea _area = new();
-    private bool _movingCast;
+    /// <summary>The floor's light, read by the floor instead of the depth maps.</summary>
+    private readonly GroundLight _ground = new(1024);
+    private bool _movingCast, _groundLit;
     private readonly Frustum _frustum = new();
     private readonly StaticBatch _batch;
     /// <summary>Where raylib binds a mesh's vertex colours.</summary>
     private const int VertexColorLocation = 3;
     private Material _material;
     private readonly Shader _defaultShader;
-    private bool _unlit, _shadowedView, _usingShadows;
+    private bool _unlit, _shadowedView;
+    private LitShader.Lighting _using;
     private Vector3 _shadedCentre;
+    /// <summary>The chunks a camera sees, nearest first, and how near each comes; kept from frame to frame.</summary>
+    private int[] _order = [];
+    private float[] _nearest = [];
 
     public SceneRenderer()
     {
@@ -38,10 +44,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         if (CanShadow)
         {
-            // The sun's depth maps ride in the material's second and third slots, where the shadowed program reads them.
+            // The sun's depth maps and the floor's light ride in the material's second to fourth slots, where the shadowed programs read them.
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.Texture;
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = _moving.Texture;
-            _shader.BindShadowMaps((int)ShaderLocationIndex.MapMetalness, (int)ShaderLocationIndex.MapNormal);
+            if (_ground.IsAvailable) _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _ground.Still.Texture;
+            _shader.BindShadowMaps((int)ShaderLocationIndex.MapMetalness, (int)ShaderLocationIndex.MapNormal, (int)ShaderLocationIndex.MapRoughness);
         }
     }
 
@@ -88,11 +95,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var bg = cam.Background;
             _shadowedView = shadowed && cam == main;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
-            if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
+            if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, _groundLit ? _ground : null, shaded, ShadowStrength);
             _shadedCentre = shaded;
-            DrawChunks(cam);
-            Use(_shadowedView);
+            // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
+            var lit = _shadowedView ? LitShader.Lighting.Shadowed : LitShader.Lighting.Plain;
+            Use(lit);
             DrawShapes(cam, transparent: false);
+            DrawChunks(cam, RaylibConvert.Point(eye));
+            Use(lit);
             GuidePainter.Draw(list.Guides);
             Rlgl.DisableDepthMask();
             DrawShapes(cam, transparent: true);
@@ -118,7 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadowMaps(Camera cam, Vector3 lightDir, Vector3 shaded)
     {
-        if (_area.Follow(shaded, lightDir, _batch.Version))
+        bool still = _area.Follow(shaded, lightDir, _batch.Version);
+        if (still)
         {
             _shadows.Begin(_area.Centre, ShadowArea.Cover, lightDir);
             var chunks = _batch.Chunks;
@@ -149,10 +160,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         min = Vector3.Max(min, low);
         max = Vector3.Min(max, high);
         _movingCast = min.X < max.X && min.Y < max.Y;
-        if (!_movingCast) return;
-        float half = Math.Clamp(MathF.Max(max.X - min.X, max.Y - min.Y) / 2 + 0.25f, 2f, ShadowArea.Cover);
+        if (_movingCast) DrawMovingMap(cam, (min + max) / 2, max - min, turn, lightDir);
+        // A sun low on the horizon would stretch the floor's light without end: the depth maps serve then.
+        _groundLit = _ground.IsAvailable && _shader.CanLightGround && _batch.FloorHeight is not null && lightDir.Y < -0.2f;
+        if (_groundLit) _ground.Update(still, _area.Centre, _batch.FloorHeight!.Value, _shadows, lightDir);
+    }
+
+    private void DrawMovingMap(Camera cam, Vector3 middle, Vector3 across, Matrix4x4 turn, Vector3 lightDir)
+    {
+        var shapes = _batch.Loose;
+        float half = Math.Clamp(MathF.Max(across.X, across.Y) / 2 + 0.25f, 2f, ShadowArea.Cover);
         Matrix4x4.Invert(turn, out var back);
-        _moving.Begin(Vector3.Transform((min + max) / 2, back), half, lightDir);
+        _moving.Begin(Vector3.Transform(middle, back), half, lightDir);
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -222,17 +241,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;
 
-    /// <summary>Draws with the lit shader's program with shadows or without from now on.</summary>
-    private void Use(bool shadows)
+    /// <summary>Draws with this one of the lit shader's programs from now on.</summary>
+    private void Use(LitShader.Lighting lighting)
     {
-        _usingShadows = shadows;
-        _shader.Choose(shadows);
+        _using = lighting;
+        _shader.Choose(lighting);
         if (_shader.IsLit) _material.Shader = _shader.Shader;
     }
 
-    private void UseIfChanged(bool shadows)
+    private void UseIfChanged(LitShader.Lighting lighting)
     {
-        if (shadows != _usingShadows) Use(shadows);
+        if (lighting != _using) Use(lighting);
     }
 
     /// <summary>Whether a sphere comes within the shadows' reach of the shaded area's centre, seen from above.</summary>
@@ -242,18 +261,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return dx * dx + dz * dz <= reach * reach;
     }
 
-    private void DrawChunks(Camera cam)
+    private void DrawChunks(Camera cam, Vector3 eye)
     {
         var chunks = _batch.Chunks;
         if (chunks.Count == 0) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        int seen = 0;
+        if (_order.Length < chunks.Count) (_order, _nearest) = (new int[chunks.Count * 2], new float[chunks.Count * 2]);
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
             if (Hidden(cam, chunk.Layer) || !_frustum.MaySee(chunk.Centre, chunk.Radius)) continue;
+            _order[seen] = i;
+            _nearest[seen++] = Vector3.Distance(eye, chunk.Centre) - chunk.Radius;
+        }
+        Array.Sort(_nearest, _order, 0, seen);
+        for (int k = 0; k < seen; k++)
+        {
+            var chunk = chunks[_order[k]];
             SetUnlit(chunk.Unlit);
-            // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
-            UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius));
+            // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture;
+            // the floor and what lies on it read the light laid on the floor.
+            UseIfChanged(!_shadowedView || chunk.Unlit || !WithinShadows(chunk.Centre, chunk.Radius) ? LitShader.Lighting.Plain
+                : !chunk.Casts && _groundLit ? LitShader.Lighting.Ground : LitShader.Lighting.Shadowed);
             Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
         }
     }
@@ -328,10 +358,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shadow maps' textures are the shadow maps' to free, the programs the shader's.
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = default;
         _material.Shader = _defaultShader;
         Raylib.UnloadMaterial(_material);
         _shader.Unload();
         _shadows.Dispose();
         _moving.Dispose();
+        _ground.Dispose();
     }
 }

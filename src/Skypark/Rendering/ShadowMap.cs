@@ -62,17 +62,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Begin(Vector3 centre, float halfSide, Vector3 lightDirection)
     {
         HalfSide = halfSide;
-        var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var turn = ShadowArea.Turn(lightDirection);
-        var local = Vector3.Transform(centre, turn);
-        float texel = 2 * halfSide / Size;
-        local.X = MathF.Floor(local.X / texel) * texel;
-        local.Y = MathF.Floor(local.Y / texel) * texel;
-        Matrix4x4.Invert(turn, out var back);
-        centre = Vector3.Transform(local, back);
-
-        var view = Matrix4x4.Transpose(Matrix4x4.CreateLookAt(centre - lightDirection * SunDistance, centre, up));
-        var projection = Raymath.MatrixOrtho(-halfSide, halfSide, -halfSide, halfSide, 1, SunDistance * 2);
+        var (view, projection) = Sight(centre, halfSide, lightDirection, Size);
         LightViewProjection = Raymath.MatrixMultiply(view, projection);
 
         Rlgl.DrawRenderBatchActive();
@@ -88,6 +78,21 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         // Back faces into the map: surfaces facing the sun then never shadow themselves.
         Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>The sun's view and projection (raylib's layout) for a map of <paramref name="size"/> texels over the square <see cref="Begin"/> draws.</summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) Sight(Vector3 centre, float halfSide, Vector3 lightDirection, int size)
+    {
+        var up = MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var turn = ShadowArea.Turn(lightDirection);
+        var local = Vector3.Transform(centre, turn);
+        float texel = 2 * halfSide / size;
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        Matrix4x4.Invert(turn, out var back);
+        centre = Vector3.Transform(local, back);
+        var view = Matrix4x4.Transpose(Matrix4x4.CreateLookAt(centre - lightDirection * SunDistance, centre, up));
+        return (view, Raymath.MatrixOrtho(-halfSide, halfSide, -halfSide, halfSide, 1, SunDistance * 2));
     }
 
     /// <summary>Whether something within <paramref name="radius"/> of <paramref name="position"/> can throw a shadow into a square of half side <paramref name="halfSide"/> about <paramref name="centre"/>: near enough, allowing for its size.</summary>

@@ -50,6 +50,7 @@ internal sealed class StaticBatch : IDisposable
     private readonly ShapeMeshes _meshes;
     private readonly Dictionary<Shape, Tracked> _tracked = new();
     private readonly List<Chunk> _chunks = new();
+    private readonly List<(float Area, float Top)> _lit = new();
     private int _frame, _merged;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
@@ -59,6 +60,8 @@ internal sealed class StaticBatch : IDisposable
     public IReadOnlyList<Chunk> Chunks => _chunks;
     /// <summary>Counts the merges, so what was drawn from the chunks knows when to draw again.</summary>
     public int Version { get; private set; }
+    /// <summary>The top of the floor (raylib axes, as ours in height): what lies no higher casts no shadow; none when nothing lit is merged.</summary>
+    public float? FloorHeight { get; private set; }
 
     /// <summary>Looks over this frame's shapes; merges again when the still ones have changed.</summary>
     public void Update(List<Shape> shapes)
@@ -128,7 +131,7 @@ internal sealed class StaticBatch : IDisposable
         var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit, bool Casts), List<Shape>>();
         Loose.Clear();
         _merged = 0;
-        float floor = float.MaxValue, widest = -1;
+        _lit.Clear();
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -136,11 +139,10 @@ internal sealed class StaticBatch : IDisposable
             if (!Mergeable(t)) { Loose.Add(shape); continue; }
             t.Merged = true;
             _merged++;
-            if (shape.Unlit) continue;
-            // The floor is the widest thing that stands still; what lies lower (a city far below) shades nothing on it.
-            float area = Footprint(shape);
-            if (area > widest) { widest = area; floor = Top(shape); }
+            if (!shape.Unlit) _lit.Add((Footprint(shape), Top(shape)));
         }
+        FloorHeight = FloorTop(_lit);
+        float floor = FloorHeight ?? float.MaxValue;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -160,6 +162,20 @@ internal sealed class StaticBatch : IDisposable
         foreach (var (shape, t) in _tracked)
             if (t.SeenFrame != _frame) (gone ??= new()).Add(shape);
         if (gone is not null) foreach (var s in gone) _tracked.Remove(s);
+    }
+
+    /// <summary>
+    /// The floor's top from the lit still shapes' footprints and tops: of those that cover at least half as much
+    /// ground as the widest, the highest (a deck's slab over the wider band round its edge); none without any.
+    /// </summary>
+    public static float? FloorTop(List<(float Area, float Top)> shapes)
+    {
+        float widest = 0;
+        foreach (var (area, _) in shapes) widest = MathF.Max(widest, area);
+        float? floor = null;
+        foreach (var (area, top) in shapes)
+            if (area >= widest / 2 && (floor is null || top > floor)) floor = top;
+        return floor;
     }
 
     /// <summary>The area a shape covers seen from above, from its unit size scaled and turned.</summary>
