@@ -91,7 +91,7 @@ public static class RenderCompare
     }
 
     /// <summary>The game's command line for a measured run; the recording runs the same one headless, so both take the same path.</summary>
-    private static string[] GameArgs(int level, int frames) =>
+    internal static string[] GameArgs(int level, int frames) =>
         ["--level", level.ToString(CultureInfo.InvariantCulture), "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--seed", "1",
          "--dt", "0.0166667", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
 
@@ -105,20 +105,22 @@ public static class RenderCompare
 /// <summary>One program's run: its frame rate and window-opening time from its report, its peak resident memory.</summary>
 internal readonly record struct Measured(double Fps, double WindowOpenSeconds, double PeakMegabytes)
 {
-    public static Measured Run(VirtualScreen screen, string dll, string[] args, string report)
+    /// <param name="environment">Variables set for the program only ("DOTNET_GCgen0size=..."), to try a runtime setting.</param>
+    public static Measured Run(VirtualScreen screen, string dll, string[] args, string report, IReadOnlyDictionary<string, string>? environment = null)
     {
         // A shared machine now and then refuses a window for a moment; one more try before giving up.
-        try { return RunOnce(screen, dll, args, report); }
-        catch (InvalidOperationException e) when (e.Message.Contains("could not open a window")) { return RunOnce(screen, dll, args, report); }
+        try { return RunOnce(screen, dll, args, report, environment); }
+        catch (InvalidOperationException e) when (e.Message.Contains("could not open a window")) { return RunOnce(screen, dll, args, report, environment); }
     }
 
-    private static Measured RunOnce(VirtualScreen screen, string dll, string[] args, string report)
+    private static Measured RunOnce(VirtualScreen screen, string dll, string[] args, string report, IReadOnlyDictionary<string, string>? environment)
     {
         File.Delete(report);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = screen.Display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         var errors = new List<string>();

@@ -135,11 +135,14 @@ public sealed class PreferenceStore
         int i = 0;
         foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(k)).Append(": ").Append(v);
+            sb.Append("  ").Append(Quoted(k)).Append(": ").Append(v);
             sb.Append(++i < values.Count ? ",\n" : "\n");
         }
         return sb.Append("}\n").ToString();
     }
+
+    /// <summary>A key as a JSON string, escaped as the serializer would, without waking the whole serializer for it.</summary>
+    private static string Quoted(string key) => "\"" + JsonEncodedText.Encode(key).ToString() + "\"";
 
     /// <summary>Reads a preference file; throws <see cref="FormatException"/> when it is not a JSON object of integers.</summary>
     public static Dictionary<string, int> Parse(string json)
@@ -219,7 +222,7 @@ public sealed class PreferenceStore
         var copy = AsidePath(path);
         File.Copy(path, copy);
         _dirty = true;
-        var names = string.Join(", ", bad.Take(5).Select(k => JsonSerializer.Serialize(k))) + (bad.Count > 5 ? $" and {bad.Count - 5} more" : "");
+        var names = string.Join(", ", bad.Take(5).Select(Quoted)) + (bad.Count > 5 ? $" and {bad.Count - 5} more" : "");
         _log?.Warning($"Preference file {path}: set aside {names} (not a whole number), kept the other {values.Count} keys; the file as it was is copied to {copy}");
     }
 

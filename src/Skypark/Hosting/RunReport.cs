@@ -46,6 +46,10 @@ public sealed class RunReport
     {
         var full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        // Written straight, without serializer options, which would wake the whole serializer at the last frame.
+        var text = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true })) report.WriteTo(writer);
+        text.WriteByte((byte)'\n');
+        File.WriteAllBytes(full, text.ToArray());
     }
 }

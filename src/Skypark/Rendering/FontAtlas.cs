@@ -22,7 +22,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             // Latin-1 and the few symbols the screens use (password dots, arrows, times sign).
             var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
                 .Concat([0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605, 0x20AC]).ToArray();
-            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            Font = Load(path, codepoints);
             _loaded = Font.Texture.Id != 0 && Font.GlyphCount > 0;
         }
         if (!_loaded)
@@ -41,6 +41,38 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public Font Font { get; private set; }
+
+    /// <summary>
+    /// Raylib's own font loading, less what drawing never reads: the atlas is packed from the top into a
+    /// square of a power of two, of which only the rows in use are kept (half of it at this size), and the
+    /// glyphs' own pictures, kept for drawing into images on the CPU, are let go.
+    /// </summary>
+    private static Font Load(string path, int[] codepoints)
+    {
+        const int padding = 4;
+        var file = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        int count = codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, padding, 0);
+        float used = 0;
+        for (int i = 0; i < count; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height + padding);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        int height = 1;
+        while (height < used && height < atlas.Height) height *= 2;
+        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
 
     /// <summary>How far one character advances at a size, in the same units as the size.</summary>
     public float Advance(int codepoint, float size)

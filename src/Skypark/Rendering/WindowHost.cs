@@ -26,15 +26,11 @@ public static unsafe class WindowHost
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter errors, Hosting.SessionSetup? setup = null)
     {
-        // A run from the loading screen opens the first level once while the window opens, and then has the
-        // loading screen's two seconds to compile the rest of the game's code.
-        bool fromTheStart = options.StartScene is null;
-        var sceneWarmup = fromTheStart ? SceneWarmup.Start() : null;
+        // A run from the loading screen opens the first level once while the window opens.
+        var sceneWarmup = options.StartScene is null ? SceneWarmup.Start() : null;
         if (!OpenWindow(options, errors)) return WindowUnavailable;
         double windowOpen = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         sceneWarmup?.Join();
-        if (fromTheStart)
-            CodeWarmup.Start(typeof(Game.SkyparkGame).Assembly, typeof(Engine).Assembly, typeof(Jitter2.World).Assembly);
         try
         {
             using var session = new GameSession(options, output, errors, setup);

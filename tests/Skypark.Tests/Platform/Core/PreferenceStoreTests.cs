@@ -48,6 +48,18 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("say \"hi\"\\now", "\"say \\u0022hi\\u0022\\\\now\"")]
+    [InlineData("caf\u00e9\n<b>", "\"caf\\u00E9\\n\\u003Cb\\u003E\"")]
+    public void AnyKeyIsWrittenAsAJsonStringAndReadBackAsItWas(string key, string written)
+    {
+        var text = PreferenceStore.Serialize(new Dictionary<string, int> { [key] = 7 });
+
+        Assert.Equal($"{{\n  {written}: 7\n}}\n", text);
+        Assert.Equal(7, PreferenceStore.Parse(text)[key]);
+    }
+
+    [Theory]
     [InlineData("{ \"score\": 12")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"score\": \"lots\" }")]
