@@ -79,7 +79,7 @@ public sealed class Autopilot : Component
     /// <summary>Parallel parking is straight enough to finish along the line within this angle, degrees.</summary>
     private const float KerbStraight = 1.5f, KerbOnLine = 0.2f;
     /// <summary>Parallel parking: the steepest the vehicle turns in towards the kerb, degrees.</summary>
-    private const float MaxKerbAngle = 40f;
+    private const float MaxKerbAngle = 30f;
 
     protected override void OnFirstFrame()
     {

@@ -80,6 +80,43 @@ public class AutopilotTests(ITestOutputHelper output)
         return "";
     }
 
+    /// <summary>
+    /// A gap at the kerb is parked in backwards, as drivers do, and in a tight one with shuffles: the
+    /// vehicle ends facing the way it came up the street, having changed between forward and reverse
+    /// at least this many times, the first of them alongside the car ahead.
+    /// </summary>
+    [Theory]
+    [InlineData(27, 5, 1)]   // the bus in the longest gap: one move backwards
+    [InlineData(33, 1, 3)]   // the hatchback in the shortest: back, and shuffles forward and back
+    [InlineData(33, 6, 2)]   // the truck there: back in, then a pull forward
+    [InlineData(28, 4, 1)]   // on the left kerb
+    public void AKerbGapIsReversedIntoWithShufflesWhenTight(int level, int car, int changes)
+    {
+        using var game = TestGame.Start(BuildTable.GamePlay, g =>
+        {
+            Autopilot.Request(g.Engine);
+            LevelSelectionHandler.levelNo = level;
+            g.Prefs.SetInt(PrefKeys.SelectedCar, car);
+        });
+        var complete = game.FindAny("Complete_level");
+        var pilot = game.Engine.FindObjectOfType<Autopilot>()!;
+        var frame = game.FindAny($"level{level}").Transform;
+        int changed = 0, direction = 0;
+        for (int i = 0; i < 7200 && !complete.ActiveSelf; i++)
+        {
+            game.Frame();
+            float speed = GamePlayVehicles.SpeedOf(pilot.GameObject);
+            int now = speed > 0.2f ? 1 : speed < -0.2f ? -1 : direction;
+            if (now != direction && direction != 0) changed++;
+            direction = now;
+        }
+
+        var ahead = frame.InverseTransformDirection(pilot.Transform.Forward);
+        Assert.True(complete.ActiveSelf);
+        Assert.True(ahead.Z > 0.98f, $"parked facing {ahead}");
+        Assert.InRange(changed, changes, 40);
+    }
+
     /// <summary>Every vehicle, from the hatchback to the 10 m bus, stops inside the lines of every level.</summary>
     [Theory]
     [InlineData(1)]
