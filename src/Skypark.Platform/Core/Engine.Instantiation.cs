@@ -37,6 +37,7 @@ public sealed partial class Engine
         try { build(parent); }
         finally { EndConstructionDeferred(); }
         if (IsLoaded(parent)) ActivateTree(parent);
+        ActivateKept();
     }
 
     private GameObject Place(GameObject root, Vector3 position, Quaternion rotation, GameObject? parent)
@@ -50,6 +51,7 @@ public sealed partial class Engine
         }
         finally { EndConstructionDeferred(); }
         if (IsLoaded(root)) ActivateTree(root);
+        ActivateKept();
         return root;
     }
 }

@@ -5,11 +5,24 @@ public sealed partial class Engine
 {
     internal void BeginConstruction() => _constructionDepth++;
 
-    /// <summary>Ends a construction bracket; the caller activates the built trees itself.</summary>
-    internal void EndConstructionDeferred()
+    /// <summary>Ends a construction bracket; the caller activates the built trees itself, then <see cref="ActivateKept"/>.</summary>
+    internal void EndConstructionDeferred() => _constructionDepth--;
+
+    /// <summary>
+    /// Notes an object moved to the kept-alive scene while objects are being built: it has left the tree
+    /// its builder activates, so it is activated on its own once the building ends.
+    /// </summary>
+    internal void KeptWhileConstructing(GameObject go)
     {
-        _constructionDepth--;
-        if (_constructionDepth == 0) _constructed.Clear();
+        if (IsConstructing) _keptWhileConstructing.Add(go);
+    }
+
+    /// <summary>Runs the moments of objects kept alive while being built, once no building is under way.</summary>
+    internal void ActivateKept()
+    {
+        if (IsConstructing) return;
+        for (int i = 0; i < _keptWhileConstructing.Count; i++) ActivateTree(_keptWhileConstructing[i]);
+        _keptWhileConstructing.Clear();
     }
 
     internal bool IsConstructing => _constructionDepth > 0;

@@ -53,7 +53,10 @@ public sealed class GameObject
         Engine.HierarchyActivityChanged(this, was);
     }
 
-    /// <summary>Makes this object a child of <paramref name="parent"/> (null: a root), keeping its world placement unless told otherwise.</summary>
+    /// <summary>
+    /// Makes this object a child of <paramref name="parent"/> (null: a root). Its local values are kept, so it
+    /// moves with its new parent, unless <paramref name="keepWorldPosition"/> asks to keep where it stands.
+    /// </summary>
     public void SetParent(GameObject? parent, bool keepWorldPosition = false)
     {
         if (parent == _parent || parent == this) return;

@@ -70,13 +70,15 @@ public sealed class SceneManager
     }
 
     private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private const int MaxTeardownPasses = 16;
 
     internal void ApplyPendingLoad()
     {
-        // A background load that is allowed to activate becomes the pending load.
+        // A background load is read over one frame; once read, and allowed to activate, it becomes the pending load.
         for (int i = 0; i < _asyncLoads.Count; i++)
         {
             var op = _asyncLoads[i];
+            op.IsLoaded = true;
             if (op.AllowSceneActivation) { _pending = op.Definition; op.IsDone = true; _asyncLoads.RemoveAt(i--); }
         }
         if (_pending is null) return;
@@ -89,7 +91,16 @@ public sealed class SceneManager
     {
         var sw = Stopwatch.StartNew();
         var old = Active;
-        foreach (var root in old.Roots.ToArray()) _engine.DestroyImmediate(root);
+        // A destroyed handler may make objects; they land in the scene being left and go with it.
+        for (int pass = 0; old.Roots.Count > 0; pass++)
+        {
+            if (pass == MaxTeardownPasses)
+            {
+                _engine.Log.Error($"Scene '{old.Name}' kept making objects while it was unloaded; {old.Roots.Count} left behind");
+                break;
+            }
+            foreach (var root in old.Roots.ToArray()) _engine.DestroyImmediate(root);
+        }
 
         var scene = new Scene(def.Name, def.BuildIndex);
         _building = scene;
@@ -102,6 +113,7 @@ public sealed class SceneManager
         }
         Active = scene;
         foreach (var root in scene.Roots.ToArray()) _engine.ActivateTree(root);
+        _engine.ActivateKept();
         _engine.RunPendingFirstFrames();
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
         if (LastBuildMilliseconds > 50)
@@ -118,6 +130,7 @@ public sealed class SceneManager
         go.Scene.RemoveRoot(go);
         go.SetSceneRecursive(Persistent);
         Persistent.AddRoot(go);
+        _engine.KeptWhileConstructing(go);
     }
 
     /// <summary>Roots of every loaded scene: the active one first, then the kept-alive objects.</summary>
@@ -135,6 +148,7 @@ public sealed class SceneLoadOperation
     internal SceneDefinition Definition { get; }
     public bool AllowSceneActivation { get; set; } = true;
     public bool IsDone { get; internal set; }
-    /// <summary>0 while the load is under way, 1 once the scene is active.</summary>
-    public float Progress => IsDone ? 1f : 0f;
+    internal bool IsLoaded { get; set; }
+    /// <summary>0 while the load is under way, 0.9 once loaded and held back from activating, 1 once the scene is active.</summary>
+    public float Progress => IsDone ? 1f : IsLoaded ? 0.9f : 0f;
 }
