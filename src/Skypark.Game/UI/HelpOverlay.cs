@@ -1,6 +1,7 @@
 using Skypark.Game.Flow;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
+using Skypark.Platform.Driving;
 using Skypark.Platform.UI;
 
 namespace Skypark.Game.UI;
@@ -9,7 +10,8 @@ namespace Skypark.Game.UI;
 /// The controls card: every key the vehicle in use answers to, as bound. F1 or the help button shows
 /// and hides it, and the level holds still while the player has it up. The first level shows it once
 /// by itself, without holding the level (the player has not asked for it, and a demo drive goes on);
-/// the first press of a driving key, or a while, puts it away.
+/// the first press of a driving key, the vehicle moving (the pad, the touch buttons, the autopilot),
+/// or a while, puts it away.
 /// </summary>
 public sealed class HelpOverlay : Component
 {
@@ -30,6 +32,7 @@ public sealed class HelpOverlay : Component
     private sealed class Shown { public bool Once; }
 
     private static readonly ControlAction[] DrivingKeys = [ControlAction.Accelerate, ControlAction.BrakeReverse, ControlAction.SteerLeft, ControlAction.SteerRight];
+    private const float MovingSpeed = 0.3f; // m/s: above a parked vehicle's settling
     private float _shownFor = -1;
     private bool _paused;
 
@@ -55,6 +58,12 @@ public sealed class HelpOverlay : Component
             if (input.GetKeyDown(Engine.Settings.KeyFor(action))) { Show(false); return; }
         if (_shownFor >= 0)
         {
+            // The attempt's clock waits for the card; a vehicle already under way must not drive on free time.
+            if (ActiveVehicle()?.GetComponent<VehicleController>() is { } driven && MathF.Abs(driven.ForwardSpeed) > MovingSpeed)
+            {
+                Show(false);
+                return;
+            }
             // Real time: the level is frozen under the card.
             _shownFor += Engine.Time.UnscaledDeltaTime;
             if (_shownFor >= AutoHideSeconds) Show(false);
@@ -91,11 +100,15 @@ public sealed class HelpOverlay : Component
     /// <summary>Fills the lines for the active vehicle.</summary>
     private void Describe()
     {
-        GameObject? vehicle = null;
-        foreach (var v in Vehicles)
-            if (v is { IsDestroyed: false } && v.ActiveInHierarchy) { vehicle = v; break; }
-        var lines = LinesFor(Engine.Settings, vehicle);
+        var lines = LinesFor(Engine.Settings, ActiveVehicle());
         for (int i = 0; i < Lines.Count; i++) Lines[i].Value = i < lines.Count ? lines[i] : "";
+    }
+
+    private GameObject? ActiveVehicle()
+    {
+        foreach (var v in Vehicles)
+            if (v is { IsDestroyed: false } && v.ActiveInHierarchy) return v;
+        return null;
     }
 
     /// <summary>The card's text for a vehicle: the driving keys, then what this vehicle can do besides, then the game's own keys.</summary>

@@ -25,6 +25,18 @@ public class GamePlayRegressionTests
         Assert.InRange(clock.Seconds, 0.9f, 1.1f);
     }
 
+    [Fact]
+    public void AVehicleDrivenWithoutTheKeysCannotParkOnFreeTimeUnderTheControlsCard()
+    {
+        // The autopilot stands in for the pad and the touch buttons: none of them presses a driving key.
+        using var game = GamePlayTestKit.StartLevel(1, setup: g => HelpOverlay.SetShownOnce(g.Engine, false), autopilot: true);
+        Assert.True(game.FindAny("HelpCard").ActiveSelf);
+        Assert.True(game.RunToOutcome(1800));
+
+        Assert.False(game.FindAny("HelpCard").ActiveSelf);
+        Assert.InRange(game.Engine.FindObjectOfType<LevelClock>()!.Seconds, 2f, 20f);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
