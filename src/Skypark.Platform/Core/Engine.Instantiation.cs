@@ -37,7 +37,7 @@ public sealed partial class Engine
         try { build(parent); }
         finally { EndConstructionDeferred(); }
         if (IsLoaded(parent)) ActivateTree(parent);
-        ActivateKept();
+        ActivateConstructed();
     }
 
     private GameObject Place(GameObject root, Vector3 position, Quaternion rotation, GameObject? parent)
@@ -50,8 +50,9 @@ public sealed partial class Engine
             if (parent is not null) root.SetParent(parent);
         }
         finally { EndConstructionDeferred(); }
-        if (IsLoaded(root)) ActivateTree(root);
-        ActivateKept();
+        // Made while something else is being built: its moments wait with the rest of that building.
+        if (!IsConstructing && IsLoaded(root)) ActivateTree(root);
+        ActivateConstructed();
         return root;
     }
 }

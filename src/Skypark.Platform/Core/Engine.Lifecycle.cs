@@ -5,31 +5,38 @@ public sealed partial class Engine
 {
     internal void BeginConstruction() => _constructionDepth++;
 
-    /// <summary>Ends a construction bracket; the caller activates the built trees itself, then <see cref="ActivateKept"/>.</summary>
+    /// <summary>Ends a construction bracket; the caller activates the built trees itself, then <see cref="ActivateConstructed"/>.</summary>
     internal void EndConstructionDeferred() => _constructionDepth--;
 
     /// <summary>
-    /// Notes an object moved to the kept-alive scene while objects are being built: it has left the tree
-    /// its builder activates, so it is activated on its own once the building ends.
+    /// Runs the moments held back while objects were being built, once no building is under way: objects
+    /// given components then (a root made beside the built tree, an object kept alive, a copy) and objects
+    /// switched on then. Trees activated by the builder's caller are already done and pass unchanged.
     /// </summary>
-    internal void KeptWhileConstructing(GameObject go)
+    internal void ActivateConstructed()
     {
-        if (IsConstructing) _keptWhileConstructing.Add(go);
-    }
-
-    /// <summary>Runs the moments of objects kept alive while being built, once no building is under way.</summary>
-    internal void ActivateKept()
-    {
-        if (IsConstructing) return;
-        for (int i = 0; i < _keptWhileConstructing.Count; i++) ActivateTree(_keptWhileConstructing[i]);
-        _keptWhileConstructing.Clear();
+        if (IsConstructing || _constructed.Count == 0) return;
+        // A moment may build again and add to the list, so work on a copy.
+        var held = _constructed.ToArray();
+        _constructed.Clear();
+        foreach (var (go, withChildren) in held)
+        {
+            if (!IsLoaded(go)) continue;
+            if (withChildren) { ActivateTree(go); continue; }
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count && go.ActiveInHierarchy; i++) Activate(comps[i]);
+        }
     }
 
     internal bool IsConstructing => _constructionDepth > 0;
 
     internal void ComponentAdded(Component c)
     {
-        if (IsConstructing) return;
+        if (IsConstructing)
+        {
+            if (_constructed.Count == 0 || _constructed[^1].Go != c.GameObject) _constructed.Add((c.GameObject, false));
+            return;
+        }
         if (c.GameObject.ActiveInHierarchy && IsLoaded(c.GameObject)) Activate(c);
     }
 
@@ -37,11 +44,12 @@ public sealed partial class Engine
 
     internal void HierarchyActivityChanged(GameObject go, bool wasActive)
     {
-        if (IsConstructing || !IsLoaded(go)) return;
+        if (!IsLoaded(go)) return;
         bool now = go.ActiveInHierarchy;
         if (now == wasActive) return;
-        if (now) ActivateTree(go);
-        else DeactivateTree(go);
+        if (!now) DeactivateTree(go);
+        else if (IsConstructing) _constructed.Add((go, true)); // started once the building is wired
+        else ActivateTree(go);
     }
 
     internal void ActivateTree(GameObject go)

@@ -39,7 +39,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<Action> _preFrame = new();
     private int _liveHoles;
     private int _constructionDepth;
-    private readonly List<GameObject> _keptWhileConstructing = new();
+    private readonly List<(GameObject Go, bool WithChildren)> _constructed = new();
     private float _physicsAccumulator;
     private readonly Dictionary<Type, object> _services = new();
 

@@ -60,6 +60,8 @@ public sealed class GameObject
     public void SetParent(GameObject? parent, bool keepWorldPosition = false)
     {
         if (parent == _parent || parent == this) return;
+        // Under a destroyed object it would belong to no scene: never drawn, found or unloaded, yet running.
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{Name}' cannot become a child of the destroyed '{parent.Name}'");
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'");
         bool was = ActiveInHierarchy;

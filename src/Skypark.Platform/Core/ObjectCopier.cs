@@ -61,6 +61,8 @@ internal static class ObjectCopier
         {
             case null: return null;
             case string: return value;
+            case TimedSequence:
+                return null; // the copy runs none of the original's sequences, so it cannot stop them
             case GameObject or Component or Transform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate d:

@@ -113,7 +113,7 @@ public sealed class SceneManager
         }
         Active = scene;
         foreach (var root in scene.Roots.ToArray()) _engine.ActivateTree(root);
-        _engine.ActivateKept();
+        _engine.ActivateConstructed();
         _engine.RunPendingFirstFrames();
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
         if (LastBuildMilliseconds > 50)
@@ -130,7 +130,6 @@ public sealed class SceneManager
         go.Scene.RemoveRoot(go);
         go.SetSceneRecursive(Persistent);
         Persistent.AddRoot(go);
-        _engine.KeptWhileConstructing(go);
     }
 
     /// <summary>Roots of every loaded scene: the active one first, then the kept-alive objects.</summary>
