@@ -64,6 +64,19 @@ public sealed class SceneManager
     {
         var def = Find(name);
         if (def is null) { _engine.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build"); return null; }
+        return Queue(def);
+    }
+
+    /// <summary>Starts loading a scene by build index in the background; null, and nothing changes, when there is no such scene.</summary>
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    {
+        var def = Find(buildIndex);
+        if (def is null) { _engine.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build"); return null; }
+        return Queue(def);
+    }
+
+    private SceneLoadOperation Queue(SceneDefinition def)
+    {
         var op = new SceneLoadOperation(this, def);
         _asyncLoads.Add(op);
         return op;
@@ -74,12 +87,20 @@ public sealed class SceneManager
 
     internal void ApplyPendingLoad()
     {
-        // A background load is read over one frame; once read, and allowed to activate, it becomes the pending load.
+        // A background load is read over one frame; once read, and allowed to activate, it becomes the pending
+        // load. One activates a frame, in the order asked, so each that reports done was the active scene.
+        bool activating = false;
         for (int i = 0; i < _asyncLoads.Count; i++)
         {
             var op = _asyncLoads[i];
             op.IsLoaded = true;
-            if (op.AllowSceneActivation) { _pending = op.Definition; op.IsDone = true; _asyncLoads.RemoveAt(i--); }
+            if (op.AllowSceneActivation && !activating)
+            {
+                activating = true;
+                _pending = op.Definition;
+                op.IsDone = true;
+                _asyncLoads.RemoveAt(i--);
+            }
         }
         if (_pending is null) return;
         var def = _pending;

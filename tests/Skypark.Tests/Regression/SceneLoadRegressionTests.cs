@@ -66,4 +66,17 @@ public class SceneLoadRegressionTests
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
     }
+
+    [Fact]
+    public void TwoBackgroundLoadsLetThroughTogetherEachBecomeTheActiveSceneBeforeReportingDone()
+    {
+        using var e = Boot(_ => { });
+        var toB = e.Scenes.LoadSceneAsync("B")!;
+        var toC = e.Scenes.LoadSceneAsync("C")!;
+
+        e.Frames(1);
+        Assert.Equal(("B", true, false), (e.Scenes.Active.Name, toB.IsDone, toC.IsDone));
+        e.Frames(1);
+        Assert.Equal(("C", true), (e.Scenes.Active.Name, toC.IsDone));
+    }
 }

@@ -72,12 +72,14 @@ public class SceneManagerTests
         Assert.Null(e.Find("parent"));
     }
 
-    [Fact]
-    public void ABackgroundLoadLetThroughActivatesAtTheNextFrame()
+    [Theory]
+    [InlineData("C")]
+    [InlineData("2")]
+    public void ABackgroundLoadLetThroughActivatesAtTheNextFrame(string key)
     {
         using var e = Boot(_ => { });
 
-        var op = e.Scenes.LoadSceneAsync("C")!;
+        var op = (int.TryParse(key, out var index) ? e.Scenes.LoadSceneAsync(index) : e.Scenes.LoadSceneAsync(key))!;
         Assert.Equal("A", e.Scenes.Active.Name);
         e.Frames(1);
 
@@ -126,16 +128,18 @@ public class SceneManagerTests
         Assert.Equal("B", e.Scenes.Active.Name); // the good load asked for before still happens
     }
 
-    [Fact]
-    public void ABackgroundLoadOfAnUnknownSceneIsRefusedAndReported()
+    [Theory]
+    [InlineData("Nowhere", "Scene 'Nowhere' couldn't be loaded because it is not in the build")]
+    [InlineData("9", "Scene with build index 9 couldn't be loaded because it is not in the build")]
+    public void ABackgroundLoadOfAnUnknownSceneIsRefusedAndReported(string key, string error)
     {
         var log = new MemoryLogSink();
         using var e = Boot(engine => engine.Create("scenery"), log);
 
-        Assert.Null(e.Scenes.LoadSceneAsync("Nowhere"));
+        Assert.Null(int.TryParse(key, out var index) ? e.Scenes.LoadSceneAsync(index) : e.Scenes.LoadSceneAsync(key));
         e.Frames(2);
 
-        Assert.Contains(log.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("'Nowhere'"));
+        Assert.Contains((LogLevel.Error, error), log.Entries);
         Assert.Equal("A", e.Scenes.Active.Name);
         Assert.NotNull(e.Find("scenery"));
     }
