@@ -111,8 +111,12 @@ public sealed partial class Engine
 
     internal void ComponentEnabledChanged(Component c)
     {
-        if (!c.IsCreated || c.IsDestroyed || IsConstructing) return;
-        if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsEnabledState) Enable(c);
+        if (!c.IsCreated || c.IsDestroyed) return;
+        if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsEnabledState)
+        {
+            if (IsConstructing) _constructed.Add((c.GameObject, false)); // enabled once the building is wired
+            else Enable(c);
+        }
         else if (!c.Enabled && c.IsEnabledState) Disable(c);
     }
 

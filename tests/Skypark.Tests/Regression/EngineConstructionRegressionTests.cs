@@ -93,4 +93,28 @@ public class EngineConstructionRegressionTests
         Assert.True(original.Running!.IsRunning);
         Assert.Equal(3, original.Ticks);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchingARunningObjectOrComponentOffWhileBuildingStopsItsFrames(bool wholeObject)
+    {
+        var log = new List<string>();
+        using var e = Boot();
+        var running = e.Create("running");
+        var moments = running.AddComponent(new Moments { Log = log });
+        e.Frames(1);
+        log.Clear();
+
+        e.Construct(e.Create("holder"), _ =>
+        {
+            if (wholeObject) running.SetActive(false);
+            else moments.Enabled = false;
+        });
+        e.Frames(2);
+
+        Assert.Equal(["running:disabled"], log.Take(1));
+        Assert.DoesNotContain("running:frame", log);
+        Assert.DoesNotContain(moments, e.LiveComponents());
+    }
 }

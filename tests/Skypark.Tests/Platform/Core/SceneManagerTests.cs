@@ -73,6 +73,27 @@ public class SceneManagerTests
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AnObjectGoesWithTheSceneOfItsParent(bool underKept, bool survives)
+    {
+        using var e = Boot(engine => engine.Create("scenery"));
+        var kept = e.Create("kept");
+        e.Scenes.DontDestroyOnLoad(kept);
+        var scenery = e.Find("scenery")!;
+        var mover = e.Create("mover");
+        mover.SetParent(underKept ? scenery : kept);
+
+        mover.SetParent(underKept ? kept : scenery);
+        e.Scenes.LoadScene(1);
+        e.Frames(1);
+
+        Assert.Equal(survives, !mover.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        if (survives) Assert.Same(e.Scenes.Persistent, mover.Scene);
+    }
+
+    [Theory]
     [InlineData("C")]
     [InlineData("2")]
     public void ABackgroundLoadLetThroughActivatesAtTheNextFrame(string key)
