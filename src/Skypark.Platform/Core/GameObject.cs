@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skypark.Platform.Core;
 
 /// <summary>
@@ -55,7 +57,7 @@ public sealed class GameObject
 
     /// <summary>
     /// Makes this object a child of <paramref name="parent"/> (null: a root). Its local values are kept, so it
-    /// moves with its new parent, unless <paramref name="keepWorldPosition"/> asks to keep where it stands.
+    /// moves with its new parent, unless <paramref name="keepWorldPosition"/> asks to keep where it stands, its turn and its size.
     /// </summary>
     public void SetParent(GameObject? parent, bool keepWorldPosition = false)
     {
@@ -67,6 +69,7 @@ public sealed class GameObject
         bool was = ActiveInHierarchy;
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
+        var worldScale = Transform.LossyScale;
         if (_parent is not null) _parent._children.Remove(this);
         else Scene.RemoveRoot(this);
         _parent = parent;
@@ -76,7 +79,14 @@ public sealed class GameObject
             SetSceneRecursive(parent.Scene);
         }
         else Scene.AddRoot(this);
-        if (keepWorldPosition) { Transform.Position = worldPos; Transform.Rotation = worldRot; }
+        if (keepWorldPosition)
+        {
+            var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+            // A zero-scaled parent has no size to undo; the local scale stays as it was there.
+            if (parentScale.X != 0 && parentScale.Y != 0 && parentScale.Z != 0) Transform.LocalScale = worldScale / parentScale;
+            Transform.Position = worldPos;
+            Transform.Rotation = worldRot;
+        }
         else Transform.LocalPosition = Transform.LocalPosition; // parent changed: world placement moved
         Engine.HierarchyActivityChanged(this, was);
     }

@@ -117,4 +117,22 @@ public class EngineConstructionRegressionTests
         Assert.DoesNotContain("running:frame", log);
         Assert.DoesNotContain(moments, e.LiveComponents());
     }
+
+    [Theory]
+    [InlineData(2f, 1f)]
+    [InlineData(0.5f, 3f)]
+    public void AnObjectMovedUnderAScaledParentKeepingItsPlaceKeepsItsSizeToo(float parentScale, float ownScale)
+    {
+        using var e = Boot();
+        var parent = e.Create("parent");
+        parent.Transform.LocalScale = new Vector3(parentScale);
+        var mover = e.Create("mover");
+        mover.Transform.LocalScale = new Vector3(ownScale);
+
+        mover.SetParent(parent, keepWorldPosition: true);
+        Assert.Equal(new Vector3(ownScale), mover.Transform.LossyScale);
+
+        mover.SetParent(null, keepWorldPosition: true);
+        Assert.Equal(new Vector3(ownScale), mover.Transform.LossyScale);
+    }
 }
