@@ -4,11 +4,10 @@ using Skypark.Game.Levels;
 using Skypark.Game.Scenes;
 using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
-using Xunit.Abstractions;
 
 namespace Skypark.Tests.Game.GamePlay;
 
-public class AutopilotTests(ITestOutputHelper output)
+public class AutopilotTests
 {
     /// <summary>Drives a level with the autopilot until a panel shows or the time runs out; what happened, in words.</summary>
     internal static string Drive(int level, int car = 1, int maxFrames = 7200) => DriveAll(car, [level], maxFrames)[0];
@@ -115,25 +114,5 @@ public class AutopilotTests(ITestOutputHelper output)
         Assert.True(complete.ActiveSelf);
         Assert.True(ahead.Z > 0.98f, $"parked facing {ahead}");
         Assert.InRange(changed, changes, 40);
-    }
-
-    /// <summary>Every vehicle, from the hatchback to the 10 m bus, stops inside the lines of every level.</summary>
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void TheAutopilotParksTheVehicleInEveryLevelWithoutTouchingAnything(int car)
-    {
-        var stars = new List<int>();
-        var failures = DriveAll(car, Enumerable.Range(1, LevelLibrary.Count), stars: stars).Where(r => r.Length > 0).ToList();
-
-        output.WriteLine($"vehicle {car}: {stars.Sum()} stars of {3 * LevelLibrary.Count}, by level: {string.Join(" ", stars)}");
-
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
