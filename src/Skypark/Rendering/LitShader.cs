@@ -8,8 +8,10 @@ namespace Skypark.Rendering;
 /// a soft highlight, and distance haze towards the camera's background colour. Colour is the material's
 /// times the vertices'. Light is worked out at the corners where it is the same across a face (the sun and
 /// the sky on flat faces), per point only where it is not (shadows, the highlight, haze), as a software
-/// renderer spends its time per point. Three programs from one source: with shadows, without for the
-/// views that show none, and for the floor, which reads its shadows from the light laid on it beforehand.
+/// renderer spends its time per point. Programs from one source: with shadows, without for the views
+/// that show none, and for the floor, which reads its shadows from the light laid on it beforehand; the
+/// still world is matte (a sun glint on asphalt and concrete would seldom show from where the camera looks)
+/// and is drawn by programs without the highlight.
 /// </summary>
 internal sealed class LitShader
 {
@@ -23,14 +25,15 @@ internal sealed class LitShader
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
+        uniform vec3 lightColor;
         uniform float ambient;
         uniform float unlit;
         uniform vec3 viewPos;
         uniform mat4 lightVP;
         uniform mat4 movingVP;
-        out vec4 paint;
-        out vec3 skyLight;
-        out float sunLight;
+        out vec3 skyColor;
+        out vec3 sunColor;
+        out float alpha;
         out float shine;
         out float bias;
         out vec3 normal;
@@ -40,14 +43,16 @@ internal sealed class LitShader
         void main()
         {
             // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
-            paint = colDiffuse * vertexColor;
+            vec4 paint = colDiffuse * vertexColor;
+            alpha = paint.a;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float facing = max(dot(n, -lightDir), 0.0);
             // Light from the sky above, a warmer bounce from the ground below.
             vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), 0.5 + 0.5 * n.y);
-            skyLight = unlit > 0.5 ? vec3(1.0) : ambient * sky;
-            sunLight = unlit > 0.5 ? 0.0 : (1.0 - ambient) * facing;
+            // The colour in the open sky's light alone, and what the sun adds where it reaches.
+            skyColor = paint.rgb * (unlit > 0.5 ? vec3(1.0) : ambient * sky);
+            sunColor = paint.rgb * (unlit > 0.5 ? 0.0 : (1.0 - ambient) * facing) * lightColor;
             shine = unlit > 0.5 ? 0.0 : 0.18 * min(facing * 4.0, 1.0);
             // Surfaces at a slant to the sun need more room before they shade themselves (as LitShader.Bias).
             bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0012);
@@ -90,9 +95,9 @@ internal sealed class LitShader
 
     private const string Fragment = """
         #extension GL_ARB_texture_gather : enable
-        in vec4 paint;
-        in vec3 skyLight;
-        in float sunLight;
+        in vec3 skyColor;
+        in vec3 sunColor;
+        in float alpha;
         in float shine;
         in float bias;
         in vec3 normal;
@@ -103,7 +108,7 @@ internal sealed class LitShader
         uniform vec3 lightColor;
         uniform vec3 viewPos;
         uniform vec3 hazeColor;
-        uniform float hazeDistance;
+        uniform float hazeScale;
         uniform sampler2D shadowMap;
         uniform sampler2D movingMap;
         uniform float shadowStrength;
@@ -156,14 +161,17 @@ internal sealed class LitShader
         void main()
         {
             float sun = sunlight();
+            vec3 color = skyColor + sunColor * sun;
+        #ifndef MATTE
             vec3 h = normalize(normalize(toEye) - lightDir);
             // A tight highlight: the 48th power, by cubing and squaring four times.
             float s = max(dot(normalize(normal), h), 0.0);
             s = s * s * s;
             s *= s; s *= s; s *= s; s *= s;
-            vec3 color = paint.rgb * (skyLight + sunLight * sun * lightColor) + s * shine * sun * lightColor;
-            float haze = min(dot(toEye, toEye) / (hazeDistance * hazeDistance), 0.8);
-            finalColor = vec4(mix(color, hazeColor, haze), paint.a);
+            color += s * shine * sun * lightColor;
+        #endif
+            float haze = min(dot(toEye, toEye) * hazeScale, 0.8);
+            finalColor = vec4(mix(color, hazeColor, haze), alpha);
         }
         """;
 
@@ -175,7 +183,7 @@ internal sealed class LitShader
     {
         public readonly Shader Shader;
         public readonly bool Ok;
-        public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeDistance, LightVP, MovingVP,
+        public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeScale, LightVP, MovingVP,
             ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade, GroundArea, FloorY;
         public readonly int[] Samplers;
 
@@ -190,7 +198,7 @@ internal sealed class LitShader
             Unlit = At("unlit");
             ViewPos = At("viewPos");
             HazeColor = At("hazeColor");
-            HazeDistance = At("hazeDistance");
+            HazeScale = At("hazeScale");
             LightVP = At("lightVP");
             MovingVP = At("movingVP");
             ShadowStrength = At("shadowStrength");
@@ -205,7 +213,8 @@ internal sealed class LitShader
         }
     }
 
-    private readonly Program[] _programs = [new(""), new("#define SHADOWS\n"), new("#define GROUND\n")];
+    private readonly Program[] _programs =
+        [new(""), new("#define SHADOWS\n"), new("#define GROUND\n#define MATTE\n"), new("#define MATTE\n"), new("#define SHADOWS\n#define MATTE\n")];
     private Program _current;
 
     public LitShader() => _current = _programs[0];
@@ -226,13 +235,17 @@ internal sealed class LitShader
             for (int i = 0; i < slots.Length && i < p.Samplers.Length; i++) p.Shader.Locs[slots[i]] = p.Samplers[i];
     }
 
-    /// <summary>Picks the program to draw with next.</summary>
-    public void Choose(Lighting lighting) => _current = _programs[lighting switch
+    /// <summary>Picks the program to draw with next; a matte one leaves the highlight out.</summary>
+    public void Choose(Lighting lighting, bool matte)
     {
-        Lighting.Ground when CanLightGround => 2,
-        Lighting.Shadowed or Lighting.Ground when CanShadow => 1,
-        _ => 0,
-    }];
+        var p = _programs[lighting switch
+        {
+            Lighting.Ground when CanLightGround => 2,
+            Lighting.Shadowed or Lighting.Ground when CanShadow => matte ? 4 : 1,
+            _ => matte ? 3 : 0,
+        }];
+        _current = p.Ok ? p : _programs[0];
+    }
 
     /// <summary>Sets what holds for a whole camera in every program: the sun (in raylib's axes), the eye and the haze.</summary>
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, float ambient, Vector3 eye, Vector3 haze, float hazeDistance)
@@ -245,7 +258,8 @@ internal sealed class LitShader
             Raylib.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(p.Shader, p.ViewPos, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(p.Shader, p.HazeColor, haze, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.HazeDistance, MathF.Max(hazeDistance, 1f), ShaderUniformDataType.Float);
+            float far = MathF.Max(hazeDistance, 1f);
+            Raylib.SetShaderValue(p.Shader, p.HazeScale, 1f / (far * far), ShaderUniformDataType.Float);
         }
     }
 
@@ -256,12 +270,15 @@ internal sealed class LitShader
     public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, GroundLight? ground, Vector3 shaded, float strength)
     {
         if (!CanShadow) return;
-        var p = _programs[1];
-        Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
-        Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
-        Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
-        SetFade(p, shaded, strength);
+        foreach (var p in (ReadOnlySpan<Program>)[_programs[1], _programs[4]])
+        {
+            if (!p.Ok) continue;
+            Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
+            Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
+            Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
+            SetFade(p, shaded, strength);
+        }
         if (ground is null || !CanLightGround) return;
         var g = _programs[2];
         SetFade(g, shaded, strength);

@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _defaultShader;
     private bool _unlit, _shadowedView;
     private LitShader.Lighting _using;
+    private bool _usingMatte;
     private Vector3 _shadedCentre;
     /// <summary>The chunks a camera sees, nearest first, and how near each comes; kept from frame to frame.</summary>
     private int[] _order = [];
@@ -99,10 +100,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadedCentre = shaded;
             // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
             var lit = _shadowedView ? LitShader.Lighting.Shadowed : LitShader.Lighting.Plain;
-            Use(lit);
+            Use(lit, matte: false);
             DrawShapes(cam, transparent: false);
             DrawChunks(cam, RaylibConvert.Point(eye));
-            Use(lit);
+            Use(lit, matte: false);
             GuidePainter.Draw(list.Guides);
             Rlgl.DisableDepthMask();
             DrawShapes(cam, transparent: true);
@@ -242,16 +243,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;
 
     /// <summary>Draws with this one of the lit shader's programs from now on.</summary>
-    private void Use(LitShader.Lighting lighting)
+    private void Use(LitShader.Lighting lighting, bool matte)
     {
-        _using = lighting;
-        _shader.Choose(lighting);
+        (_using, _usingMatte) = (lighting, matte);
+        _shader.Choose(lighting, matte);
         if (_shader.IsLit) _material.Shader = _shader.Shader;
     }
 
-    private void UseIfChanged(LitShader.Lighting lighting)
+    private void UseIfChanged(LitShader.Lighting lighting, bool matte)
     {
-        if (lighting != _using) Use(lighting);
+        if (lighting != _using || matte != _usingMatte) Use(lighting, matte);
     }
 
     /// <summary>Whether a sphere comes within the shadows' reach of the shaded area's centre, seen from above.</summary>
@@ -283,7 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture;
             // the floor and what lies on it read the light laid on the floor.
             UseIfChanged(!_shadowedView || chunk.Unlit || !WithinShadows(chunk.Centre, chunk.Radius) ? LitShader.Lighting.Plain
-                : !chunk.Casts && _groundLit ? LitShader.Lighting.Ground : LitShader.Lighting.Shadowed);
+                : !chunk.Casts && _groundLit ? LitShader.Lighting.Ground : LitShader.Lighting.Shadowed, matte: true);
             Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
         }
     }
