@@ -8,10 +8,9 @@ namespace Skypark.Rendering;
 /// a soft highlight, and distance haze towards the camera's background colour. Colour is the material's
 /// times the vertices'. Light is worked out at the corners where it is the same across a face (the sun and
 /// the sky on flat faces), per point only where it is not (shadows, the highlight, haze), as a software
-/// renderer spends its time per point. Programs from one source: with shadows, without for the views
-/// that show none, and for the floor, which reads its shadows from the light laid on it beforehand; the
-/// still world is matte (a sun glint on asphalt and concrete would seldom show from where the camera looks)
-/// and is drawn by programs without the highlight.
+/// renderer spends its time per point. Programs from one source: with shadows, and without for the views
+/// that show none; the still world is matte (a sun glint on asphalt and concrete would seldom show from
+/// where the camera looks) and is drawn by programs without the highlight.
 /// </summary>
 internal sealed class LitShader
 {
@@ -140,20 +139,6 @@ internal sealed class LitShader
             moving = max(moving, min(off.x + off.y + off.z + 1.0 - movingCast, 1.0));
             return fade(min(lit, moving));
         }
-        #elif defined(GROUND)
-        uniform sampler2D groundLight;
-        uniform vec3 groundArea;
-        uniform float floorY;
-        // The still world's light on the floor was worked out beforehand on its plane: follow the ray to the sun
-        // down or up to it. What moves is looked up in its map as ever, one fetch; beyond it the map's border is clear.
-        float sunlight()
-        {
-            vec3 p = viewPos - toEye;
-            vec2 g = p.xz - lightDir.xz * ((p.y - floorY) / lightDir.y);
-            float still = texture(groundLight, (g - groundArea.xy) * groundArea.z).r;
-            float moving = max(step(movingPos.z - bias, texture(movingMap, movingPos.xy).r), 1.0 - movingCast);
-            return fade(min(still, moving));
-        }
         #else
         float sunlight() { return 1.0; }
         #endif
@@ -175,16 +160,13 @@ internal sealed class LitShader
         }
         """;
 
-    /// <summary>Which of the programs draws: no shadows, shadows from the sun's depth maps, or the floor's light laid beforehand.</summary>
-    public enum Lighting { Plain, Shadowed, Ground }
-
     /// <summary>One compiled program and where its settings live.</summary>
     private sealed class Program
     {
         public readonly Shader Shader;
         public readonly bool Ok;
         public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeScale, LightVP, MovingVP,
-            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade, GroundArea, FloorY;
+            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade;
         public readonly int[] Samplers;
 
         public Program(string define)
@@ -207,14 +189,11 @@ internal sealed class LitShader
             ShadowCentre = At("shadowCentre");
             ShadowReach = At("shadowReach");
             ShadowFade = At("shadowFade");
-            GroundArea = At("groundArea");
-            FloorY = At("floorY");
-            Samplers = [At("shadowMap"), At("movingMap"), At("groundLight")];
+            Samplers = [At("shadowMap"), At("movingMap")];
         }
     }
 
-    private readonly Program[] _programs =
-        [new(""), new("#define SHADOWS\n"), new("#define GROUND\n#define MATTE\n"), new("#define MATTE\n"), new("#define SHADOWS\n#define MATTE\n")];
+    private readonly Program[] _programs = [new(""), new("#define SHADOWS\n"), new("#define MATTE\n"), new("#define SHADOWS\n#define MATTE\n")];
     private Program _current;
 
     public LitShader() => _current = _programs[0];
@@ -225,10 +204,8 @@ internal sealed class LitShader
     public bool IsLit => _programs[0].Ok;
     /// <summary>Whether shadows can be drawn: the driver took the programs with them.</summary>
     public bool CanShadow => _programs[1].Ok;
-    /// <summary>Whether the floor can be drawn from the light laid on it.</summary>
-    public bool CanLightGround => CanShadow && _programs[2].Ok;
 
-    /// <summary>Where the programs read the still world's and the moving things' depth maps and the floor's light: the material slots that hold them, in that order.</summary>
+    /// <summary>Where the programs read the still world's and the moving things' depth maps: the material slots that hold them, in that order.</summary>
     public unsafe void BindShadowMaps(params ReadOnlySpan<int> slots)
     {
         foreach (var p in _programs)
@@ -236,15 +213,10 @@ internal sealed class LitShader
     }
 
     /// <summary>Picks the program to draw with next; a matte one leaves the highlight out.</summary>
-    public void Choose(Lighting lighting, bool matte)
+    public void Choose(bool shadows, bool matte)
     {
-        var p = _programs[lighting switch
-        {
-            Lighting.Ground when CanLightGround => 2,
-            Lighting.Shadowed or Lighting.Ground when CanShadow => matte ? 4 : 1,
-            _ => matte ? 3 : 0,
-        }];
-        _current = p.Ok ? p : _programs[0];
+        var p = _programs[(shadows && CanShadow ? 1 : 0) + (matte ? 2 : 0)];
+        _current = p.Ok ? p : _programs[shadows && CanShadow ? 1 : 0];
     }
 
     /// <summary>Sets what holds for a whole camera in every program: the sun (in raylib's axes), the eye and the haze.</summary>
@@ -265,12 +237,11 @@ internal sealed class LitShader
 
     /// <summary>
     /// Shadows for the shadowed programs: the still world's map and the map of what moves (when anything
-    /// does), the floor's light, the centre of the shaded area (raylib axes) and how dark shadows fall.
+    /// does), the centre of the shaded area (raylib axes) and how dark shadows fall.
     /// </summary>
-    public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, GroundLight? ground, Vector3 shaded, float strength)
+    public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, Vector3 shaded, float strength)
     {
-        if (!CanShadow) return;
-        foreach (var p in (ReadOnlySpan<Program>)[_programs[1], _programs[4]])
+        foreach (var p in (ReadOnlySpan<Program>)[_programs[1], _programs[3]])
         {
             if (!p.Ok) continue;
             Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
@@ -279,13 +250,6 @@ internal sealed class LitShader
             Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
             SetFade(p, shaded, strength);
         }
-        if (ground is null || !CanLightGround) return;
-        var g = _programs[2];
-        SetFade(g, shaded, strength);
-        Raylib.SetShaderValue(g.Shader, g.GroundArea, ground.Still.Placement, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValueMatrix(g.Shader, g.MovingVP, moving.LightViewProjection);
-        Raylib.SetShaderValue(g.Shader, g.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(g.Shader, g.FloorY, ground.FloorHeight, ShaderUniformDataType.Float);
     }
 
     private static void SetFade(Program p, Vector3 shaded, float strength)

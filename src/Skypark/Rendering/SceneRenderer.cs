@@ -19,9 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The still world's shadows, drawn again only when the shaded area moves on; what moves, drawn each frame into a smaller map.</summary>
     private readonly ShadowMap _shadows = new(1024), _moving = new(512);
     private readonly ShadowArea _area = new();
-    /// <summary>The floor's light, read by the floor instead of the depth maps.</summary>
-    private readonly GroundLight _ground = new(1024);
-    private bool _movingCast, _groundLit;
+    private bool _movingCast;
     private readonly Frustum _frustum = new();
     private readonly StaticBatch _batch;
     /// <summary>Where raylib binds a mesh's vertex colours.</summary>
@@ -29,8 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private readonly Shader _defaultShader;
     private bool _unlit, _shadowedView;
-    private LitShader.Lighting _using;
-    private bool _usingMatte;
+    private bool _usingShadows, _usingMatte;
     private Vector3 _shadedCentre;
     /// <summary>The chunks a camera sees, nearest first, and how near each comes; kept from frame to frame.</summary>
     private int[] _order = [];
@@ -45,11 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
         if (CanShadow)
         {
-            // The sun's depth maps and the floor's light ride in the material's second to fourth slots, where the shadowed programs read them.
+            // The sun's depth maps ride in the material's second and third slots, where the shadowed programs read them.
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadows.Texture;
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = _moving.Texture;
-            if (_ground.IsAvailable) _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _ground.Still.Texture;
-            _shader.BindShadowMaps((int)ShaderLocationIndex.MapMetalness, (int)ShaderLocationIndex.MapNormal, (int)ShaderLocationIndex.MapRoughness);
+            _shader.BindShadowMaps((int)ShaderLocationIndex.MapMetalness, (int)ShaderLocationIndex.MapNormal);
         }
     }
 
@@ -96,14 +92,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var bg = cam.Background;
             _shadowedView = shadowed && cam == main;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
-            if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, _groundLit ? _ground : null, shaded, ShadowStrength);
+            if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
             _shadedCentre = shaded;
             // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
-            var lit = _shadowedView ? LitShader.Lighting.Shadowed : LitShader.Lighting.Plain;
-            Use(lit, matte: false);
+            Use(_shadowedView, matte: false);
             DrawShapes(cam, transparent: false);
             DrawChunks(cam, RaylibConvert.Point(eye));
-            Use(lit, matte: false);
+            Use(_shadowedView, matte: false);
             GuidePainter.Draw(list.Guides);
             Rlgl.DisableDepthMask();
             DrawShapes(cam, transparent: true);
@@ -162,9 +157,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         max = Vector3.Min(max, high);
         _movingCast = min.X < max.X && min.Y < max.Y;
         if (_movingCast) DrawMovingMap(cam, (min + max) / 2, max - min, turn, lightDir);
-        // A sun low on the horizon would stretch the floor's light without end: the depth maps serve then.
-        _groundLit = _ground.IsAvailable && _shader.CanLightGround && _batch.FloorHeight is not null && lightDir.Y < -0.2f;
-        if (_groundLit) _ground.Update(still, _area.Centre, _batch.FloorHeight!.Value, _shadows, lightDir);
     }
 
     private void DrawMovingMap(Camera cam, Vector3 middle, Vector3 across, Matrix4x4 turn, Vector3 lightDir)
@@ -242,17 +234,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;
 
-    /// <summary>Draws with this one of the lit shader's programs from now on.</summary>
-    private void Use(LitShader.Lighting lighting, bool matte)
+    /// <summary>Draws with the lit shader's program with shadows or without, matte or not, from now on.</summary>
+    private void Use(bool shadows, bool matte)
     {
-        (_using, _usingMatte) = (lighting, matte);
-        _shader.Choose(lighting, matte);
+        (_usingShadows, _usingMatte) = (shadows, matte);
+        _shader.Choose(shadows, matte);
         if (_shader.IsLit) _material.Shader = _shader.Shader;
     }
 
-    private void UseIfChanged(LitShader.Lighting lighting, bool matte)
+    private void UseIfChanged(bool shadows, bool matte)
     {
-        if (lighting != _using || matte != _usingMatte) Use(lighting, matte);
+        if (shadows != _usingShadows || matte != _usingMatte) Use(shadows, matte);
     }
 
     /// <summary>Whether a sphere comes within the shadows' reach of the shaded area's centre, seen from above.</summary>
@@ -281,10 +273,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunk = chunks[_order[k]];
             SetUnlit(chunk.Unlit);
-            // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture;
-            // the floor and what lies on it read the light laid on the floor.
-            UseIfChanged(!_shadowedView || chunk.Unlit || !WithinShadows(chunk.Centre, chunk.Radius) ? LitShader.Lighting.Plain
-                : !chunk.Casts && _groundLit ? LitShader.Lighting.Ground : LitShader.Lighting.Shadowed, matte: true);
+            // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
+            UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius), matte: true);
             Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
         }
     }
@@ -359,12 +349,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shadow maps' textures are the shadow maps' to free, the programs the shader's.
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = default;
         _material.Shader = _defaultShader;
         Raylib.UnloadMaterial(_material);
         _shader.Unload();
         _shadows.Dispose();
         _moving.Dispose();
-        _ground.Dispose();
     }
 }
