@@ -124,8 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadowMaps(Camera cam, Vector3 lightDir, Vector3 shaded)
     {
-        bool still = _area.Follow(shaded, lightDir, _batch.Version);
-        if (still)
+        if (_area.Follow(shaded, lightDir, _batch.Version))
         {
             _shadows.Begin(_area.Centre, ShadowArea.Cover, lightDir);
             var chunks = _batch.Chunks;
