@@ -45,7 +45,7 @@ public static class MemoryCompare
             var recording = Path.Combine(work.FullName, $"level{level}.rec");
             LevelRecorder.Record(RenderCompare.GameArgs(level, frames), frames).Write(recording);
             var script = Path.Combine(work.FullName, "to-the-level.txt");
-            File.WriteAllText(script, $"150 click playGame\n180 click select_btn\n210 click {LevelButton(level)}\n");
+            File.WriteAllText(script, MenuRoute.ToLevel(level));
             var game = new List<double>();
             var bare = new List<double>();
             var fps = new List<double>();
@@ -60,7 +60,7 @@ public static class MemoryCompare
                 {
                     // Every level open and vehicle 1 chosen, as after a while of play.
                     File.WriteAllText(prefs, "{\n  \"levels\": 51,\n  \"selectedcar\": 1\n}\n");
-                    start = ["--autoplay", "--no-ads", "--mute", "--seed", "1", "--dt", "0.0166667", "--frames", (frames + 210).ToString(CultureInfo.InvariantCulture), "--input", script];
+                    start = ["--autoplay", "--no-ads", "--mute", "--seed", "1", "--dt", "0.0166667", "--frames", (frames + MenuRoute.LastClickFrame).ToString(CultureInfo.InvariantCulture), "--input", script];
                 }
                 var run = Measured.Run(screen, paths.Game, [.. start, "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", report], report, environment);
                 game.Add(run.PeakMegabytes);
@@ -77,6 +77,4 @@ public static class MemoryCompare
             work.Delete(recursive: true);
         }
     }
-
-    private static string LevelButton(int level) => FormattableString.Invariant($"Level{level:00}");
 }

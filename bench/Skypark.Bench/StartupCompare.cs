@@ -11,12 +11,6 @@ namespace Skypark.Bench;
 /// </summary>
 public static class StartupCompare
 {
-    private const string ToTheFirstLevel = """
-        150 click playGame
-        180 click select_btn
-        210 click Level01
-        """;
-
     public static int Run(string[] args)
     {
         int rounds = 5;
@@ -34,7 +28,7 @@ public static class StartupCompare
         try
         {
             var script = Path.Combine(work.FullName, "to-level1.txt");
-            File.WriteAllText(script, ToTheFirstLevel);
+            File.WriteAllText(script, MenuRoute.ToLevel(1));
             var bareOpen = new List<double>();
             var gameOpen = new List<double>();
             var build = new List<double>();
@@ -49,11 +43,12 @@ public static class StartupCompare
                 File.Delete(prefs);
                 Measured.Run(screen, paths.Game, ["--frames", "240", "--dt", "0.0166667", "--fps", "0", "--no-ads", "--mute", "--input", script,
                     "--prefs", prefs, "--report", report], report);
-                var startup = JsonNode.Parse(File.ReadAllText(report))!["startup"]!;
+                var written = JsonNode.Parse(File.ReadAllText(report))!;
+                var startup = written["startup"]!;
                 gameOpen.Add((double)startup["windowOpenSeconds"]!);
                 build.Add((double?)startup["firstGamePlayBuildMs"] ?? double.NaN);
                 firstFrame.Add((double?)startup["firstGamePlayFrameMs"] ?? double.NaN);
-                frame.Add(1000 / (double)JsonNode.Parse(File.ReadAllText(report))!["averageFps"]!);
+                frame.Add(1000 / (double)written["averageFps"]!);
             }
             var ratios = gameOpen.Zip(bareOpen, (g, b) => g / b).ToList();
             Console.WriteLine(FormattableString.Invariant($"window open, game / bare: {RenderCompare.Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}); game {RenderCompare.Median(gameOpen):0.000} s, bare {RenderCompare.Median(bareOpen):0.000} s"));
