@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadowMaps(Camera cam, Vector3 lightDir, Vector3 shaded)
     {
-        if (_area.Follow(shaded, lightDir, _batch.Version))
+        if (_area.Follow(shaded, lightDir, _batch.CastersVersion))
         {
             _shadows.Begin(_area.Centre, ShadowArea.Cover, lightDir);
             var chunks = _batch.Chunks;

@@ -6,13 +6,14 @@ using Skypark.Platform.Physics;
 namespace Skypark.Rendering;
 
 /// <summary>
-/// Merges the shapes that stand still (no body, unchanged for a while) into a few meshes with their
-/// colours in the vertices, one per patch of ground, so a level costs a handful of draw calls. A shape
-/// that changes, appears or goes away rebuilds the merge; one that keeps moving waits longer each time.
+/// Merges the shapes that stand still (no body) into a few meshes with their colours in the vertices,
+/// one group per patch of ground, so a level costs a handful of draw calls. The still world is merged on
+/// the frame it appears; a shape that changes, appears or goes away merges its patch again, and only
+/// that patch; one that changed after standing still waits before it is merged again, longer each time.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    /// <summary>Frames a shape must stay unchanged before it is merged.</summary>
+    /// <summary>Frames a shape that has changed must stay unchanged before it is merged again; a new one is merged at once.</summary>
     public const int SettleFrames = 30;
     private const int LongestSettle = 60 * 60;
     /// <summary>Side of the square patches merged together, in metres, so cameras can skip far patches.</summary>
@@ -29,8 +30,10 @@ internal sealed class StaticBatch : IDisposable
         public int Layer;
         public bool Moves;
         public int Unchanged;
-        public int Settle = SettleFrames;
+        public int Settle;
         public bool Merged;
+        /// <summary>The group it was merged into, while <see cref="Merged"/>.</summary>
+        public GroupKey Group;
         public int SeenFrame;
     }
 
@@ -47,10 +50,16 @@ internal sealed class StaticBatch : IDisposable
         public readonly bool Casts = casts;
     }
 
+    /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not.</summary>
+    private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts);
+
     private readonly ShapeMeshes _meshes;
     private readonly Dictionary<Shape, Tracked> _tracked = new();
+    private readonly Dictionary<GroupKey, List<Chunk>> _groups = new();
     private readonly List<Chunk> _chunks = new();
     private readonly List<(float Area, float Top)> _lit = new();
+    private readonly HashSet<GroupKey> _dirty = new();
+    private readonly Dictionary<GroupKey, List<Shape>> _members = new();
     private int _frame, _merged;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
@@ -58,8 +67,10 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>The shapes of this frame left to draw one by one, in the order gathered.</summary>
     public readonly List<Shape> Loose = new();
     public IReadOnlyList<Chunk> Chunks => _chunks;
-    /// <summary>Counts the merges, so what was drawn from the chunks knows when to draw again.</summary>
-    public int Version { get; private set; }
+    /// <summary>Counts the merges that changed what casts shadows, so the still world's shadows know when to be drawn again.</summary>
+    public int CastersVersion { get; private set; }
+    /// <summary>How many groups the last merge made again (all of them the first time), to show that a change stays local.</summary>
+    public int LastRemerged { get; private set; }
     /// <summary>The top of the floor (raylib axes, as ours in height): what lies no higher casts no shadow; none when nothing lit is merged.</summary>
     public float? FloorHeight { get; private set; }
 
@@ -83,11 +94,9 @@ internal sealed class StaticBatch : IDisposable
             {
                 Record(t, shape);
                 t.Unchanged = 0;
-                if (t.Merged)
-                {
-                    rebuild = true;
-                    t.Settle = Math.Min(t.Settle * 2, LongestSettle);
-                }
+                // Something seen to change is likely to change again: it waits to stand still before it is merged.
+                t.Settle = t.Merged ? Math.Clamp(t.Settle * 2, SettleFrames, LongestSettle) : Math.Max(t.Settle, SettleFrames);
+                rebuild |= t.Merged;
             }
             else if (t.Unchanged < int.MaxValue) t.Unchanged++;
             t.SeenFrame = _frame;
@@ -125,43 +134,79 @@ internal sealed class StaticBatch : IDisposable
 
     private void Rebuild(List<Shape> shapes)
     {
-        Unload();
-        Version++;
-        foreach (var t in _tracked.Values) t.Merged = false;
-        var groups = new Dictionary<(int X, int Z, int Layer, bool Unlit, bool Casts), List<Shape>>();
         Loose.Clear();
-        _merged = 0;
         _lit.Clear();
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            var t = _tracked[shape];
-            if (!Mergeable(t)) { Loose.Add(shape); continue; }
-            t.Merged = true;
-            _merged++;
-            if (!shape.Unlit) _lit.Add((Footprint(shape), Top(shape)));
+            if (Mergeable(_tracked[shape]) && !shape.Unlit) _lit.Add((Footprint(shape), Top(shape)));
         }
-        FloorHeight = FloorTop(_lit);
-        float floor = FloorHeight ?? float.MaxValue;
+        var floorHeight = FloorTop(_lit);
+        // A new floor changes which shapes cast: everything is grouped again.
+        bool all = floorHeight != FloorHeight || _groups.Count == 0;
+        FloorHeight = floorHeight;
+        float floor = floorHeight ?? float.MaxValue;
+
+        _dirty.Clear();
+        foreach (var list in _members.Values) list.Clear();
+        _merged = 0;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (!_tracked[shape].Merged) continue;
+            var t = _tracked[shape];
+            if (!Mergeable(t))
+            {
+                if (t.Merged) _dirty.Add(t.Group);
+                t.Merged = false;
+                Loose.Add(shape);
+                continue;
+            }
             var p = shape.Transform.WorldMatrix.Translation;
             // What lies no higher than the floor's top: in the sun's depth map it would only cover the whole
             // map's area to shade nothing, as nothing that matters stands beneath it.
             bool casts = !shape.Unlit && Top(shape) > floor + FloorTolerance;
-            var key = ((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Shape>();
-            list.Add(shape);
+            var key = new GroupKey((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts);
+            if (!t.Merged || t.Group != key)
+            {
+                if (t.Merged) _dirty.Add(t.Group);
+                _dirty.Add(key);
+            }
+            t.Merged = true;
+            t.Group = key;
+            _merged++;
+            if (!_members.TryGetValue(key, out var members)) _members[key] = members = new List<Shape>();
+            members.Add(shape);
         }
-        foreach (var (key, list) in groups) Merge(list, key.Layer, key.Unlit, key.Casts);
 
-        // Forget shapes no longer drawn (another scene, a level put away).
+        // Forget shapes no longer drawn (another scene, a level put away); their groups lose them.
         List<Shape>? gone = null;
         foreach (var (shape, t) in _tracked)
             if (t.SeenFrame != _frame) (gone ??= new()).Add(shape);
-        if (gone is not null) foreach (var s in gone) _tracked.Remove(s);
+        if (gone is not null)
+            foreach (var shape in gone)
+            {
+                if (_tracked[shape].Merged) _dirty.Add(_tracked[shape].Group);
+                _tracked.Remove(shape);
+            }
+
+        if (all)
+        {
+            foreach (var key in _groups.Keys) _dirty.Add(key);
+            foreach (var (key, members) in _members) if (members.Count > 0) _dirty.Add(key);
+        }
+        bool castersChanged = false;
+        foreach (var key in _dirty)
+        {
+            if (_groups.Remove(key, out var old)) foreach (var c in old) Raylib.UnloadMesh(c.Mesh);
+            if (_members.TryGetValue(key, out var members) && members.Count > 0) _groups[key] = Merge(members, key);
+            castersChanged |= key.Casts;
+        }
+        LastRemerged = _dirty.Count;
+        foreach (var key in _dirty)
+            if (_members.TryGetValue(key, out var left) && left.Count == 0) _members.Remove(key);
+        if (castersChanged) CastersVersion++;
+        _chunks.Clear();
+        foreach (var list in _groups.Values) _chunks.AddRange(list);
     }
 
     /// <summary>
@@ -196,8 +241,9 @@ internal sealed class StaticBatch : IDisposable
         return m.M42 + 0.5f * MathF.Abs(m.M12) + up * MathF.Abs(m.M22) + 0.5f * MathF.Abs(m.M32);
     }
 
-    private void Merge(List<Shape> shapes, int layer, bool unlit, bool casts)
+    private List<Chunk> Merge(List<Shape> shapes, GroupKey key)
     {
+        var chunks = new List<Chunk>(1);
         var g = new Geometry();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -208,18 +254,19 @@ internal sealed class StaticBatch : IDisposable
             var parts = _meshes.For(shape.Kind);
             int needed = 0;
             for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.VertexCount;
-            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(ref g, ref min, ref max, layer, unlit, casts);
+            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(chunks, ref g, ref min, ref max, key);
             for (int p = 0; p < parts.Length; p++)
                 Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
         }
-        Flush(ref g, ref min, ref max, layer, unlit, casts);
+        Flush(chunks, ref g, ref min, ref max, key);
+        return chunks;
     }
 
-    private void Flush(ref Geometry g, ref Vector3 min, ref Vector3 max, int layer, bool unlit, bool casts)
+    private static void Flush(List<Chunk> chunks, ref Geometry g, ref Vector3 min, ref Vector3 max, GroupKey key)
     {
         if (g.VertexCount == 0) return;
         var centre = (min + max) / 2;
-        _chunks.Add(new Chunk(g.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, layer, unlit, casts));
+        chunks.Add(new Chunk(g.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, key.Layer, key.Unlit, key.Casts));
         g = new Geometry();
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
@@ -263,6 +310,7 @@ internal sealed class StaticBatch : IDisposable
     {
         foreach (var c in _chunks) Raylib.UnloadMesh(c.Mesh);
         _chunks.Clear();
+        _groups.Clear();
     }
 
     public void Dispose() => Unload();
