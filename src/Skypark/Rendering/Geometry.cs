@@ -99,6 +99,35 @@ internal sealed unsafe class Geometry
         return g;
     }
 
+    /// <summary>
+    /// A sphere of diameter 1 about its centre in <paramref name="rings"/> bands of latitude and
+    /// <paramref name="slices"/> of longitude, smooth, each corner shared by the faces round it, so a
+    /// vertex is shaded once rather than six times.
+    /// </summary>
+    public static Geometry Sphere(int rings, int slices)
+    {
+        var g = new Geometry();
+        for (int r = 0; r <= rings; r++)
+        {
+            float latitude = MathF.PI * r / rings - MathF.PI / 2;
+            float radius = 0.5f * MathF.Cos(latitude), y = 0.5f * MathF.Sin(latitude);
+            for (int i = 0; i <= slices; i++)
+            {
+                var p = Ring(i, slices, radius, y);
+                g.Vertex(p, Vector3.Normalize(p));
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int i = 0; i < slices; i++)
+            {
+                int a0 = r * (slices + 1) + i, a1 = a0 + 1, b0 = a0 + slices + 1, b1 = b0 + 1;
+                // At the poles one of a band's two triangles has no area.
+                if (r > 0) g.Triangle(a0, b0, a1);
+                if (r < rings - 1) g.Triangle(a1, b0, b1);
+            }
+        return g;
+    }
+
     /// <summary>A cone of base diameter 1 and height 1 about its centre, tip up: smooth sides, a flat base.</summary>
     public static Geometry Cone(int slices)
     {

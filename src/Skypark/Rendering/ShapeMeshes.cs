@@ -18,7 +18,7 @@ internal sealed class ShapeMeshes : IDisposable
 
     public ShapeMeshes()
     {
-        var sphere = Own(Raylib.GenMeshSphere(0.5f, 24, 32));
+        var sphere = Own(Geometry.Sphere(24, 32).Upload());
         // Built here rather than by raylib, whose sides come in eight rings where one looks the same.
         var cylinder = Own(Geometry.Cylinder(32).Upload());
         _parts[(int)PrimitiveKind.Box] = [new(Own(Raylib.GenMeshCube(1, 1, 1)), Matrix4x4.Identity)];

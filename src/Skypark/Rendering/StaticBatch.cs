@@ -7,14 +7,16 @@ namespace Skypark.Rendering;
 
 /// <summary>
 /// Merges the shapes that stand still (no body) into a few meshes with their colours in the vertices,
-/// one group per patch of ground, so a level costs a handful of draw calls. The still world is merged on
-/// the frame it appears; a shape that changes, appears or goes away merges its patch again, and only
+/// one group per patch of ground, so a level costs a handful of draw calls. The still world is merged as
+/// soon as it appears; a shape that changes, appears or goes away merges its patch again, and only
 /// that patch; one that changed after standing still waits before it is merged again, longer each time.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    /// <summary>Frames a shape that has changed must stay unchanged before it is merged again; a new one is merged at once.</summary>
+    /// <summary>Frames a shape that has changed must stay unchanged before it is merged again.</summary>
     public const int SettleFrames = 30;
+    /// <summary>Frames a new shape must stay unchanged before it is merged: long enough for the scripts that place things on their first frames.</summary>
+    public const int FirstSettle = 2;
     private const int LongestSettle = 60 * 60;
     /// <summary>Side of the square patches merged together, in metres, so cameras can skip far patches.</summary>
     private const float PatchSize = 48f;
@@ -30,7 +32,7 @@ internal sealed class StaticBatch : IDisposable
         public int Layer;
         public bool Moves;
         public int Unchanged;
-        public int Settle;
+        public int Settle = FirstSettle;
         public bool Merged;
         /// <summary>The group it was merged into, while <see cref="Merged"/>.</summary>
         public GroupKey Group;
