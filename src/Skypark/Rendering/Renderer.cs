@@ -23,6 +23,9 @@ internal sealed class Renderer : IDisposable
         _ui = new UiRenderer(_font);
     }
 
+    /// <summary>The merged still world, for the run's report.</summary>
+    public StaticBatch StillWorld => _scene.StillWorld;
+
     /// <summary>False to leave the UI out, to measure what drawing it costs.</summary>
     public bool DrawsUi { get; init; } = true;
 

@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool IsLit => _shader.IsLit;
+    public StaticBatch StillWorld => _batch;
     private bool CanShadow => _shader.CanShadow && _shadows.IsAvailable && _moving.IsAvailable;
 
     public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Raylib_cs;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
@@ -71,8 +72,9 @@ internal sealed class StaticBatch : IDisposable
     public IReadOnlyList<Chunk> Chunks => _chunks;
     /// <summary>Counts the merges that changed what casts shadows, so the still world's shadows know when to be drawn again.</summary>
     public int CastersVersion { get; private set; }
-    /// <summary>How many groups the last merge made again (all of them the first time), to show that a change stays local.</summary>
-    public int LastRemerged { get; private set; }
+    /// <summary>How often the still world was merged, and the most groups any merge after the first made again: a change stays in its patch.</summary>
+    public int Merges { get; private set; }
+    public int MostRemergedAfterFirst { get; private set; }
     /// <summary>The top of the floor (raylib axes, as ours in height): what lies no higher casts no shadow; none when nothing lit is merged.</summary>
     public float? FloorHeight { get; private set; }
 
@@ -203,7 +205,7 @@ internal sealed class StaticBatch : IDisposable
             if (_members.TryGetValue(key, out var members) && members.Count > 0) _groups[key] = Merge(members, key);
             castersChanged |= key.Casts;
         }
-        LastRemerged = _dirty.Count;
+        if (++Merges > 1) MostRemergedAfterFirst = Math.Max(MostRemergedAfterFirst, _dirty.Count);
         foreach (var key in _dirty)
             if (_members.TryGetValue(key, out var left) && left.Count == 0) _members.Remove(key);
         if (castersChanged) CastersVersion++;
@@ -314,6 +316,14 @@ internal sealed class StaticBatch : IDisposable
         _chunks.Clear();
         _groups.Clear();
     }
+
+    /// <summary>What the run's report says of the still world.</summary>
+    public JsonObject Report() => new()
+    {
+        ["groups"] = _groups.Count,
+        ["merges"] = Merges,
+        ["mostGroupsMergedAgain"] = MostRemergedAfterFirst,
+    };
 
     public void Dispose() => Unload();
 }

@@ -50,6 +50,7 @@ public static unsafe class WindowHost
             var settings = Game.Flow.GameSettings.Of(session.Engine);
             if (options.Fullscreen) settings.FullScreenThisRun();
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
+            session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
             long drawn = 0;

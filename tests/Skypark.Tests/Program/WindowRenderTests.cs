@@ -70,6 +70,22 @@ public class WindowRenderTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    [WindowFact]
+    public void ChangingOneShapeOfTheStillWorldMergesOnlyItsOwnPatchAgain()
+    {
+        // The bay's lines change colour as the vehicle reaches them, and the map's marker moves.
+        using var dir = new TempDir();
+        var (code, errors) = RunProgram("--level", "1", "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--frames", "450",
+            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
+
+        Assert.True(code == 0, errors);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        var still = report.RootElement.GetProperty("stillWorld");
+        Assert.True(still.GetProperty("merges").GetInt32() >= 3, still.ToString());
+        Assert.True(still.GetProperty("groups").GetInt32() > 20, still.ToString());
+        Assert.InRange(still.GetProperty("mostGroupsMergedAgain").GetInt32(), 1, 2);
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowedRunSaysSoInOneLine()
     {
