@@ -32,8 +32,9 @@ internal sealed class Renderer : IDisposable
     public void Draw(Engine engine, Letterbox box)
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        Raylib.ClearBackground(Color.Black);
         _list.Gather(engine);
+        _scene.Prepare(_list);
+        Raylib.ClearBackground(Color.Black);
         _scene.Draw(_list, box, width, height);
         if (DrawsUi) _ui.Draw(engine, _list, box, Raylib.GetTime());
         DrawBars(box, width, height);

@@ -28,6 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _defaultShader;
     private bool _unlit, _shadowedView;
     private bool _usingShadows, _usingMatte;
+    /// <summary>This frame's sun (raylib axes), main camera and shaded area, from <see cref="Prepare"/>.</summary>
+    private Vector3 _lightDir, _shaded;
+    private Camera? _main;
+    private bool _shadowed;
     private Vector3 _shadedCentre;
     /// <summary>The chunks a camera sees, nearest first, and how near each comes; kept from frame to frame.</summary>
     private int[] _order = [];
@@ -53,25 +57,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public StaticBatch StillWorld => _batch;
     private bool CanShadow => _shader.CanShadow && _shadows.IsAvailable && _moving.IsAvailable;
 
+    /// <summary>
+    /// Merges what stands still and draws the sun's depth maps for this frame's world. Called before anything
+    /// is drawn into the window this frame, so the driver need not finish the window's picture to switch to the maps.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        var sun = list.Sun;
+        _lightDir = RaylibConvert.Point(sun is null ? DefaultSun : SafeNormal(sun.Direction));
+        _main = MainCamera(list);
+        _batch.Update(list.Shapes);
+        _shadowed = _main is not null && CanShadow && list.Shapes.Count > 0;
+        _shaded = Vector3.Zero;
+        if (!_shadowed) return;
+        var t = _main!.Transform;
+        _shaded = ShadowArea.Wanted(RaylibConvert.Point(t.Position + _main.ShakeOffset), RaylibConvert.Point(t.Forward));
+        DrawShadowMaps(_main, _lightDir, _shaded);
+    }
+
+    /// <summary>Draws the world <see cref="Prepare"/> made ready through every camera.</summary>
     public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         var sun = list.Sun;
-        var lightDir = RaylibConvert.Point(sun is null ? DefaultSun : SafeNormal(sun.Direction));
+        var (lightDir, main, shadowed, shaded) = (_lightDir, _main, _shadowed, _shaded);
         var lightColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B);
         float ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f);
-        var main = MainCamera(list);
-        _batch.Update(list.Shapes);
         // Shapes drawn alone have no colours in their vertices: they read as white.
         var white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
-        bool shadowed = main is not null && CanShadow && list.Shapes.Count > 0;
-        var shaded = Vector3.Zero;
-        if (shadowed)
-        {
-            var t = main!.Transform;
-            shaded = ShadowArea.Wanted(RaylibConvert.Point(t.Position + main.ShakeOffset), RaylibConvert.Point(t.Forward));
-            DrawShadowMaps(main, lightDir, shaded);
-        }
 
         for (int i = 0; i < list.Cameras.Count; i++)
         {
