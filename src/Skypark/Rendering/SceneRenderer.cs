@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             // The shadow pass leaves its own viewport behind; the sky is painted in window pixels.
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
-            Clear(cam, x, y, w, h);
+            Clear(cam, x, y, w, h, framebufferWidth, framebufferHeight);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
             var eye = cam.Transform.Position + cam.ShakeOffset;
@@ -200,9 +200,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : DefaultSun;
 
-    private static void Clear(Camera cam, int x, int y, int w, int h)
+    private static void Clear(Camera cam, int x, int y, int w, int h, int framebufferWidth, int framebufferHeight)
     {
-        Raylib.BeginScissorMode(x, y, w, h);
+        // A clear confined to part of the window is drawn by a software driver as a picture-sized quad, every
+        // pixel written like a shape's; the whole window it clears at once.
+        bool whole = x <= 0 && y <= 0 && x + w >= framebufferWidth && y + h >= framebufferHeight;
+        if (!whole) Raylib.BeginScissorMode(x, y, w, h);
         if (cam.ClearBackground)
         {
             Raylib.ClearBackground(RaylibConvert.Color(cam.Background with { A = 1 }));
@@ -215,7 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.ColorMask(true, true, true, true);
         }
-        Raylib.EndScissorMode();
+        if (!whole) Raylib.EndScissorMode();
     }
 
     private void Begin3D(Camera cam, Vector3 eye, float aspect)
