@@ -21,6 +21,11 @@ internal sealed class Renderer : IDisposable
         _scene = new SceneRenderer();
         if (!_scene.IsLit) errors.WriteLine("The graphics driver refused the lighting shader; shapes are drawn in flat colour.");
         _ui = new UiRenderer(_font);
+        // One unseen frame at start-up compiles the world's programs in the driver.
+        Raylib.BeginDrawing();
+        _scene.Prewarm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
     }
 
     /// <summary>The merged still world, for the run's report.</summary>

@@ -53,6 +53,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws a speck with every program in each way the world is drawn (into the sun's maps, solid, see-through),
+    /// so a software driver compiles their pixel code now, behind the start-up, rather than in a level's first
+    /// frame. Called inside a frame that is cleared afterwards.
+    /// </summary>
+    public void Prewarm(int framebufferWidth, int framebufferHeight)
+    {
+        if (!_shader.IsLit) return;
+        var speck = _meshes.For(PrimitiveKind.Box)[0].Mesh;
+        var at = Matrix4x4.Identity;
+        if (CanShadow)
+        {
+            foreach (var map in (ReadOnlySpan<ShadowMap>)[_shadows, _moving])
+            {
+                map.Begin(Vector3.Zero, 4f, DefaultSun);
+                map.Cast(speck, at);
+                map.End();
+            }
+        }
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(1.0, (double)framebufferWidth / Math.Max(framebufferHeight, 1), 0.1, 100));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(new Vector3(0, 0, 60), Vector3.Zero, Vector3.UnitY));
+        Rlgl.EnableDepthTest();
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        for (int see = 0; see < 2; see++)
+        {
+            if (see == 1) Rlgl.DisableDepthMask();
+            for (int program = 0; program < 4; program++)
+            {
+                Use(shadows: program % 2 == 1, matte: program >= 2);
+                Raylib.DrawMesh(speck, _material, at);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+    }
+
     public bool IsLit => _shader.IsLit;
     public StaticBatch StillWorld => _batch;
     private bool CanShadow => _shader.CanShadow && _shadows.IsAvailable && _moving.IsAvailable;
