@@ -73,15 +73,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(1.0, (double)framebufferWidth / Math.Max(framebufferHeight, 1), 0.1, 100));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(new Vector3(0, 0, 60), Vector3.Zero, Vector3.UnitY));
-        Rlgl.EnableDepthTest();
-        var white = Vector4.One;
-        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        View3D.Begin(Raymath.MatrixPerspective(1.0, (double)framebufferWidth / Math.Max(framebufferHeight, 1), 0.1, 100),
+            Raymath.MatrixLookAt(new Vector3(0, 0, 60), Vector3.Zero, Vector3.UnitY));
+        WhiteVertexColours();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (int see = 0; see < 2; see++)
         {
@@ -126,9 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (lightDir, main, shadowed, shaded) = (_lightDir, _main, _shadowed, _shaded);
         var lightColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B);
         float ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f);
-        // Shapes drawn alone have no colours in their vertices: they read as white.
-        var white = Vector4.One;
-        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        WhiteVertexColours();
 
         for (int i = 0; i < list.Cameras.Count; i++)
         {
@@ -283,13 +275,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = cam.Transform;
         var view = RaylibConvert.View(eye, t.Forward, t.Up);
         _frustum.Set(Raymath.MatrixMultiply(view, projection));
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.EnableDepthTest();
+        View3D.Begin(projection, view);
+    }
+
+    /// <summary>Shapes drawn alone have no colours in their vertices: they read as white.</summary>
+    private static void WhiteVertexColours()
+    {
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
     }
 
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;

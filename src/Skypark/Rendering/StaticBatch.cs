@@ -8,8 +8,8 @@ namespace Skypark.Rendering;
 
 /// <summary>
 /// Merges the shapes that stand still (no body) into a few meshes with their colours in the vertices,
-/// one group per patch of ground, so a level costs a handful of draw calls. The still world is merged as
-/// soon as it appears; a shape that changes, appears or goes away merges its patch again, and only
+/// one group per patch of ground, so a level costs a handful of draw calls. The still world is merged
+/// <see cref="FirstSettle"/> frames after it appears; a shape that changes, appears or goes away merges its patch again, and only
 /// that patch; one that changed after standing still waits before it is merged again, longer each time.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
