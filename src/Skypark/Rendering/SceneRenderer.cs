@@ -15,6 +15,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly ShapeMeshes _meshes = new();
     private const float ShadowStrength = 0.7f;
+    /// <summary>How many pieces the player's view of the merged world goes to the driver in.</summary>
+    private const int StillWorldPieces = 3;
     private readonly LitShader _shader = new();
     /// <summary>The still world's shadows, drawn again only when the shaded area moves on; what moves, drawn each frame into a smaller map.</summary>
     private readonly ShadowMap _shadows = new(1024), _moving = new(512);
@@ -145,15 +147,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
             _shadedCentre = shaded;
             // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
+            // The player's view holds most of the frame's pixels: it goes to the driver in pieces, so drawing them starts early.
+            bool inPieces = cam == main;
             Use(_shadowedView, matte: false);
             DrawShapes(cam, transparent: false);
-            DrawChunks(cam, RaylibConvert.Point(eye));
+            if (inPieces) DriverQueue.Send();
+            DrawChunks(cam, RaylibConvert.Point(eye), inPieces ? StillWorldPieces : 1);
             Use(_shadowedView, matte: false);
             GuidePainter.Draw(list.Guides);
             Rlgl.DisableDepthMask();
             DrawShapes(cam, transparent: true);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            DriverQueue.Send();
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
     }
@@ -307,7 +313,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return dx * dx + dz * dz <= reach * reach;
     }
 
-    private void DrawChunks(Camera cam, Vector3 eye)
+    /// <summary>
+    /// Draws the merged world a camera sees, nearest first, handing it to the driver in <paramref name="pieces"/>
+    /// (each a new start for the driver: a few pay, many cost more than they save).
+    /// </summary>
+    private void DrawChunks(Camera cam, Vector3 eye, int pieces)
     {
         var chunks = _batch.Chunks;
         if (chunks.Count == 0) return;
@@ -329,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
             UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius), matte: true);
             Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
+            if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) DriverQueue.Send();
         }
     }
 
