@@ -65,11 +65,34 @@ internal sealed class LitShader
         """;
 
     /// <summary>
-    /// How much of a shadow map's light reaches the point at c (the map's own coordinates): the four texels
-    /// around it compared and blended by where it falls between them, so edges shade smoothly; 1 outside the map.
+    /// How much of the sun's light reaches a point, c in a map's own coordinates, for each of the two maps; 1 off
+    /// the map. The still world's map blends the four texels round the point by where it falls between them, so
+    /// edges shade smoothly; what moves lies in a small map of fine texels, where one texel is smooth enough. Maps
+    /// that compare depths themselves (COMPARING: the driver's sampling code does the comparing and blending, and
+    /// reads as lit beyond their edges) take one lookup each and no tests.
     /// </summary>
-    public const string ShadowTaps = """
-        float taps(sampler2D map, vec3 c, float texel, float bias)
+    private const string ShadowLookups = """
+
+        #ifdef COMPARING
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingMap;
+        float stillLight(vec3 c, float texel, float bias)
+        {
+            return max(texture(shadowMap, vec3(c.xy, c.z - bias)), step(1.0, c.z));
+        }
+        float movingLight(vec3 c, float bias, float casting)
+        {
+            return max(texture(movingMap, vec3(c.xy, c.z - bias)), max(step(1.0, c.z), 1.0 - casting));
+        }
+        #else
+        uniform sampler2D shadowMap;
+        uniform sampler2D movingMap;
+        float off(vec3 c)
+        {
+            vec3 outside = step(vec3(1.0), c) + step(c, vec3(0.0));
+            return min(outside.x + outside.y + outside.z, 1.0);
+        }
+        float stillLight(vec3 c, float texel, float bias)
         {
             vec2 t = c.xy / texel - 0.5;
             vec2 f = fract(t);
@@ -77,15 +100,18 @@ internal sealed class LitShader
             float d = c.z - bias;
         #ifdef GL_ARB_texture_gather
             // One fetch for all four, in the order (0,1), (1,1), (1,0), (0,0).
-            vec4 open = step(vec4(d), textureGather(map, at + 0.5 * texel));
+            vec4 open = step(vec4(d), textureGather(shadowMap, at + 0.5 * texel));
         #else
-            vec4 open = step(vec4(d), vec4(texture(map, at + vec2(0.0, texel)).r, texture(map, at + vec2(texel)).r,
-                texture(map, at + vec2(texel, 0.0)).r, texture(map, at).r));
+            vec4 open = step(vec4(d), vec4(texture(shadowMap, at + vec2(0.0, texel)).r, texture(shadowMap, at + vec2(texel)).r,
+                texture(shadowMap, at + vec2(texel, 0.0)).r, texture(shadowMap, at).r));
         #endif
-            float lit = mix(mix(open.w, open.z, f.x), mix(open.x, open.y, f.x), f.y);
-            vec3 outside = step(vec3(1.0), c) + step(c, vec3(0.0));
-            return max(lit, min(outside.x + outside.y + outside.z, 1.0));
+            return max(mix(mix(open.w, open.z, f.x), mix(open.x, open.y, f.x), f.y), off(c));
         }
+        float movingLight(vec3 c, float bias, float casting)
+        {
+            return max(step(c.z - bias, texture(movingMap, c.xy).r), max(off(c), 1.0 - casting));
+        }
+        #endif
 
         """;
 
@@ -108,8 +134,6 @@ internal sealed class LitShader
         uniform vec3 viewPos;
         uniform vec3 hazeColor;
         uniform float hazeScale;
-        uniform sampler2D shadowMap;
-        uniform sampler2D movingMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float movingCast;
@@ -117,7 +141,7 @@ internal sealed class LitShader
         uniform float shadowReach;
         uniform float shadowFade;
         out vec4 finalColor;
-        """ + ShadowTaps + """
+        """ + ShadowLookups + """
         // Shadows fade out towards the edge of the shaded area ahead of the camera, so its end never shows as a line.
         float fade(float lit)
         {
@@ -131,13 +155,7 @@ internal sealed class LitShader
         // How much sun reaches this point: 1 in the open, falling towards 0 behind the still world or what moves.
         float sunlight()
         {
-            float lit = taps(shadowMap, sunPos, shadowTexel, bias);
-            // What moves lies in a small map of fine texels: one fetch is smooth enough there.
-            vec3 m = movingPos;
-            float moving = step(m.z - bias, texture(movingMap, m.xy).r);
-            vec3 off = step(vec3(1.0), m) + step(m, vec3(0.0));
-            moving = max(moving, min(off.x + off.y + off.z + 1.0 - movingCast, 1.0));
-            return fade(min(lit, moving));
+            return fade(min(stillLight(sunPos, shadowTexel, bias), movingLight(movingPos, bias, movingCast)));
         }
         #else
         float sunlight() { return 1.0; }
@@ -193,10 +211,16 @@ internal sealed class LitShader
         }
     }
 
-    private readonly Program[] _programs = [new(""), new("#define SHADOWS\n"), new("#define MATTE\n"), new("#define SHADOWS\n#define MATTE\n")];
+    private readonly Program[] _programs;
     private Program _current;
 
-    public LitShader() => _current = _programs[0];
+    /// <param name="comparingMaps">Whether the shadow maps compare depths themselves (<see cref="NativeGl.CompareDepth"/>).</param>
+    public LitShader(bool comparingMaps)
+    {
+        string shadows = comparingMaps ? "#define SHADOWS\n#define COMPARING\n" : "#define SHADOWS\n";
+        _programs = [new(""), new(shadows), new("#define MATTE\n"), new(shadows + "#define MATTE\n")];
+        _current = _programs[0];
+    }
 
     /// <summary>The program chosen last; the material draws with it.</summary>
     public Shader Shader => _current.Shader;

@@ -17,9 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowStrength = 0.7f;
     /// <summary>How many pieces the player's view of the merged world goes to the driver in.</summary>
     private const int StillWorldPieces = 3;
-    private readonly LitShader _shader = new();
     /// <summary>The still world's shadows, drawn again only when the shaded area moves on; what moves, drawn each frame into a smaller map.</summary>
-    private readonly ShadowMap _shadows = new(1024), _moving = new(512);
+    private readonly ShadowMap _shadows = new(1024, blend: true), _moving = new(512, blend: false);
+    private readonly LitShader _shader;
     private readonly ShadowArea _area = new();
     private bool _movingCast;
     private readonly Frustum _frustum = new();
@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _shader = new LitShader(_shadows.Compares && _moving.Compares);
         _batch = new StaticBatch(_meshes);
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
@@ -151,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool inPieces = cam == main;
             Use(_shadowedView, matte: false);
             DrawShapes(cam, transparent: false);
-            if (inPieces) DriverQueue.Send();
+            if (inPieces) NativeGl.Flush();
             DrawChunks(cam, RaylibConvert.Point(eye), inPieces ? StillWorldPieces : 1);
             Use(_shadowedView, matte: false);
             GuidePainter.Draw(list.Guides);
@@ -159,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawShapes(cam, transparent: true);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
-            DriverQueue.Send();
+            NativeGl.Flush();
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
     }
@@ -339,7 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
             UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius), matte: true);
             Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
-            if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) DriverQueue.Send();
+            if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) NativeGl.Flush();
         }
     }
 

@@ -27,7 +27,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly uint _framebuffer;
     private Material _depthMaterial;
 
-    public ShadowMap(int size)
+    /// <param name="blend">Whether a lookup blends the four texels round a point, or takes the one under it (<see cref="NativeGl.CompareDepth"/>).</param>
+    public ShadowMap(int size, bool blend)
     {
         Size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
@@ -37,6 +38,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(_framebuffer)) return;
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(DepthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Compares = NativeGl.CompareDepth(DepthTexture, blend);
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -46,6 +48,8 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public int Size { get; }
     public bool IsAvailable { get; }
+    /// <summary>Whether a shader's shadow lookup into the map gets its depths compared and blended by the driver.</summary>
+    public bool Compares { get; }
     /// <summary>Half the side of the square last drawn, in metres.</summary>
     public float HalfSide { get; private set; }
     public uint DepthTexture { get; }
