@@ -30,6 +30,7 @@ internal sealed class LitShader
         uniform vec3 viewPos;
         uniform mat4 lightVP;
         uniform mat4 movingVP;
+        uniform vec3 shadowCentre;
         out vec3 skyColor;
         out vec3 sunColor;
         out float alpha;
@@ -39,6 +40,7 @@ internal sealed class LitShader
         out vec3 toEye;
         out vec3 sunPos;
         out vec3 movingPos;
+        out vec2 fromCentre;
         void main()
         {
             // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
@@ -60,6 +62,7 @@ internal sealed class LitShader
             // Where the point falls in the sun's depth maps: straight lines stay straight, so it is found per corner.
             sunPos = (lightVP * world).xyz * 0.5 + 0.5;
             movingPos = (movingVP * world).xyz * 0.5 + 0.5;
+            fromCentre = world.xz - shadowCentre.xz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -129,6 +132,7 @@ internal sealed class LitShader
         in vec3 toEye;
         in vec3 sunPos;
         in vec3 movingPos;
+        in vec2 fromCentre;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 viewPos;
@@ -137,18 +141,16 @@ internal sealed class LitShader
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float movingCast;
-        uniform vec3 shadowCentre;
-        uniform float shadowReach;
-        uniform float shadowFade;
+        uniform float shadowReachSquared;
+        uniform float shadowFadeScale;
         out vec4 finalColor;
         """ + ShadowLookups + """
         // Shadows fade out towards the edge of the shaded area ahead of the camera, so its end never shows as a line.
+        // The point's offset from the area's centre comes per corner; what depends only on the area, from the program's settings.
         float fade(float lit)
         {
-            vec2 fromCentre = viewPos.xz - toEye.xz - shadowCentre.xz;
-            float inner = shadowReach - shadowFade;
-            float f = clamp((shadowReach * shadowReach - dot(fromCentre, fromCentre)) / (shadowReach * shadowReach - inner * inner), 0.0, 1.0);
-            return 1.0 - shadowStrength * f * (1.0 - lit);
+            float f = clamp((shadowReachSquared - dot(fromCentre, fromCentre)) * shadowFadeScale, 0.0, shadowStrength);
+            return 1.0 - f * (1.0 - lit);
         }
 
         #if defined(SHADOWS)
@@ -184,7 +186,7 @@ internal sealed class LitShader
         public readonly Shader Shader;
         public readonly bool Ok;
         public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeScale, LightVP, MovingVP,
-            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReach, ShadowFade;
+            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReachSquared, ShadowFadeScale;
         public readonly int[] Samplers;
 
         public Program(string define)
@@ -205,8 +207,8 @@ internal sealed class LitShader
             ShadowTexel = At("shadowTexel");
             MovingCast = At("movingCast");
             ShadowCentre = At("shadowCentre");
-            ShadowReach = At("shadowReach");
-            ShadowFade = At("shadowFade");
+            ShadowReachSquared = At("shadowReachSquared");
+            ShadowFadeScale = At("shadowFadeScale");
             Samplers = [At("shadowMap"), At("movingMap")];
         }
     }
@@ -280,8 +282,10 @@ internal sealed class LitShader
     {
         Raylib.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(p.Shader, p.ShadowCentre, shaded, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(p.Shader, p.ShadowReach, ShadowArea.Reach, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.ShadowFade, ShadowArea.FadeWidth, ShaderUniformDataType.Float);
+        // Full strength inside the fade's inner circle, none beyond the reach, in between by the square of the distance.
+        const float reach = ShadowArea.Reach, inner = ShadowArea.Reach - ShadowArea.FadeWidth;
+        Raylib.SetShaderValue(p.Shader, p.ShadowReachSquared, reach * reach, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.ShadowFadeScale, strength / (reach * reach - inner * inner), ShaderUniformDataType.Float);
     }
 
     /// <summary>Whether the programs light shapes or show their colour as it is.</summary>
