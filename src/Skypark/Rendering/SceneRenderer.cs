@@ -128,16 +128,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < list.Cameras.Count; i++)
         {
             var cam = list.Cameras[i];
-            var vp = cam.Viewport;
-            int x = (int)MathF.Round(box.X + Math.Clamp(vp.X, 0, 1) * box.Width);
-            int y = (int)MathF.Round(box.Y + Math.Clamp(vp.Y, 0, 1) * box.Height);
-            int w = (int)MathF.Round(Math.Clamp(vp.Z, 0, 1) * box.Width);
-            int h = (int)MathF.Round(Math.Clamp(vp.W, 0, 1) * box.Height);
+            var (x, y, w, h) = PictureOf(cam, box);
             if (w <= 0 || h <= 0) continue;
 
             // The shadow pass leaves its own viewport behind; the sky is painted in window pixels.
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
             Clear(cam, x, y, w, h, framebufferWidth, framebufferHeight);
+            if (cam == main) HoldBackUnderLaterPictures(list.Cameras, i, box);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
             var eye = cam.Transform.Position + cam.ShakeOffset;
@@ -163,6 +160,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             NativeGl.Flush();
             Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
         }
+    }
+
+    /// <summary>Where a camera's picture lies in the window, in window pixels from the top left.</summary>
+    private static (int X, int Y, int W, int H) PictureOf(Camera cam, Letterbox box)
+    {
+        var vp = cam.Viewport;
+        return ((int)MathF.Round(box.X + Math.Clamp(vp.X, 0, 1) * box.Width),
+            (int)MathF.Round(box.Y + Math.Clamp(vp.Y, 0, 1) * box.Height),
+            (int)MathF.Round(Math.Clamp(vp.Z, 0, 1) * box.Width),
+            (int)MathF.Round(Math.Clamp(vp.W, 0, 1) * box.Height));
+    }
+
+    /// <summary>
+    /// Marks as nearest the depth under every picture drawn after camera <paramref name="index"/> that paints
+    /// its own background (the minimap), so that camera's world fails the depth test there rather than being lit
+    /// only to be painted over. Those cameras clear their own depth.
+    /// </summary>
+    private static void HoldBackUnderLaterPictures(List<Camera> cameras, int index, Letterbox box)
+    {
+        bool any = false;
+        for (int j = index + 1; j < cameras.Count; j++)
+        {
+            if (!cameras[j].ClearBackground) continue;
+            var (x, y, w, h) = PictureOf(cameras[j], box);
+            if (w <= 0 || h <= 0) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            // Raylib's flat drawing puts z = 0 at the nearest depth; a hair behind it, so it is not clipped away.
+            const float z = -0.0005f;
+            Rlgl.Vertex3f(x, y, z);
+            Rlgl.Vertex3f(x, y + h, z);
+            Rlgl.Vertex3f(x + w, y + h, z);
+            Rlgl.Vertex3f(x + w, y, z);
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>The camera the player looks through: the largest picture, the lowest depth among equals.</summary>
