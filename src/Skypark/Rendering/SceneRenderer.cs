@@ -34,7 +34,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _lightDir, _shaded;
     private Camera? _main;
     private bool _shadowed;
-    private Vector3 _shadedCentre;
     /// <summary>The chunks a camera sees, nearest first, and how near each comes; kept from frame to frame.</summary>
     private int[] _order = [];
     private float[] _nearest = [];
@@ -143,7 +142,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowedView = shadowed && cam == main;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
             if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
-            _shadedCentre = shaded;
             // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
             // The player's view holds most of the frame's pixels: it goes to the driver in pieces, so drawing them starts early.
             bool inPieces = cam == main;
@@ -354,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Whether a sphere comes within the shadows' reach of the shaded area's centre, seen from above.</summary>
     private bool WithinShadows(Vector3 centre, float radius)
     {
-        float dx = centre.X - _shadedCentre.X, dz = centre.Z - _shadedCentre.Z, reach = ShadowArea.Reach + radius;
+        float dx = centre.X - _shaded.X, dz = centre.Z - _shaded.Z, reach = ShadowArea.Reach + radius;
         return dx * dx + dz * dz <= reach * reach;
     }
 
