@@ -29,7 +29,7 @@ public static class GameProgram
         if (options.IconPath is { } iconPath) return WriteIcon(iconPath, errors);
         try
         {
-            return options.Headless ? RunHeadless(options, output, errors, setup) : Rendering.WindowHost.Run(options, output, errors, setup);
+            return options.Headless ? RunHeadless(options, output, errors, setup) : Hosting.WindowHost.Run(options, output, errors, setup);
         }
         catch (StartupException e)
         {

@@ -7,6 +7,16 @@ public interface IPhysicsSystem
     void Step(float dt);
 }
 
+/// <summary>
+/// A system that hands the frame's input to its receivers (the UI's pointer events) once a frame,
+/// before the physics steps, so what a press sets counts in the frame it goes down; it also runs
+/// while the engine is suspended.
+/// </summary>
+public interface IInputSystem
+{
+    void Process();
+}
+
 /// <summary>A system the engine advances once a frame, after the timed sequences (tweens).</summary>
 public interface IFrameSystem
 {
@@ -36,6 +46,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<Component> _componentsToDestroy = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IInputSystem> _inputSystems = new();
     private readonly List<Action> _preFrame = new();
     private int _liveHoles;
     private int _constructionDepth;
@@ -52,7 +63,6 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Templates = new TemplateLibrary();
-        UI = new UI.UIEventSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -67,8 +77,6 @@ public sealed partial class Engine : IDisposable
     public IPhysicsSystem? Physics { get; set; }
     /// <summary>Sound; silent until a host with a sound device swaps in its own.</summary>
     public IAudioService Audio { get; set; } = new SilentAudio();
-    /// <summary>Pointer and keyboard delivery to the UI.</summary>
-    public UI.UIEventSystem UI { get; }
     /// <summary>Physics steps run in the last frame (at most <see cref="MaxPhysicsStepsPerFrame"/>).</summary>
     public int LastPhysicsSteps { get; private set; }
     public const int MaxPhysicsStepsPerFrame = 5;
@@ -90,6 +98,9 @@ public sealed partial class Engine : IDisposable
         return made;
     }
 
+    /// <summary>Adds a system that delivers each frame's input before its physics steps.</summary>
+    public void AddInputSystem(IInputSystem system) => _inputSystems.Add(system);
+
     /// <summary>Adds a system advanced once a frame after the timed sequences.</summary>
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
     public T? GetFrameSystem<T>() where T : class, IFrameSystem
@@ -100,7 +111,7 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    /// <summary>Adds work run at the start of each frame's per-frame phase, before components (UI events).</summary>
+    /// <summary>Adds work run after the physics steps, at the start of each frame's per-frame phase, before components.</summary>
     public void AddPreFrame(Action action) => _preFrame.Add(action);
 
     /// <summary>Starts the scene with build index 0, or the given one, at the next frame.</summary>
@@ -128,8 +139,8 @@ public sealed partial class Engine : IDisposable
         {
             // Components switched on since the last frame's first-frame pass start before their first physics step.
             RunPendingFirstFrames();
+            ProcessInput();
             RunPhysics(Time.DeltaTime);
-            UI.Process();
             for (int i = 0; i < _preFrame.Count; i++) _preFrame[i]();
             RunPendingFirstFrames();
             RunFrameCalls();
@@ -141,7 +152,7 @@ public sealed partial class Engine : IDisposable
             // Suspended like an app behind a full-screen view: physics, per-frame calls, waits and tweens
             // hold still (a load asked for before still completes); only the view's UI and clock run.
             LastPhysicsSteps = 0;
-            UI.Process();
+            ProcessInput();
             for (int i = 0; i < _frameSystems.Count; i++)
                 if (_frameSystems[i] is ISuspendingFrameSystem s) s.AdvanceSuspended(dt);
         }
@@ -150,6 +161,11 @@ public sealed partial class Engine : IDisposable
         // This frame's presses and releases have been seen; whoever writes the next frame's input
         // (the window, a script, a test) starts from a clean edge.
         Input.BeginFrame();
+    }
+
+    private void ProcessInput()
+    {
+        for (int i = 0; i < _inputSystems.Count; i++) _inputSystems[i].Process();
     }
 
     private void RunPhysics(float scaledDt)

@@ -10,7 +10,7 @@ namespace Skypark.Platform.Driving;
 /// <see cref="QuadColors"/> for the renderer; otherwise <see cref="Showing"/> is off. Switch the
 /// component off to have no guide at all.
 /// </summary>
-public sealed class ReversingGuide : Component
+public sealed class ReversingGuide : Component, IQuadSource
 {
     /// <summary>From the rear axle back to the bumper, metres: where the lines start.</summary>
     public float StartBehind = 0.8f;

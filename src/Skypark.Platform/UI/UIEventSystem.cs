@@ -7,7 +7,7 @@ namespace Skypark.Platform.UI;
 /// Sends the pointer and the keyboard to the UI once a frame, before the per-frame calls: hover,
 /// press, release and click; Tab or arrows move between buttons and Enter presses the focused one.
 /// </summary>
-public sealed class UIEventSystem
+public sealed class UIEventSystem : IInputSystem
 {
     private readonly Engine _engine;
     private readonly PointerEvent _event = new();
@@ -25,7 +25,14 @@ public sealed class UIEventSystem
     private int _stickX, _stickY;
     private long _padHeldFrame = long.MinValue / 2;
 
-    internal UIEventSystem(Engine engine) => _engine = engine;
+    private UIEventSystem(Engine engine)
+    {
+        _engine = engine;
+        engine.AddInputSystem(this);
+    }
+
+    /// <summary>The engine's one event system, made and registered the first time anything asks for it.</summary>
+    internal static UIEventSystem Of(Engine engine) => engine.Service(static e => new UIEventSystem(e));
 
     /// <summary>The element the keyboard acts on, or none.</summary>
     public Selectable? Focused
@@ -47,6 +54,8 @@ public sealed class UIEventSystem
 
     /// <summary>The object under the pointer that handles pointer events, or none.</summary>
     public GameObject? Hovered => _hovered;
+
+    void IInputSystem.Process() => Process();
 
     internal void Process()
     {

@@ -1,5 +1,6 @@
 using Skypark.Cli;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 
 namespace Skypark.Input;
 

@@ -1,5 +1,4 @@
 using Skypark.Platform.Core;
-using Skypark.Platform.Driving;
 using Skypark.Platform.UI;
 
 namespace Skypark.Rendering;
@@ -10,7 +9,7 @@ internal sealed class DrawList
     public readonly List<Camera> Cameras = new();
     public readonly List<Shape> Shapes = new();
     public readonly List<Canvas> Canvases = new();
-    public readonly List<ReversingGuide> Guides = new();
+    public readonly List<IQuadSource> Quads = new();
     public DirectionalLight? Sun;
 
     public void Gather(Engine engine)
@@ -18,7 +17,7 @@ internal sealed class DrawList
         Cameras.Clear();
         Shapes.Clear();
         Canvases.Clear();
-        Guides.Clear();
+        Quads.Clear();
         Sun = null;
         var active = engine.Scenes.Active.Roots;
         for (int i = 0; i < active.Count; i++) Walk(active[i]);
@@ -42,7 +41,7 @@ internal sealed class DrawList
                 case Shape s: Shapes.Add(s); break;
                 case Camera cam: Cameras.Add(cam); break;
                 case Canvas canvas: Canvases.Add(canvas); break;
-                case ReversingGuide guide: Guides.Add(guide); break;
+                case IQuadSource quads: Quads.Add(quads); break;
                 case DirectionalLight light: Sun ??= light; break;
             }
         }

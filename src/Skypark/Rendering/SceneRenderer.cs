@@ -150,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (inPieces) NativeGl.Flush();
             DrawChunks(cam, RaylibConvert.Point(eye), inPieces ? StillWorldPieces : 1);
             Use(_shadowedView, matte: false);
-            GuidePainter.Draw(list.Guides);
+            QuadPainter.Draw(list.Quads);
             Rlgl.DisableDepthMask();
             DrawShapes(cam, transparent: true);
             Rlgl.EnableDepthMask();

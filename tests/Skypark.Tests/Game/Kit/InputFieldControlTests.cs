@@ -1,5 +1,6 @@
 using Skypark.Game.UI;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 using Skypark.Platform.Kit;
 
 namespace Skypark.Tests.Game.Kit;

@@ -1,5 +1,5 @@
 using Skypark.Game.Content;
-using Skypark.Game.Vehicles;
+using Skypark.Bench;
 
 namespace Skypark.Tests.Game.Vehicles;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skypark.Game.Flow;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 using Skypark.Platform.Driving;
 using Skypark.Tests.Game.GamePlay;
 

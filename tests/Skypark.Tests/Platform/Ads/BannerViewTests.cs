@@ -1,5 +1,6 @@
 using Skypark.Game.Scenes;
 using Skypark.Platform.Ads.BannerNetwork;
+using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Platform.Ads;
 

@@ -1,4 +1,5 @@
 using Skypark.Platform.Ads.VideoService;
+using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Platform.Ads;
 

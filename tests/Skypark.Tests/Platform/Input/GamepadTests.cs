@@ -2,6 +2,7 @@ using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
 using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
+using Skypark.Platform.UI;
 using Skypark.Tests.Game.GamePlay;
 
 namespace Skypark.Tests.Platform.Input;

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Skypark.Game;
 using Skypark.Game.Content;
 using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
+using Skypark.Game.Vehicles;
 using Skypark.Platform.Driving;
 
-namespace Skypark.Game.Vehicles;
+namespace Skypark.Bench;
 
 /// <summary>
 /// How a vehicle drives, measured on the open grass of the test track through the real engine loop:

@@ -4,11 +4,11 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using System.Text.Json.Nodes;
 using Skypark.Cli;
-using Skypark.Hosting;
+using Skypark.Rendering;
 using Skypark.Input;
 using Skypark.Platform.Core;
 
-namespace Skypark.Rendering;
+namespace Skypark.Hosting;
 
 /// <summary>
 /// Runs the game in a resizable raylib window: real frame times (at most a quarter second), the
@@ -24,7 +24,7 @@ public static unsafe class WindowHost
     private static bool _opening;
     private static string? _lastProblem;
 
-    public static int Run(ProgramOptions options, TextWriter output, TextWriter errors, Hosting.SessionSetup? setup = null)
+    public static int Run(ProgramOptions options, TextWriter output, TextWriter errors, SessionSetup? setup = null)
     {
         // A run from the loading screen opens the first level once while the window opens.
         var sceneWarmup = options.StartScene is null ? SceneWarmup.Start() : null;

@@ -1,24 +1,24 @@
 using Raylib_cs;
-using Skypark.Platform.Driving;
+using Skypark.Platform.Core;
 
 namespace Skypark.Rendering;
 
-/// <summary>Lays the reversing guides' quads flat on the ground, unlit, seen from above or below.</summary>
-internal static class GuidePainter
+/// <summary>Draws the quads components hand over (guide lines, markers) unlit, seen from above or below.</summary>
+internal static class QuadPainter
 {
-    public static void Draw(List<ReversingGuide> guides)
+    public static void Draw(List<IQuadSource> sources)
     {
-        if (guides.Count == 0) return;
+        if (sources.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int g = 0; g < guides.Count; g++)
+        for (int g = 0; g < sources.Count; g++)
         {
-            var guide = guides[g];
-            if (!guide.Showing) continue;
-            var quads = guide.Quads;
-            for (int q = 0; q < guide.QuadCount; q++)
+            var source = sources[g];
+            if (!source.Showing) continue;
+            var quads = source.Quads;
+            for (int q = 0; q < source.QuadCount; q++)
             {
-                var color = RaylibConvert.Color(guide.QuadColors[q]);
+                var color = RaylibConvert.Color(source.QuadColors[q]);
                 var a = RaylibConvert.Point(quads[q * 4]);
                 var b = RaylibConvert.Point(quads[q * 4 + 1]);
                 var c = RaylibConvert.Point(quads[q * 4 + 2]);
