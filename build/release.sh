@@ -11,6 +11,8 @@ rids=("$@")
 version="$(dotnet msbuild src/Skypark/Skypark.csproj -getProperty:Version)"
 [[ "$version" =~ ^[0-9A-Za-z.+-]+$ ]] || { echo "release: unexpected version '$version'" >&2; exit 1; }
 out="$PWD/artifacts"
+dotnet_root="$(dirname "$(readlink -f "$(command -v dotnet)")")"
+[[ -f "$dotnet_root/ThirdPartyNotices.txt" ]] || { echo "release: no ThirdPartyNotices.txt beside $dotnet_root/dotnet" >&2; exit 1; }
 mkdir -p "$out"
 
 for rid in "${rids[@]}"; do
@@ -27,7 +29,9 @@ for rid in "${rids[@]}"; do
     dotnet publish src/Skypark/Skypark.csproj -c Release -r "$rid" --self-contained \
         -p:PublishReadyToRun=true -p:SatelliteResourceLanguages=en -p:DebugType=none \
         -o "$stage" -v quiet -nologo
-    cp LICENSE* "$stage/" 2>/dev/null || true
+    # The game's licence and every shipped component's, the runtime's own notices among them.
+    cp LICENSE THIRD-PARTY-NOTICES.txt CHANGELOG.md src/Skypark.Game/Content/Fonts/Roboto-LICENSE.txt "$stage/"
+    cp "$dotnet_root/ThirdPartyNotices.txt" "$stage/dotnet-ThirdPartyNotices.txt"
     if [[ "$rid" == linux-* ]]; then
         # The icon is painted by the game itself; the build machine's own copy of the game paints it.
         dotnet run --project src/Skypark -c Release -- --write-icon "$stage/skypark.png"

@@ -11,6 +11,9 @@ tar -C "$work" -xzf "$archive"
 app="$(find "$work" -maxdepth 2 -name Skypark -type f | head -n 1)"
 [[ -x "$app" ]] || { echo "smoke: no Skypark program in $archive" >&2; exit 1; }
 mkdir -p "$work/home" "$work/bin"
+for notice in LICENSE THIRD-PARTY-NOTICES.txt dotnet-ThirdPartyNotices.txt Roboto-LICENSE.txt CHANGELOG.md; do
+    [[ -s "$(dirname "$app")/$notice" ]] || { echo "smoke: $notice is missing from $archive" >&2; exit 1; }
+done
 
 # The program's whole environment: nothing from the SDK, no dotnet on PATH.
 run() {

@@ -37,9 +37,16 @@ public sealed class GameLog
 /// <summary>Keeps every line in memory, for tests.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
+    // "took 72 ms": a measured duration, which comes and goes with the machine's load.
+    private static readonly System.Text.RegularExpressions.Regex Duration =
+        new(@"\d(?:[.,]\d+)?\s?(?:ms|µs)\b", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    /// <summary>Every line, timing warnings included.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Entries { get { lock (_lines) return _lines.ToArray(); } }
-    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.Select(l => l.Message).ToArray(); } }
+    /// <summary>The lines a test compares: those that carry a measured duration are left out, so a busy machine cannot change them.</summary>
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.Select(l => l.Message).Where(m => !CarriesADuration(m)).ToArray(); } }
+    public static bool CarriesADuration(string line) => Duration.IsMatch(line);
     public void Write(LogLevel level, string message) { lock (_lines) _lines.Add((level, message)); }
     public void Clear() { lock (_lines) _lines.Clear(); }
 }

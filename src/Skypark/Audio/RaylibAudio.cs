@@ -40,7 +40,10 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
         try
         {
             QueueAhead();
-            Raylib.InitAudioDevice();
+            AlsaMessages.Silence();
+            Opening = true;
+            try { Raylib.InitAudioDevice(); }
+            finally { Opening = false; }
             if (!Raylib.IsAudioDeviceReady())
             {
                 errors.WriteLine("No sound device could be opened; playing without sound.");
@@ -58,6 +61,9 @@ public sealed unsafe class RaylibAudio : IAudioService, IDisposable
         log.Info($"Audio started: {Sounds.Effects.Count} effects and {Sounds.Voices.Count + Sounds.Music.Count} loops synthesised");
         return audio;
     }
+
+    /// <summary>True while the device is being opened: the sound library's complaints then are said in our one line.</summary>
+    public static bool Opening { get; private set; }
 
     public bool IsSilent => false;
     public float MasterVolume { get => _master; set { _master = AudioMix.Clamp01(value); ApplyBuses(); } }

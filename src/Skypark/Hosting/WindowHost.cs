@@ -149,7 +149,7 @@ public static unsafe class WindowHost
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibMessage(int level, sbyte* text, sbyte* args)
     {
-        if (level < (int)TraceLogLevel.Warning) return;
+        if (level < (int)TraceLogLevel.Warning || Audio.RaylibAudio.Opening) return;
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
         if (!_opening)
         {
