@@ -51,13 +51,20 @@ public static unsafe class WindowHost
             if (options.Fullscreen) settings.FullScreenThisRun();
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
+            var frameTimes = new FrameTimes();
+            session.Report.AddField("frameTimes", _ => frameTimes.Report());
+            session.Report.AddField("cpuPerFrame", _ => frameTimes.CpuReport());
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
             long drawn = 0;
             int exit = 0;
+            long frameBegan = 0;
 
             while (!session.Finished && !Raylib.WindowShouldClose())
             {
+                long now = Stopwatch.GetTimestamp();
+                if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan, now).TotalMilliseconds);
+                frameBegan = now;
                 if (settings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
@@ -76,6 +83,7 @@ public static unsafe class WindowHost
                 drawn++;
             }
 
+            if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds);
             double seconds = clock.Elapsed.TotalSeconds;
             session.WriteReport(seconds > 0 ? drawn / seconds : 0);
             return exit;

@@ -41,6 +41,10 @@ public class WindowRenderTests
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
         Assert.Equal(1, report.RootElement.GetProperty("scene").GetInt32());
         Assert.True(report.RootElement.GetProperty("averageFps").GetDouble() > 0);
+        var frames = report.RootElement.GetProperty("frameTimes");
+        Assert.Equal(20, frames.GetProperty("frames").GetInt32());
+        Assert.True(frames.GetProperty("max").GetDouble() > 0);
+        Assert.True(frames.GetProperty("p99").GetDouble() <= frames.GetProperty("maxAfterFirstSecond").GetDouble());
     }
 
     [WindowFact]
