@@ -48,8 +48,53 @@ public static class CommandLine
         };
         // The stock version option reads the entry assembly, which is not the game when it runs hosted.
         foreach (var option in root.Options)
+        {
             if (option is VersionOption version) version.Action = new PrintVersion();
+            if (option is System.CommandLine.Help.HelpOption help) help.Action = new PrintHelp();
+        }
         return root;
+    }
+
+    /// <summary>What a player sets, in the order a player looks for it.</summary>
+    private static readonly Option[] PlayerOptions = [Windowed, Fullscreen, Fps, Mute, NoAds, Level, Vehicle, Autoplay, Prefs];
+
+    /// <summary>What testing, measuring and packaging the game needs.</summary>
+    private static readonly Option[] DeveloperOptions = [Headless, Frames, Dt, Scene, Input, Log, Report, Screenshot, ScreenshotFrame, Seed, NoUi, WriteIcon];
+
+    /// <summary>The help under the name the game is installed as, the player's options first.</summary>
+    public static string HelpText()
+    {
+        var rows = new List<(string? Heading, string Name, string Description)>();
+        void Group(string heading, IEnumerable<Option> options)
+        {
+            rows.Add((heading, "", ""));
+            foreach (var o in options)
+                rows.Add((null, o is Option<bool> ? o.Name : $"{o.Name} {o.HelpName}", o.Description ?? ""));
+        }
+        Group("Options:", PlayerOptions);
+        rows.Add((null, "--version", "Print the version and commit"));
+        rows.Add((null, "-h, --help", "Show this help"));
+        Group("Developer options:", DeveloperOptions);
+
+        int width = rows.Max(r => r.Name.Length) + 2;
+        var text = new System.Text.StringBuilder();
+        text.Append("Skypark: drive, fly or tip your vehicle onto two wheels to reach the parking bay.\n\n");
+        text.Append("Usage: ").Append(GameProgram.Name).Append(" [options]\n");
+        foreach (var (heading, name, description) in rows)
+        {
+            if (heading is not null) text.Append('\n').Append(heading).Append('\n');
+            else text.Append("  ").Append(name.PadRight(width)).Append(description).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    private sealed class PrintHelp : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.Write(HelpText());
+            return 0;
+        }
     }
 
     /// <summary>Reads the command line. <paramref name="sceneExists"/> tells whether a --scene value names a scene of the build.</summary>
@@ -57,7 +102,7 @@ public static class CommandLine
     {
         var result = CreateCommand().Parse(args);
         if (result.Errors.Count > 0)
-            return Fail(result.Errors[0].Message);
+            return Fail($"{result.Errors[0].Message.TrimEnd('.')}; see {GameProgram.Name} --help");
         if (result.Action is not null)
             return new ParsedCommandLine(null, 0, null, result);
 

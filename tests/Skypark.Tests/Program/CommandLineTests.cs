@@ -45,6 +45,29 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void HelpIsUnderTheInstalledNameWithThePlayersOptionsBeforeTheDevelopersGroup()
+    {
+        var help = ProgramRun.Start("--help").Output;
+
+        Assert.Contains("Usage: skypark [options]", help);
+        int developers = help.IndexOf("\nDeveloper options:", StringComparison.Ordinal);
+        Assert.True(developers > 0);
+        foreach (var player in new[] { "--windowed", "--fullscreen", "--mute", "--level", "--prefs", "--help" })
+            Assert.InRange(help.IndexOf($" {player} ", StringComparison.Ordinal), 0, developers);
+        foreach (var developer in new[] { "--dt", "--input", "--report", "--no-ui", "--write-icon", "--headless", "--frames" })
+            Assert.True(help.IndexOf($"  {developer} ", StringComparison.Ordinal) > developers, developer);
+        foreach (var option in CommandLine.CreateCommand().Options.Where(o => o.Name is not ("--help" or "--version")))
+            Assert.Single(help.Split('\n'), line => line.StartsWith($"  {option.Name} ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--windowed", "10x10")]
+    public void ABadOptionsErrorPointsToTheHelp(params string[] args) =>
+        Assert.EndsWith("; see skypark --help", ProgramRun.Start(args).ErrorLines[0]);
+
+    [Fact]
     public void GoodOptionsAreReadIntoTheRecord()
     {
         var parsed = CommandLine.Parse(
