@@ -25,4 +25,13 @@ public static class PrefKeys
 
     /// <summary>The best time of a level in milliseconds: "besttime_7".</summary>
     public static string BestTime(int level) => "besttime_" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The best stars won in one of the player's own levels: "player_stars_harbour". Its own prefix, and
+    /// a level's name is letters, digits, '-' and '_' only, so no player level shares a key with one of the fifty.
+    /// </summary>
+    public static string PlayerStars(string name) => "player_stars_" + name;
+
+    /// <summary>The best time of one of the player's own levels in milliseconds: "player_besttime_harbour".</summary>
+    public static string PlayerBestTime(string name) => "player_besttime_" + name;
 }

@@ -27,6 +27,7 @@ public static class GameProgram
 
         var options = parsed.Options!;
         if (options.IconPath is { } iconPath) return WriteIcon(iconPath, errors);
+        if (options.CheckLevelPath is { } checkPath) return Cli.LevelCheck.Run(checkPath, output, errors);
         try
         {
             return options.Headless ? RunHeadless(options, output, errors, setup) : Hosting.WindowHost.Run(options, output, errors, setup);

@@ -58,6 +58,8 @@ public sealed class GamePlay : Component
     public GameObject? level48;
     public GameObject? level49;
     public GameObject? level50;
+    /// <summary>A level of the player's own, shown instead of the fifty when <see cref="LevelSelectionHandler.levelNo"/> is 0.</summary>
+    public GameObject? playerLevel;
 
     // Taken when the component is made, as the scene loads, before any start-up code of the scene.
     private readonly int var = LevelSelectionHandler.levelNo;
@@ -79,6 +81,11 @@ public sealed class GamePlay : Component
         if (var >= 1 && var <= levels.Length)
         {
             levels[var - 1]?.SetActive(true);
+            Engine.Time.TimeScale = 1;
+        }
+        else if (var == 0 && playerLevel is not null)
+        {
+            playerLevel.SetActive(true);
             Engine.Time.TimeScale = 1;
         }
     }

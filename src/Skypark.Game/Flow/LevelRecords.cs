@@ -15,10 +15,19 @@ public static class LevelRecords
 
     public static bool IsOpen(PreferenceStore prefs, int level) => level == 1 || (level > 1 && prefs.GetInt(PrefKeys.Levels) >= level);
 
-    public static int Stars(PreferenceStore prefs, int level) => Math.Clamp(prefs.GetInt(PrefKeys.Stars(level)), 0, MaxStars);
+    public static int Stars(PreferenceStore prefs, int level) => StarsUnder(prefs, PrefKeys.Stars(level));
 
     /// <summary>The best time in seconds, 0 when the level was never won.</summary>
-    public static float BestSeconds(PreferenceStore prefs, int level) => Math.Max(prefs.GetInt(PrefKeys.BestTime(level)), 0) / 1000f;
+    public static float BestSeconds(PreferenceStore prefs, int level) => SecondsUnder(prefs, PrefKeys.BestTime(level));
+
+    /// <summary>The same for one of the player's own levels, by its name.</summary>
+    public static int PlayerStars(PreferenceStore prefs, string name) => StarsUnder(prefs, PrefKeys.PlayerStars(name));
+
+    public static float PlayerBestSeconds(PreferenceStore prefs, string name) => SecondsUnder(prefs, PrefKeys.PlayerBestTime(name));
+
+    private static int StarsUnder(PreferenceStore prefs, string key) => Math.Clamp(prefs.GetInt(key), 0, MaxStars);
+
+    private static float SecondsUnder(PreferenceStore prefs, string key) => Math.Max(prefs.GetInt(key), 0) / 1000f;
 
     public static int TotalStars(PreferenceStore prefs, int levels)
     {
@@ -35,12 +44,19 @@ public static class LevelRecords
         1 + (inBay && precision >= PreciseEnough ? 1 : 0) + (inBay && seconds <= par ? 1 : 0);
 
     /// <summary>Keeps a win's stars and time where they beat the saved ones.</summary>
-    public static void Keep(PreferenceStore prefs, int level, int stars, float seconds)
+    public static void Keep(PreferenceStore prefs, int level, int stars, float seconds) =>
+        KeepUnder(prefs, PrefKeys.Stars(level), PrefKeys.BestTime(level), stars, seconds);
+
+    /// <summary>The same for one of the player's own levels, by its name.</summary>
+    public static void KeepPlayer(PreferenceStore prefs, string name, int stars, float seconds) =>
+        KeepUnder(prefs, PrefKeys.PlayerStars(name), PrefKeys.PlayerBestTime(name), stars, seconds);
+
+    private static void KeepUnder(PreferenceStore prefs, string starsKey, string timeKey, int stars, float seconds)
     {
-        if (stars > Stars(prefs, level)) prefs.SetInt(PrefKeys.Stars(level), Math.Clamp(stars, 1, MaxStars));
+        if (stars > StarsUnder(prefs, starsKey)) prefs.SetInt(starsKey, Math.Clamp(stars, 1, MaxStars));
         int ms = (int)MathF.Round(Math.Clamp(seconds, 0.001f, 86_400f) * 1000f);
-        int best = prefs.GetInt(PrefKeys.BestTime(level));
-        if (best <= 0 || ms < best) prefs.SetInt(PrefKeys.BestTime(level), ms);
+        int best = prefs.GetInt(timeKey);
+        if (best <= 0 || ms < best) prefs.SetInt(timeKey, ms);
     }
 
     /// <summary>"0:23.4": minutes, seconds and tenths.</summary>

@@ -28,9 +28,10 @@ public sealed class PlayerSpawnObjects : Component
     private void Spawns()
     {
         int level = LevelSelectionHandler.levelNo;
-        if (level < 1 || level >= SpawnPointOfLevel.Length) return;
+        bool custom = CustomLevel.IsPlaying(Engine);
+        if (!custom && (level < 1 || level >= SpawnPointOfLevel.Length)) return;
         if (LoggedLevels.Contains(level)) Engine.Log.Info("Level " + level);
-        int k = SpawnPointOfLevel[level];
+        int k = custom ? CustomLevel.SpawnPoint : SpawnPointOfLevel[level];
         if (PlayerObject is null || k >= SpawnsObjects.Count || SpawnsObjects[k] is not { } spawn) return;
         PlayerObject.Transform.Position = spawn.Transform.Position;
         PlayerObject.Transform.Rotation = spawn.Transform.Rotation;

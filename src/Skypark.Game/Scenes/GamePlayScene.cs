@@ -34,7 +34,17 @@ public static class GamePlayScene
         var gamePlay = engine.Create("GamePlay").AddComponent<GamePlay>();
         // Every bay is sized for the vehicle that will drive it.
         var driven = Content.VehicleCatalog.TryGet(engine.Prefs.GetInt(PrefKeys.SelectedCar), out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
-        for (int n = 1; n <= LevelLibrary.Count; n++)
+        if (CustomLevel.Playing(engine) is { } custom)
+        {
+            // A level of the player's own stands alone: the fifty are not made at all.
+            var own = engine.Create("playerLevel");
+            own.SetActive(false);
+            own.Transform.Position = spawns[CustomLevel.SpawnPoint]!.Transform.Position;
+            own.Transform.Rotation = spawns[CustomLevel.SpawnPoint]!.Transform.Rotation;
+            LevelBuilder.Build(LevelFit.For(custom, driven), own);
+            gamePlay.playerLevel = own;
+        }
+        else for (int n = 1; n <= LevelLibrary.Count; n++)
         {
             var level = engine.Create($"level{n}");
             level.SetActive(false);
@@ -86,8 +96,9 @@ public static class GamePlayScene
         fail.GetComponent<OutcomePanel>()!.Hides.Add(help);
     }
 
-    private static bool HasCoins(int level) =>
-        level is >= 1 and <= LevelLibrary.Count && LevelLibrary.Get(level).Pieces.Any(p => p.Kind == PieceKind.Coin);
+    private static bool HasCoins(Engine engine, int level) =>
+        (level is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(level) : CustomLevel.Playing(engine)) is { } shown
+        && shown.Pieces.Any(p => p.Kind == PieceKind.Coin);
 
     public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
 
@@ -102,7 +113,7 @@ public static class GamePlayScene
         var level = Ui.Panel(canvas, "LevelBadge", Anchor.TopLeft.Box(130, 52, 220, 64));
         hud.LevelText = Ui.Label(level, "LevelText", "Level", Anchor.Center.Box(0, 0, 200, 56), Theme.HeadingSize);
         int n = gamePlay.LevelNumber;
-        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : "", Anchor.TopLeft.Box(224, 104, 400, 32), Theme.SmallSize, Theme.Text, TextAlign.Left);
+        var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : CustomLevel.Playing(canvas.Engine)?.Title ?? "", Anchor.TopLeft.Box(224, 104, 400, 32), Theme.SmallSize, Theme.Text, TextAlign.Left);
         title.Shadow = true;
 
         var coins = Ui.Panel(canvas, "CoinBadge", Anchor.Top.Box(0, 52, 160, 64));
@@ -112,7 +123,7 @@ public static class GamePlayScene
         hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", Anchor.Center.Box(0, 0, 150, 36), Theme.BodySize);
         hud.Clock = clock;
         // A level without coins shows no count of them.
-        if (!HasCoins(n)) coins.SetActive(false);
+        if (!HasCoins(canvas.Engine, n)) coins.SetActive(false);
 
         var meter = Ui.Panel(canvas, "Speedometer", Anchor.TopRight.Box(-410, 52, 220, 64));
         hud.SpeedText = Ui.Label(meter, "SpeedText", "0", Anchor.Left.Box(55, 0, 90, 56), Theme.HeadingSize, align: TextAlign.Right);
@@ -164,7 +175,8 @@ public static class GamePlayScene
         outcome.Won = won;
         outcome.LevelNumber = gamePlay.LevelNumber;
         outcome.Clock = clock;
-        outcome.CountsCoins = HasCoins(gamePlay.LevelNumber);
+        outcome.CountsCoins = HasCoins(canvas.Engine, gamePlay.LevelNumber);
+        outcome.PlayerLevel = CustomLevel.IsPlaying(canvas.Engine) ? CustomLevel.Of(canvas.Engine).PlayerName : null;
         outcome.Reason = Ui.Label(card, "Reason", "", Anchor.Top.Box(0, 116, 560, 40), Theme.BodySize, Theme.TextDim);
         float y = 150;
         if (won)

@@ -17,7 +17,8 @@ public static class GamePlayVehicles
     {
         var vehicles = new List<GameObject>();
         int level = LevelSelectionHandler.levelNo;
-        bool covered = level is >= 1 and <= LevelLibrary.Count && LevelLibrary.Get(level).Place == LevelPlace.Covered;
+        var shown = level is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(level) : CustomLevel.Playing(player.Engine);
+        bool covered = shown?.Place == LevelPlace.Covered;
         for (int k = 1; k <= 8; k++)
         {
             var vehicle = VehicleFactory.BuildVehicle(player.Engine, k, player);

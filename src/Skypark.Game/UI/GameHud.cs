@@ -36,7 +36,7 @@ public sealed class GameHud : Component
 
     protected override void OnFirstFrame()
     {
-        if (LevelText is not null) LevelText.Value = LevelNumber is >= 1 and <= 50 ? $"Level {LevelNumber}" : "Free drive";
+        if (LevelText is not null) LevelText.Value = LevelNumber is >= 1 and <= 50 ? $"Level {LevelNumber}" : CustomLevel.IsPlaying(Engine) ? "My level" : "Free drive";
         for (int i = 0; i < Vehicles.Count; i++)
             if (Vehicles[i] is { ActiveInHierarchy: true } v) { _vehicle = v; break; }
     }

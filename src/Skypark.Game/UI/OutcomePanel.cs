@@ -14,6 +14,8 @@ public sealed class OutcomePanel : Component
 {
     public bool Won;
     public int LevelNumber;
+    /// <summary>The name of the player's own level being played, whose records this panel keeps; null for the fifty.</summary>
+    public string? PlayerLevel;
     public LevelClock? Clock;
     /// <summary>The level has coins to pick up, so the panel counts them.</summary>
     public bool CountsCoins = true;
@@ -49,6 +51,7 @@ public sealed class OutcomePanel : Component
 
         Earned = Won ? LevelRecords.Grade(inBay, precision, seconds, par) : 0;
         if (Won && real) LevelRecords.Keep(Engine.Prefs, LevelNumber, Earned, seconds);
+        else if (Won && PlayerLevel is { } own) LevelRecords.KeepPlayer(Engine.Prefs, own, Earned, seconds);
 
         if (Reason is not null)
             Reason.Value = !Won ? "You hit an obstacle." : byCoins ? "Five coins found!" : "Parked in the bay!";
@@ -63,10 +66,10 @@ public sealed class OutcomePanel : Component
             Stats.Value = inBay
                 ? $"Precision {MathF.Round(precision * 100)}%   ·   Time {LevelRecords.Clock(seconds)}   ·   Par {LevelRecords.Clock(par)}"
                 : $"Time {LevelRecords.Clock(seconds)}   ·   Par {LevelRecords.Clock(par)}";
-        if (Best is not null && real)
+        if (Best is not null && (real || PlayerLevel is not null))
         {
-            int stars = LevelRecords.Stars(Engine.Prefs, LevelNumber);
-            float best = LevelRecords.BestSeconds(Engine.Prefs, LevelNumber);
+            int stars = real ? LevelRecords.Stars(Engine.Prefs, LevelNumber) : LevelRecords.PlayerStars(Engine.Prefs, PlayerLevel!);
+            float best = real ? LevelRecords.BestSeconds(Engine.Prefs, LevelNumber) : LevelRecords.PlayerBestSeconds(Engine.Prefs, PlayerLevel!);
             Best.Value = best > 0 ? $"Best {stars} {(stars == 1 ? "star" : "stars")} · {LevelRecords.Clock(best)}" : "Not parked here yet";
         }
         Next?.SetActive(real && LevelNumber < 50 && LevelRecords.IsOpen(Engine.Prefs, LevelNumber + 1));

@@ -37,6 +37,8 @@ public static class CommandLine
     private static readonly Option<bool> NoAds = new("--no-ads") { Description = "Show no ads" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "Play no sound" };
     private static readonly Option<bool> NoUi = new("--no-ui") { Description = "Draw no UI in the window (to measure what drawing it costs)" };
+    private static readonly Option<string?> CheckLevel = new("--check-level") { Description = "Check a level file and prove the autopilot can park in it, then stop (exit 0: \"proven: VEHICLE in N s\")", HelpName = "FILE" };
+    private static readonly Option<string?> LevelFile = new("--level-file") { Description = "Play a level from a file (starts in the gameplay scene)", HelpName = "FILE" };
     private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a 256x256 PNG and stop (for launcher entries)", HelpName = "PATH" };
 
     public static RootCommand CreateCommand()
@@ -44,7 +46,7 @@ public static class CommandLine
         var root = new RootCommand("Skypark: drive, fly or tip your vehicle onto two wheels to reach the parking bay.")
         {
             Headless, Frames, Dt, Prefs, Scene, Level, Vehicle, Input, Log, Report, Screenshot, ScreenshotFrame,
-            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, NoUi, WriteIcon,
+            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, NoUi, CheckLevel, LevelFile, WriteIcon,
         };
         // The stock version option reads the entry assembly, which is not the game when it runs hosted.
         foreach (var option in root.Options)
@@ -118,6 +120,9 @@ public static class CommandLine
         if (screenshot is not null && result.GetValue(ScreenshotFrame) is { } sf && result.GetValue(Frames) is { } fr && sf > fr)
             return Fail($"--screenshot-frame {sf} comes after the last frame ({fr})");
 
+        if (result.GetValue(LevelFile) is not null && result.GetValue(Level) is not null)
+            return Fail("--level-file and --level both name the level to play: give one");
+
         InputScript? script = null;
         if (result.GetValue(Input) is { } inputPath)
         {
@@ -152,6 +157,8 @@ public static class CommandLine
             Mute = result.GetValue(Mute),
             NoUi = result.GetValue(NoUi),
             IconPath = result.GetValue(WriteIcon),
+            CheckLevelPath = result.GetValue(CheckLevel),
+            LevelFilePath = result.GetValue(LevelFile),
         };
         return new ParsedCommandLine(options, 0, null, result);
     }

@@ -47,10 +47,15 @@ public sealed record ProgramOptions
     /// <summary>Draw no UI in the window (it still takes clicks and keys): to measure what drawing it costs.</summary>
     public bool NoUi { get; init; }
 
+    /// <summary>Check and prove this level file, print the verdict and stop, running nothing else.</summary>
+    public string? CheckLevelPath { get; init; }
+    /// <summary>Play the level in this file instead of one of the fifty.</summary>
+    public string? LevelFilePath { get; init; }
+
     public float HeadlessDt => FrameTime ?? HeadlessFrameTime;
 
-    /// <summary>The scene the run starts in: the one asked for, the gameplay scene when only a level or vehicle was given, else the loading screen.</summary>
-    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null ? GamePlayScene : null);
+    /// <summary>The scene the run starts in: the one asked for, the gameplay scene when only a level, a level file or a vehicle was given, else the loading screen.</summary>
+    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null || LevelFilePath is not null ? GamePlayScene : null);
 
     /// <summary>The frame the screenshot is taken at: the one asked for, else the last frame, else the first second.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 60;

@@ -36,5 +36,11 @@ public sealed class SessionSetup
     {
         if (options.Level is { } level) LevelSelectionHandler.levelNo = level;
         if (options.Vehicle is { } vehicle) engine.Prefs.SetInt(PrefKeys.SelectedCar, vehicle);
+        if (options.LevelFilePath is { } path)
+        {
+            // Checked whole before anything is built from it; a bad file ends the run with its line.
+            var (file, text) = Game.Levels.LevelFile.Load(path);
+            CustomLevel.Of(engine).Pick(file, text);
+        }
     }
 }
