@@ -51,7 +51,7 @@ public class LevelFileRunTests
         using var dir = new TempDir();
         var report = dir.File("report.json");
         var run = ProgramRun.Start("--headless", "--autoplay", "--no-ads", "--frames", "1800",
-            "--level-file", dir.Write("mine.level", BuiltIn(7)), "--report", report);
+            "--level-file", dir.Write("mine.level", BuiltIn(7)), "--report", report, "--prefs", dir.File("prefs.json"));
 
         Assert.Equal(0, run.ExitCode);
         var r = JsonNode.Parse(File.ReadAllText(report))!;
