@@ -21,6 +21,11 @@ public sealed class Game_Play_car : Component
     public GameObject? exitpanel;
     /// <summary>Panels that already cover the level (its outcome, the controls card): while one shows, the back key opens no pause panel over it.</summary>
     public List<GameObject?> covering = new();
+    /// <summary>The controls card: the back key puts it away before it does anything else.</summary>
+    public UI.HelpOverlay? help;
+
+    // The press that closed something is spent: held on, it must not open the pause again.
+    private bool _pressSpent;
 
     protected override void OnCreated()
     {
@@ -34,13 +39,25 @@ public sealed class Game_Play_car : Component
 
     protected override void OnFrame()
     {
-        // Held, not just pressed: every frame of a long press pauses and asks for an ad again.
-        if (!Engine.Input.BackKey) return;
+        var input = Engine.Input;
+        if (!input.BackKey) { _pressSpent = false; return; }
+        if (input.BackPressed && CloseTopmost()) { _pressSpent = true; return; }
+        if (_pressSpent) return;
         // One panel at a time.
         for (int i = 0; i < covering.Count; i++) if (covering[i] is { ActiveInHierarchy: true }) return;
+        // Held, not just pressed: every frame of the press that pauses asks for an ad again.
         pausepanel?.SetActive(true);
         Engine.Time.TimeScale = 0;
         AdManager.Instance?.ShowSequence(0, AdPlacement.Pause);
+    }
+
+    /// <summary>A fresh press of the back key closes what is uppermost: the controls card, then the quit dialog, then the pause. True when it closed something.</summary>
+    private bool CloseTopmost()
+    {
+        if (help is { IsShown: true }) { help.Close(); return true; }
+        if (exitpanel is { ActiveInHierarchy: true }) { no(); return true; }
+        if (pausepanel is { ActiveInHierarchy: true }) { resume(); return true; }
+        return false;
     }
 
     public void resume()

@@ -91,6 +91,7 @@ public static class GamePlayScene
         }
         var help = HelpCard(panels, hud, gamePlay.LevelNumber);
         clock.Help = panels.GetComponent<HelpOverlay>();
+        setup.help = clock.Help;
         setup.covering.AddRange([complete, fail, help]);
         complete.GetComponent<OutcomePanel>()!.Hides.Add(help);
         fail.GetComponent<OutcomePanel>()!.Hides.Add(help);

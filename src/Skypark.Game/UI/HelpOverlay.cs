@@ -80,6 +80,9 @@ public sealed class HelpOverlay : Component
         _shownFor = -1;
     }
 
+    /// <summary>Puts the card away (the back key).</summary>
+    public void Close() => Show(false);
+
     private void Show(bool on, bool hold = true)
     {
         if (on) Describe();

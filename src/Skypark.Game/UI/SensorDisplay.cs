@@ -61,7 +61,8 @@ public sealed class SensorDisplay : Component
 
     protected override void OnFrame()
     {
-        bool on = _sensors is not null && Engine.Settings.ParkingSensors && Engine.Time.TimeScale > 0;
+        // Leaving the level (next, restart) runs time again for the rest of the frame: nothing to warn of then.
+        bool on = _sensors is not null && Engine.Settings.ParkingSensors && Engine.Time.TimeScale > 0 && !Engine.Scenes.HasPendingLoad;
         int front = on ? BarsFor(_sensors!.FrontGap) : 0, rear = on ? BarsFor(_sensors!.RearGap) : 0;
         if (front != _shownFront) { Light(FrontBars, front); _shownFront = front; }
         if (rear != _shownRear) { Light(RearBars, rear); _shownRear = rear; }
