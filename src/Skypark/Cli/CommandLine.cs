@@ -58,7 +58,7 @@ public static class CommandLine
     }
 
     /// <summary>What a player sets, in the order a player looks for it.</summary>
-    private static readonly Option[] PlayerOptions = [Windowed, Fullscreen, Fps, Mute, NoAds, Level, Vehicle, Autoplay, Prefs];
+    private static readonly Option[] PlayerOptions = [Windowed, Fullscreen, Fps, Mute, NoAds, Level, LevelFile, CheckLevel, Vehicle, Autoplay, Prefs];
 
     /// <summary>What testing, measuring and packaging the game needs.</summary>
     private static readonly Option[] DeveloperOptions = [Headless, Frames, Dt, Scene, Input, Log, Report, Screenshot, ScreenshotFrame, Seed, NoUi, WriteIcon];
