@@ -242,7 +242,7 @@ public sealed record DrivingFigures(
         /// <summary>The pedals and the wheel from code instead of the keys.</summary>
         public void Drive(float throttle = 0, float brake = 0, float steer = 0)
         {
-            Controller.PlayerControlled = false;
+            Controller.Driver = null;
             Controller.Throttle = throttle;
             Controller.Brake = brake;
             Controller.Steer = steer;

@@ -41,7 +41,7 @@ public class PhysicsStepBenchmark
         player.Transform.Position = new Vector3(-60, 0, -45);
         player.Transform.Rotation = Transform.Euler(0, 90, 0);
         _vehicle = _engine.FindObjectOfType<VehicleController>()!;
-        _vehicle.PlayerControlled = false;
+        _vehicle.Driver = null;
         _vehicle.Throttle = 0.7f;
         _vehicle.Steer = 0.15f;
         _world = PhysicsWorld.For(_engine);

@@ -52,19 +52,8 @@ public static class GamePlayVehicles
         var pilot = vehicle.AddComponent<Autopilot>();
         pilot.Wheelbase = WheelbaseOf(controller);
         pilot.MaxSteerDegrees = controller.MaxSteerAngle;
-        controller.PlayerControlled = false;
         pilot.Sense = () => (RearAxle(controller), controller.Transform.Forward, controller.ForwardSpeed);
-        pilot.Drive = (throttle, steer, brake) =>
-        {
-            // One pedal brakes and then reverses, as for a player: backing up is the brake pedal held,
-            // and rolling backwards it is the accelerator that brakes.
-            controller.Steer = steer;
-            float ahead = MathF.Max(throttle, 0), back = MathF.Max(-throttle, 0);
-            if (controller.ForwardSpeed < 0) ahead = MathF.Max(ahead, brake);
-            else back = MathF.Max(back, brake);
-            controller.Throttle = ahead;
-            controller.Brake = back;
-        };
+        if (vehicle.GetComponent<PlayerDriver>() is { } driver) driver.Autopilot = pilot;
         return pilot;
     }
 

@@ -4,8 +4,8 @@ using Skypark.Platform.Driving;
 namespace Skypark.Game.Vehicles;
 
 /// <summary>
-/// In the air, the keys that drive on the road fly the hover controls: W/S (or the arrows, or the
-/// stick) forward and back, A/D turn. On the ground the vehicle drives with them as any other.
+/// In the air, the driving intent flies the hover controls: its forward and back (W/S, the arrows,
+/// the stick, the pedals) and its steering turn. On the ground the vehicle drives with them as any other.
 /// </summary>
 public sealed class AirControls : Component
 {
@@ -27,9 +27,9 @@ public sealed class AirControls : Component
             _press = [hover.Farward1, hover.Back1, hover.Left1, hover.Right1];
             _release = [hover.Farward2, hover.Back2, hover.Left2, hover.Right2];
         }
-        var input = Engine.Input;
         bool air = Airborne;
-        float v = air ? input.VerticalAxis : 0, h = air ? input.HorizontalAxis : 0;
+        var intent = Controller?.Intent ?? default;
+        float v = air ? intent.Vertical : 0, h = air ? intent.Steer : 0;
         Set(0, v > Threshold);
         Set(1, v < -Threshold);
         Set(2, h < -Threshold);

@@ -20,8 +20,6 @@ public sealed class Autopilot : Component
 
     private sealed class Requested { public bool On; }
 
-    /// <summary>Where the controls go: throttle (-1 reverse to 1), steer (-1 left to 1 right), brake (0 to 1).</summary>
-    public Action<float, float, float>? Drive;
     /// <summary>The vehicle's rear axle in the world, its forward direction and its signed forward speed (m/s).</summary>
     public Func<(Vector3 RearAxle, Vector3 Forward, float Speed)>? Sense;
 
@@ -38,7 +36,15 @@ public sealed class Autopilot : Component
     public float LateralGrip = 3f;
     public float CreepSpeed = 1.5f;
 
-    /// <summary>The commands of the last physics step.</summary>
+    /// <summary>
+    /// What it wants of the vehicle, from its last physics step: the intent the vehicle's driver hands on.
+    /// The pedals are as a player's: backing up is the brake/reverse pedal held, and rolling backwards
+    /// it is the accelerator that brakes.
+    /// </summary>
+    public DriveIntent Intent => _intent;
+    private DriveIntent _intent;
+
+    /// <summary>The commands of the last physics step: throttle (-1 reverse to 1), steer (-1 left to 1 right), brake (0 to 1).</summary>
     public float Throttle { get; private set; }
     public float Steer { get; private set; }
     public float Brake { get; private set; }
@@ -97,7 +103,7 @@ public sealed class Autopilot : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_route is null || Sense is null || Drive is null || _route.Waypoints.Count < 2) return;
+        if (_route is null || Sense is null || _route.Waypoints.Count < 2) return;
         if (_plan.Count == 0)
         {
             if (_bay is { VehicleHalfLength: <= 0 }) return; // the bay measures the vehicle on its first frame
@@ -105,7 +111,11 @@ public sealed class Autopilot : Component
         }
         var (rear, forward, speed) = Sense();
         Decide(new Vector2(rear.X, rear.Z), Vector2.Normalize(new Vector2(forward.X, forward.Z)), speed);
-        Drive(Throttle, Steer, Brake);
+        float ahead = MathF.Max(Throttle, 0), back = MathF.Max(-Throttle, 0);
+        if (speed < 0) ahead = MathF.Max(ahead, Brake);
+        else back = MathF.Max(back, Brake);
+        // No push of the fly controls: it drives on its wheels.
+        _intent = new DriveIntent { Throttle = ahead, Brake = back, Steer = Steer };
     }
 
     /// <summary>One decision from the vehicle's state on the floor plane (x right, y ahead in world z).</summary>

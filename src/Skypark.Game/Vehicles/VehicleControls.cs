@@ -47,7 +47,7 @@ public static class VehicleControls
         {
             TiltButtons(touch, vehicle);
             StuntButtons(touch, vehicle);
-            FlyingControls(canvas, touch, vehicle);
+            FlyingControls(canvas, touch, vehicle, buttons);
         }
         return canvas;
 
@@ -56,12 +56,13 @@ public static class VehicleControls
     }
 
     /// <summary>Tilt left, level, tilt right (Q, R, E unless rebound): the marker moves and the vehicle leans onto two wheels.</summary>
+    /// <remarks>They ask the vehicle's driver, so the lean goes with the step's intent like the pedals.</remarks>
     private static void TiltButtons(GameObject touch, GameObject vehicle)
     {
-        if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is not { } shift) return;
-        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", Anchor.BottomLeft.Box(90, -250, 120, 54), shift.Left_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltLeft));
-        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", Anchor.BottomLeft.Box(220, -250, 120, 54), shift.Center_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltBack));
-        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", Anchor.BottomLeft.Box(350, -250, 120, 54), shift.Right_com, Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltRight));
+        if (vehicle.FindChild("COM")?.GetComponent<CenterOfMassShift>() is null || vehicle.GetComponent<PlayerDriver>() is not { } driver) return;
+        KeyShortcut.Attach(Ui.Button(touch, "Left_com", "TILT L", Anchor.BottomLeft.Box(90, -250, 120, 54), () => driver.RequestTilt(TiltRequest.Left), Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltLeft));
+        KeyShortcut.Attach(Ui.Button(touch, "Center_com", "LEVEL", Anchor.BottomLeft.Box(220, -250, 120, 54), () => driver.RequestTilt(TiltRequest.Level), Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltBack));
+        KeyShortcut.Attach(Ui.Button(touch, "Right_com", "TILT R", Anchor.BottomLeft.Box(350, -250, 120, 54), () => driver.RequestTilt(TiltRequest.Right), Theme.Panel, Theme.SmallSize, Theme.Text), touch.Engine.Settings.KeyFor(ControlAction.TiltRight));
     }
 
     /// <summary>Jump, the beacon above the vehicle, and a restart of the level, in a column at the left.</summary>
@@ -78,11 +79,11 @@ public static class VehicleControls
     }
 
     /// <summary>The fly button (F unless rebound) of a vehicle that flies; the winged car's also has its fuel gauge, the empty-tank panel and the hover arrows.</summary>
-    private static void FlyingControls(GameObject canvas, GameObject touch, GameObject vehicle)
+    private static void FlyingControls(GameObject canvas, GameObject touch, GameObject vehicle, DriveButtons buttons)
     {
         if (vehicle.GetComponent<flying>() is { } withFuel)
         {
-            var flyButton = FlyButton(touch, withFuel.Fly, withFuel.Fly2);
+            var flyButton = buttons.Fly = FlyButton(touch);
             withFuel.fly_btn = flyButton.GameObject;
             flyButton.GameObject.SetActive(false); // revealed by the first fly pad
 
@@ -113,8 +114,7 @@ public static class VehicleControls
             panel.SetActive(false);
             withFuel.Fuel_faild = panel;
         }
-        else if (vehicle.GetComponent<fly>() is { } plain) FlyButton(touch, plain.Fly, plain.Fly2);
-        else if (vehicle.GetComponent<fly1>() is { } byAcceleration) FlyButton(touch, byAcceleration.Fly, byAcceleration.Fly2);
+        else if (vehicle.GetComponent<FlyButtonControl>() is not null) buttons.Fly = FlyButton(touch);
 
         if (vehicle.GetComponent<FLY2>() is { } hover)
         {
@@ -126,11 +126,10 @@ public static class VehicleControls
         }
     }
 
-    private static HoldButton FlyButton(GameObject touch, Action press, Action release)
+    /// <summary>The fly button: the driver reads it into the intent, and the flying controls follow the intent.</summary>
+    private static HoldButton FlyButton(GameObject touch)
     {
         var button = Hold(touch, "Fly", null, Anchor.Right.Box(-110, 40, 130, 130), Theme.Secondary, "FLY");
-        button.OnPress.AddListener(press);
-        button.OnRelease.AddListener(release);
         button.Key = touch.Engine.Settings.KeyFor(ControlAction.Fly);
         KeyShortcut.Hint(button.GameObject, KeyNames.Short(touch.Engine.Settings.KeyFor(ControlAction.Fly)));
         return button;

@@ -23,8 +23,8 @@ public static class VehicleFactory
     /// the ground at the parent's origin. Children: the model's parts, the wheels "Wheel_FL" ... with
     /// <see cref="VehicleWheel"/>, and the centre-of-mass marker "COM" that the controller copies into
     /// the body every physics step. Components on the root: <see cref="RigidBody"/>, box colliders, and
-    /// <see cref="VehicleController"/> (set <c>PlayerControlled = false</c> and its Throttle, Brake,
-    /// Steer and HandBrake to drive it from code).
+    /// <see cref="VehicleController"/> driven by its <see cref="PlayerDriver"/> (set the controller's
+    /// <c>Driver</c> to none and its Throttle, Brake, Steer and HandBrake to drive it from code).
     /// </summary>
     public static GameObject BuildVehicle(Engine engine, int number, GameObject? parent = null)
     {
@@ -56,7 +56,9 @@ public static class VehicleFactory
         controller.AntiRoll = spec.AntiRoll;
         root.AddComponent<EngineSound>().Kind = EngineSound.KindOf(spec);
         root.AddComponent<VehicleLights>();
-        controller.HandBrakeKey = engine.Settings.KeyFor(Flow.ControlAction.HandBrake);
+        var driver = root.AddComponent<PlayerDriver>();
+        driver.HandBrakeKey = engine.Settings.KeyFor(Flow.ControlAction.HandBrake);
+        controller.Driver = driver;
         foreach (var name in new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" })
         {
             var go = root.FindChild(name)!;
@@ -89,7 +91,7 @@ public static class VehicleFactory
     public static GameObject BuildControls(Engine engine, int number, GameObject? vehicle = null)
     {
         var controls = VehicleControls.Build(engine, number, vehicle);
-        if (vehicle?.GetComponent<VehicleController>() is { } c) c.Buttons = controls.GetComponent<DriveButtons>();
+        if (vehicle?.GetComponent<PlayerDriver>() is { } driver) driver.Buttons = controls.GetComponent<DriveButtons>();
         return controls;
     }
 

@@ -14,6 +14,7 @@ public sealed class fly : FlyButtonControl
 
     protected override void OnFrame()
     {
+        FollowIntent();
         if (GetComponent<RigidBody>() is not { } rb) return;
         if (PressFly)
         {

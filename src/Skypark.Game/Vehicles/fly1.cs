@@ -15,6 +15,7 @@ public sealed class fly1 : FlyButtonControl
 
     protected override void OnFrame()
     {
+        FollowIntent();
         if (GetComponent<RigidBody>() is not { } rb) return;
         if (!PressFly)
         {

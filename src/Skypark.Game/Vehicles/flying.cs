@@ -34,6 +34,7 @@ public sealed class flying : FlyButtonControl
 
     protected override void OnFrame()
     {
+        FollowIntent();
         var rb = GetComponent<RigidBody>();
         if (PressFly)
         {

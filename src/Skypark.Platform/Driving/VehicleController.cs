@@ -7,15 +7,16 @@ namespace Skypark.Platform.Driving;
 /// <summary>
 /// Drives a vehicle: ray-cast wheels on springs, engine, brakes, reverse, hand brake and steering that
 /// narrows with speed. Every physics step it first copies its centre-of-mass marker's local position
-/// into the rigid body. Controls are <see cref="Throttle"/>, <see cref="Brake"/>, <see cref="Steer"/>
-/// and <see cref="HandBrake"/>: set by code, or read from the keyboard, gamepad and on-screen buttons
-/// each step while <see cref="PlayerControlled"/> is on.
+/// into the rigid body, then asks its <see cref="Driver"/> for the step's <see cref="DriveIntent"/>.
+/// It reads no device: with no driver, code sets <see cref="Throttle"/>, <see cref="Brake"/>,
+/// <see cref="Steer"/> and <see cref="HandBrake"/> itself.
 /// </summary>
 public sealed class VehicleController : Component
 {
     /// <summary>The marker whose local position is the body's centre of mass; none keeps the body's own.</summary>
     public GameObject? CenterOfMassMarker;
-    public DriveButtons? Buttons;
+    /// <summary>Asked for the intent every physics step; none leaves the controls as code set them.</summary>
+    public IDriver? Driver;
     public List<VehicleWheel> Wheels = new();
 
     /// <summary>Top speed forward and in reverse, m/s.</summary>
@@ -32,7 +33,7 @@ public sealed class VehicleController : Component
     public float HighSpeedSteerAngle = 10f;
     /// <summary>How fast the wheels turn from straight to full lock and back, in locks per second.</summary>
     public float SteerRate = 2.5f;
-    /// <summary>The keys' throttle: where it starts when pressed, seconds to full from there, seconds back to nothing.</summary>
+    /// <summary>On/off pedals: where one starts when pressed, seconds to full from there, seconds back to nothing.</summary>
     public float ThrottleStart = 0.45f;
     public float ThrottleRiseTime = 0.7f;
     public float ThrottleFallTime = 0.15f;
@@ -47,24 +48,23 @@ public sealed class VehicleController : Component
     /// <summary>How far up from the ground towards the centre of mass the tyres push, 0 to 1.</summary>
     public float RollCentre = 0.5f;
 
-    /// <summary>When on, the keyboard, gamepad and on-screen buttons set the controls each step.</summary>
-    public bool PlayerControlled = true;
-    /// <summary>Whether the arrow keys drive too, beside W, A, S, D (off where the arrows have another use).</summary>
-    public bool ArrowKeys = true;
-    public Key HandBrakeKey = Key.Space;
-
     private RigidBody? _body;
     private float _steerSmoothed;
     private int _grounded;
     private float _speedLimit = float.PositiveInfinity;
+    private DriveIntent _intent;
 
     /// <summary>Accelerator, 0 to 1.</summary>
     public float Throttle { get; set; }
     /// <summary>Brake, 0 to 1: brakes while rolling forward, reverses once nearly stopped.</summary>
     public float Brake { get; set; }
+    /// <summary>Service brake, 0 to 1: brakes whichever way it rolls and holds the vehicle at rest, never reversing.</summary>
+    public float Hold { get; set; }
     /// <summary>Steering, -1 (full left) to 1 (full right).</summary>
     public float Steer { get; set; }
     public bool HandBrake { get; set; }
+    /// <summary>The intent of the last physics step, for the vehicle's other parts (flying, the lean) and for a recorder.</summary>
+    public DriveIntent Intent => _intent;
 
     /// <summary>
     /// The fastest the engine drives forward here, m/s (a car park's limit); none (infinity) by default.
@@ -83,7 +83,7 @@ public sealed class VehicleController : Component
     public float Speed => _body?.Velocity.Length() ?? 0;
     public int WheelsOnGround => _grounded;
     /// <summary>Backing up, or about to: rolling backwards, or the brake/reverse pedal held at a standstill.</summary>
-    public bool Reversing => ForwardSpeed < -0.2f || (Brake > 0 && Throttle <= 0 && ForwardSpeed < 0.5f);
+    public bool Reversing => ForwardSpeed < -0.2f || (Brake > 0 && Throttle <= 0 && Hold <= 0 && ForwardSpeed < 0.5f);
     public RigidBody? Body => _body;
 
     /// <summary>Below this, m/s, a vehicle left alone is held still, so it never creeps down a slope.</summary>
@@ -99,7 +99,13 @@ public sealed class VehicleController : Component
     {
         if (_body is null || !_body.IsActiveAndEnabled) return;
         CopyCenterOfMass();
-        if (PlayerControlled) ReadPlayerInput();
+        _intent = default;
+        if (Driver is { } driver)
+        {
+            driver.Decide(this, ref _intent);
+            Apply(_intent);
+        }
+        else _intent = new DriveIntent { Throttle = Throttle, Brake = Brake, Hold = Hold, Steer = Steer, HandBrake = HandBrake };
         Drive(GameTime.FixedDeltaTime);
     }
 
@@ -116,30 +122,24 @@ public sealed class VehicleController : Component
         _body!.CenterOfMass = local;
     }
 
-    private void ReadPlayerInput()
+    private void Apply(in DriveIntent intent)
     {
-        var input = Engine.Input;
-        float vertical = ArrowKeys ? input.VerticalAxis : LetterAxis(input, input.UpKey, input.DownKey, input.GamepadVertical);
-        float throttle = MathF.Max(MathF.Max(vertical, 0), input.GamepadThrottle);
-        float brake = MathF.Max(MathF.Max(-vertical, 0), input.GamepadBrake);
-        float steer = ArrowKeys ? input.HorizontalAxis : LetterAxis(input, input.RightKey, input.LeftKey, input.GamepadHorizontal);
-        bool hand = input.GetKey(HandBrakeKey) || input.GamepadFaceButton;
-        if (Buttons is { Any: true } b)
+        float throttle = Sanitize(intent.Throttle, 0, 1), brake = Sanitize(intent.Brake, 0, 1);
+        if (intent.OnOff)
         {
-            if (b.Accelerate?.IsHeld == true) throttle = 1;
-            if (b.Brake?.IsHeld == true) brake = 1;
-            if (b.SteerLeft?.IsHeld == true) steer -= 1;
-            if (b.SteerRight?.IsHeld == true) steer += 1;
-            if (b.HandBrake?.IsHeld == true) hand = true;
+            // Braking bites at once, from either pedal against the way it rolls; driving is metered.
+            float dt = GameTime.FixedDeltaTime;
+            Throttle = ForwardSpeed < -0.5f ? throttle : Pedal(Throttle, throttle, dt);
+            Brake = ForwardSpeed > 0.5f ? brake : Pedal(Brake, brake, dt);
         }
-        float dt = GameTime.FixedDeltaTime;
-        // Braking bites at once, from either pedal against the way it rolls; driving is metered.
-        throttle = Math.Clamp(throttle, 0, 1);
-        brake = Math.Clamp(brake, 0, 1);
-        Throttle = ForwardSpeed < -0.5f ? throttle : Pedal(Throttle, throttle, dt);
-        Brake = ForwardSpeed > 0.5f ? brake : Pedal(Brake, brake, dt);
-        Steer = Math.Clamp(steer, -1, 1);
-        HandBrake = hand;
+        else
+        {
+            Throttle = throttle;
+            Brake = brake;
+        }
+        Hold = Sanitize(intent.Hold, 0, 1);
+        Steer = Sanitize(intent.Steer, -1, 1);
+        HandBrake = intent.HandBrake;
     }
 
     /// <summary>
@@ -156,12 +156,6 @@ public sealed class VehicleController : Component
         return MathF.Min(wanted, MathF.Max(current + rise, start));
     }
 
-    private static float LetterAxis(InputState input, Key plus, Key minus, float gamepad)
-    {
-        float v = (input.GetKey(plus) ? 1 : 0) - (input.GetKey(minus) ? 1 : 0);
-        return Math.Clamp(MathF.Abs(gamepad) > MathF.Abs(v) ? gamepad : v, -1, 1);
-    }
-
     private void Drive(float dt)
     {
         var body = _body!;
@@ -172,7 +166,7 @@ public sealed class VehicleController : Component
         ForwardSpeed = Vector3.Dot(body.Velocity, forward);
         float speed = MathF.Abs(ForwardSpeed);
 
-        float throttle = Sanitize(Throttle, 0, 1), brake = Sanitize(Brake, 0, 1), steer = Sanitize(Steer, -1, 1);
+        float throttle = Sanitize(Throttle, 0, 1), brake = Sanitize(Brake, 0, 1), steer = Sanitize(Steer, -1, 1), hold = Sanitize(Hold, 0, 1);
 
         // Steering narrows with speed, and eases towards the wanted lock so keys do not snap the wheels.
         float lockAngle = Lerp(MaxSteerAngle, HighSpeedSteerAngle, Math.Clamp(speed / MathF.Max(TopSpeed, 1), 0, 1));
@@ -181,6 +175,7 @@ public sealed class VehicleController : Component
         float steerAngle = _steerSmoothed * lockAngle;
 
         // Brake/reverse: one pedal. Rolling forward it brakes; stopped or rolling back it reverses.
+        // The service brake brakes either way and leaves the engine out.
         float drive = 0, braking = 0;
         if (throttle > 0)
         {
@@ -191,6 +186,11 @@ public sealed class VehicleController : Component
         {
             if (ForwardSpeed > 0.5f) braking = MathF.Max(braking, brake);
             else if (throttle <= 0) drive = -brake;
+        }
+        if (hold > 0)
+        {
+            braking = MathF.Max(braking, hold);
+            drive = 0;
         }
 
         float mass = body.Mass;

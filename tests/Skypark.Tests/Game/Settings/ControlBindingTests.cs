@@ -4,6 +4,7 @@ using Skypark.Game.Vehicles;
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
 using Skypark.Platform.Physics;
+using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Settings;
 

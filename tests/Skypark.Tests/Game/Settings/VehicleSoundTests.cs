@@ -20,7 +20,7 @@ public class VehicleSoundTests
             VehicleFactory.BuildVehicle(t.Engine, number);
         }));
         var c = g.Find($"p{number}").GetComponent<VehicleController>()!;
-        c.PlayerControlled = false;
+        c.Driver = null;
         return (g, c);
     }
 

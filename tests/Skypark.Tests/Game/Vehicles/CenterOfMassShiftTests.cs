@@ -49,6 +49,7 @@ public class CenterOfMassShiftTests
         d.Game.Hold(Skypark.Platform.Core.Key.E);
         d.Game.Frame();
         d.Game.Release(Skypark.Platform.Core.Key.E);
+        d.Game.Frame(); // the lean goes with the next step's intent
         d.Drive(throttle: 0.6f, steer: 1);
         int onTwo = 0, longest = 0;
         for (int i = 0; i < 60 * 5; i++)
@@ -61,8 +62,9 @@ public class CenterOfMassShiftTests
         }
         Assert.True(longest >= 60, $"rode on two wheels for {longest} frames at most");
 
-        d.Game.Click("Center_com");
         d.Drive();
+        d.Controller.Driver = d.Vehicle.GetComponent<PlayerDriver>(); // the player's hands again, for the button
+        d.Game.Click("Center_com");
         d.Game.Seconds(4);
         Assert.Equal(4, d.Controller.WheelsOnGround);
     }

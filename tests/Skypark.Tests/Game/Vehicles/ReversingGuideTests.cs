@@ -91,7 +91,7 @@ public class ReversingGuideTests
         d.Game.Engine.Scenes.LoadScene(BuildTable.TestTrack);
         d.Game.Frame();
         var guide = d.Game.Find("p1").GetComponent<ReversingGuide>()!;
-        d.Game.Find("p1").GetComponent<VehicleController>()!.PlayerControlled = false;
+        d.Game.Find("p1").GetComponent<VehicleController>()!.Driver = null;
         d.Game.Find("p1").GetComponent<VehicleController>()!.Brake = 1;
         d.Game.Frames(5);
         Assert.False(guide.Showing);

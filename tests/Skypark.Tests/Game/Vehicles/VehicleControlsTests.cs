@@ -1,5 +1,6 @@
 using Skypark.Platform.Core;
 using Skypark.Platform.Driving;
+using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.Vehicles;
 

@@ -41,7 +41,7 @@ internal sealed class VehicleDriving : IDisposable
 
     public void Drive(float throttle = 0, float brake = 0, float steer = 0, bool handBrake = false)
     {
-        Controller.PlayerControlled = false;
+        Controller.Driver = null;
         Controller.Throttle = throttle;
         Controller.Brake = brake;
         Controller.Steer = steer;

@@ -1,7 +1,6 @@
 using Skypark.Platform.Core;
-using Skypark.Platform.UI;
 
-namespace Skypark.Platform.Driving;
+namespace Skypark.Platform.UI;
 
 /// <summary>
 /// An on-screen control held down with the mouse or a touch (pedals, steering arrows, a fly button),
@@ -17,8 +16,17 @@ public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandl
     private bool _pointerDown, _keyDown;
     private long _tappedFrame = -1;
 
-    /// <summary>Held now; a tap (press and release in one frame) counts as held for that frame.</summary>
-    public bool IsHeld => IsActiveAndEnabled && (_pointerDown || _keyDown || _tappedFrame == Engine.Time.FrameCount);
+    /// <summary>
+    /// Held now; a tap (press and release in one frame) counts as held for that frame. The key is read
+    /// as it is, so a reader before this frame's per-frame calls sees it in the frame it goes down.
+    /// </summary>
+    public bool IsHeld => IsActiveAndEnabled && (_pointerDown || _tappedFrame == Engine.Time.FrameCount || (Key != Key.None && Engine.Input.GetKey(Key)));
+
+    /// <summary>
+    /// Presses so far, pointer or key: a reader that samples less often than the frames (a physics
+    /// step) compares it with the count it saw last, so a press shorter than its sampling still counts.
+    /// </summary>
+    public int Presses { get; private set; }
 
     protected internal override void OnFrame()
     {
@@ -56,7 +64,11 @@ public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandl
     private void Changed(bool was)
     {
         bool now = _pointerDown || _keyDown;
-        if (now && !was) OnPress.Invoke();
+        if (now && !was)
+        {
+            Presses++;
+            OnPress.Invoke();
+        }
         else if (!now && was) OnRelease.Invoke();
     }
 }
