@@ -1,20 +1,26 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Raylib_cs;
+using Skypark.Hosting;
 
 namespace Skypark.BareRender;
 
 /// <summary>
-/// Draws a recorded level with raylib in the simplest way: one default-material mesh per shape, the
-/// recorded camera path, no lighting, no shadows, no UI. With no recording it only opens a window,
-/// clears and presents. Writes its frame rate and window-opening time as JSON.
+/// The yardstick for the game's drawing. Given a recorded level it draws the same picture the fastest way raylib
+/// allows (<see cref="ReferenceView"/>), with the game's heap settings: with the game's own shader
+/// (<c>--shader game</c>) or raylib's default one (<c>--shader default</c>, the geometry limit). With
+/// <c>--plain-boxes N</c> it is a plain raylib program instead: a plane and N unlit boxes, drawn as raylib's
+/// examples draw them. With neither it only opens a window, clears and presents. Writes its frame rate, frame
+/// times and processor time per frame as JSON, as the game's report gives them.
 /// </summary>
-public static unsafe class Program
+public static class Program
 {
     public static int Main(string[] args)
     {
         string? recording = null, reportPath = null, screenshot = null;
-        int width = 1280, height = 720, frames = 600;
+        int width = 1280, height = 720, frames = 600, plainBoxes = 0;
+        bool gameShader = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -27,10 +33,14 @@ public static unsafe class Program
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i]); break;
                 case "--report" when i + 1 < args.Length: reportPath = args[++i]; break;
                 case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
+                case "--shader" when i + 1 < args.Length: gameShader = args[++i] == "game"; break;
+                case "--plain-boxes" when i + 1 < args.Length: plainBoxes = int.Parse(args[++i]); break;
                 default: recording = args[i]; break;
             }
         }
         var level = recording is null ? null : LevelRecording.Read(recording);
+        // The plain program keeps the C library's own heap; the reference takes the game's.
+        if (level is not null) NativeHeap.GiveBackWhatIsFreed();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "bare");
@@ -39,23 +49,43 @@ public static unsafe class Program
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetTargetFPS(0);
 
-        var meshes = level is null ? null : new Meshes();
-        var material = Raylib.LoadMaterialDefault();
+        var reference = level is null ? null : new ReferenceView(level, gameShader);
+        var boxes = plainBoxes > 0 ? new PlainBoxes(plainBoxes) : null;
+        // One unseen frame first, as the game draws one at start-up, so the driver has compiled what it draws.
+        Raylib.BeginDrawing();
+        reference?.Draw(0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+
+        var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
+        long began = Stopwatch.GetTimestamp();
         int drawn = 0;
         for (; drawn < frames && !Raylib.WindowShouldClose(); drawn++)
         {
             Raylib.BeginDrawing();
-            if (level is null) Raylib.ClearBackground(Color.SkyBlue);
-            else Draw(level, meshes!, material, drawn);
+            if (reference is not null) reference.Draw(drawn, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            else if (boxes is not null) boxes.Draw(drawn);
+            else Raylib.ClearBackground(Color.SkyBlue);
             if (screenshot is not null && drawn == frames - 1) Screenshot(screenshot);
             Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(began, now).TotalMilliseconds);
+            began = now;
         }
         double seconds = clock.Elapsed.TotalSeconds;
+        var report = new JsonObject
+        {
+            ["averageFps"] = Math.Round(drawn / seconds, 1),
+            ["windowOpenSeconds"] = Math.Round(openSeconds, 3),
+            ["frameTimes"] = times.Report(),
+            ["cpuPerFrame"] = times.CpuReport(),
+            ["chunks"] = reference?.ChunkCount,
+        };
+        reference?.Dispose();
         Raylib.CloseWindow();
 
-        if (reportPath is not null)
-            File.WriteAllText(reportPath, FormattableString.Invariant($"{{ \"averageFps\": {drawn / seconds:0.0}, \"windowOpenSeconds\": {openSeconds:0.000} }}\n"));
+        if (reportPath is not null) File.WriteAllText(reportPath, report.ToJsonString() + "\n");
         return 0;
     }
 
@@ -66,50 +96,35 @@ public static unsafe class Program
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
     }
+}
 
-    private static void Draw(LevelRecording level, Meshes meshes, Material material, int frame)
+/// <summary>A plane and unlit boxes scattered over it, drawn with raylib's own calls each frame, the camera going round.</summary>
+internal sealed class PlainBoxes(int count)
+{
+    private readonly (Vector3 At, Vector3 Size, Color Color)[] _boxes = Scatter(count);
+
+    private static (Vector3, Vector3, Color)[] Scatter(int count)
     {
-        var view = level.Frames[Math.Min(frame, level.Frames.Length - 1)];
-        Raylib.ClearBackground(level.Background);
-        Raylib.BeginMode3D(new Camera3D(view.Eye, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective));
-        var shapes = level.Shapes;
-        for (int i = 0; i < shapes.Length; i++)
+        var random = new Random(1);
+        Color[] colors = [Color.Red, Color.Gold, Color.DarkGreen, Color.Blue, Color.Purple, Color.Orange, Color.Gray, Color.Maroon];
+        var boxes = new (Vector3, Vector3, Color)[count];
+        for (int i = 0; i < count; i++)
         {
-            var shape = shapes[i];
-            var world = shape.Moving >= 0 ? view.Moving[shape.Moving] : shape.World;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = shape.Color;
-            foreach (var (mesh, local) in meshes.For(shape.Kind))
-                Raylib.DrawMesh(mesh, material, local is { } l ? Matrix4x4.Multiply(world, l) : world);
+            var size = new Vector3(1 + random.NextSingle() * 5, 1 + random.NextSingle() * 8, 1 + random.NextSingle() * 5);
+            var at = new Vector3(random.NextSingle() * 160 - 80, size.Y / 2, random.NextSingle() * 160 - 80);
+            boxes[i] = (at, size, colors[i % colors.Length]);
         }
-        Raylib.EndMode3D();
+        return boxes;
     }
 
-    /// <summary>Raylib's own meshes at the game's unit sizes: every shape one unit across about its centre, a capsule two tall.</summary>
-    private sealed class Meshes
+    public void Draw(int frame)
     {
-        private readonly (Mesh, Matrix4x4?)[][] _byKind;
-
-        public Meshes()
-        {
-            var cube = Raylib.GenMeshCube(1, 1, 1);
-            var sphere = Raylib.GenMeshSphere(0.5f, 16, 16);
-            var cylinder = Raylib.GenMeshCylinder(0.5f, 1, 16);
-            var cone = Raylib.GenMeshCone(0.5f, 1, 16);
-            var plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-            // Raylib's cylinder and cone stand on their base; the game's are centred. Raylib's matrices are column-major.
-            Matrix4x4? down = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, -0.5f, 0));
-            Matrix4x4? up = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0, 0.5f, 0));
-            _byKind =
-            [
-                [(cube, null)],
-                [(sphere, null)],
-                [(cylinder, down)],
-                [(plane, null)],
-                [(cylinder, down), (sphere, up), (sphere, down)],
-                [(cone, down)],
-            ];
-        }
-
-        public (Mesh, Matrix4x4?)[] For(byte kind) => _byKind[Math.Min((int)kind, _byKind.Length - 1)];
+        float turn = frame * 0.004f;
+        var camera = new Camera3D(new Vector3(MathF.Cos(turn) * 60, 14, MathF.Sin(turn) * 60), new Vector3(0, 2, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.BeginMode3D(camera);
+        Raylib.DrawPlane(Vector3.Zero, new Vector2(200, 200), Color.LightGray);
+        foreach (var (at, size, color) in _boxes) Raylib.DrawCubeV(at, size, color);
+        Raylib.EndMode3D();
     }
 }

@@ -38,6 +38,13 @@ public static class LevelRecorder
             places.Add(visible.Select(s => s.Enabled && s.GameObject.ActiveInHierarchy ? RaylibConvert.World(s.Transform.WorldMatrix) : default).ToArray());
         }
 
+        // As the game merges them: what lies no higher than the floor's top throws no shadow.
+        var lit = visible.Where(s => !s.Unlit).Select(s => (StaticBatch.Footprint(s), StaticBatch.Top(s))).ToList();
+        float floor = StaticBatch.FloorTop(lit) ?? float.MaxValue;
+        LevelRecording.Look LookOf(Shape s) =>
+            (s.Unlit ? LevelRecording.Look.Unlit : 0) | (!s.Unlit && StaticBatch.Top(s) > floor + 0.05f ? LevelRecording.Look.Casts : 0);
+        var sun = FindSun(session.Engine);
+
         var moving = new int[visible.Count];
         int movers = 0;
         for (int i = 0; i < visible.Count; i++)
@@ -45,7 +52,12 @@ public static class LevelRecorder
         return new LevelRecording
         {
             Background = RaylibConvert.Color(main.Background with { A = 1 }),
-            Shapes = visible.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, RaylibConvert.Color(s.Color), places[0][i], moving[i])).ToArray(),
+            SunDirection = RaylibConvert.Point(Vector3.Normalize(sun?.Direction ?? new DirectionalLight().Direction)),
+            SunColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B),
+            Ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f),
+            Near = main.Near,
+            Far = main.Far,
+            Shapes = visible.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, RaylibConvert.Color(s.Color), places[0][i], moving[i], LookOf(s))).ToArray(),
             Frames = views.Select((v, f) => new LevelRecording.View(v.Eye, v.Target, v.Up, v.Fov,
                 Enumerable.Range(0, visible.Count).Where(i => moving[i] >= 0).Select(i => places[f][i]).ToArray())).ToArray(),
         };
@@ -70,6 +82,14 @@ public static class LevelRecorder
             }
             foreach (var child in go.Children) Walk(child);
         }
+    }
+
+    private static DirectionalLight? FindSun(Engine engine)
+    {
+        foreach (var root in engine.Scenes.LoadedRoots())
+            foreach (var light in root.GetComponentsInChildren<DirectionalLight>())
+                return light;
+        return null;
     }
 
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Skypark.Bench;
 
 /// <summary>
-/// Peak resident memory of the game's window playing a level against the bare raylib program drawing the
-/// same level, taken in turn on one virtual screen (game, bare, game, bare...).
+/// Peak resident memory of the game's window playing a level against the reference program drawing the
+/// same level with the game's shader, taken in turn on one virtual screen (game, bare, game, bare...).
 /// </summary>
 public static class MemoryCompare
 {
@@ -65,7 +65,7 @@ public static class MemoryCompare
                 var run = Measured.Run(screen, paths.Game, [.. start, "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", report], report, environment);
                 game.Add(run.PeakMegabytes);
                 fps.Add(run.Fps);
-                bare.Add(Measured.Run(screen, paths.Bare, [recording, "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", report], report).PeakMegabytes);
+                bare.Add(Measured.Run(screen, paths.Bare, [recording, "--shader", "game", "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", report], report).PeakMegabytes);
             }
             var ratios = game.Zip(bare, (g, b) => g / b).ToList();
             Console.WriteLine(FormattableString.Invariant(

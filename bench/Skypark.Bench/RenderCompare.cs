@@ -5,9 +5,13 @@ using System.Text.Json.Nodes;
 namespace Skypark.Bench;
 
 /// <summary>
-/// The game's frame rate against the bare raylib program drawing the same level, taken in turn on one
-/// virtual screen per size (game, bare, game, bare...), so both see the same machine load. Prints per
-/// level and size the game/bare ratio of each round with its median, min and max, and peak memory.
+/// The game's frame rate against the best raylib program drawing the same level, taken in turn on one virtual
+/// screen per size (game, reference with the game's shader, reference with raylib's default shader, game, ...),
+/// so all see the same machine load. The reference (bench/Skypark.BareRender) merges the still world once and
+/// draws it in as few calls as it takes, with the game's heap settings: with the game's shader it tells what the
+/// game's own code costs, with the default shader it is the geometry limit. Prints per level and size both
+/// ratios (median, min and max over the rounds), each program's processor time per frame on the main thread
+/// and on the renderer's threads, the game's frame times, peak memory and the machine's load.
 /// </summary>
 public static class RenderCompare
 {
@@ -15,7 +19,7 @@ public static class RenderCompare
     {
         var levels = new[] { 1, 7, 27, 36, 50 };
         var sizes = new[] { "1280x720", "1920x1080" };
-        int rounds = 3, frames = 600;
+        int rounds = 3, frames = 600, plainBoxes = 0;
         var extra = new List<string>();
         string? shots = null;
         bool uiShare = false;
@@ -30,10 +34,12 @@ public static class RenderCompare
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 // Passed on to the game only, to measure it with a part of its drawing turned off.
                 case "--game-arg": extra.Add(Next()); break;
-                // The last frame of the first round of each program, to see that both drew the same level.
+                // The last frame of the first round of each program, to see that all drew the same level.
                 case "--screenshots": shots = Path.GetFullPath(Next()); break;
                 // Also runs the game without drawing its UI, in turn with the others, to tell what share of the frame the UI takes.
                 case "--ui-share": uiShare = true; break;
+                // Also runs a plain raylib program drawing a plane and this many unlit boxes, in turn with the others.
+                case "--plain-boxes": plainBoxes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -51,34 +57,45 @@ public static class RenderCompare
                 recordings[level] = file;
             }
 
-            Console.WriteLine($"game / bare raylib frame rate, {rounds} rounds of {frames} frames, taken in turn");
+            Console.WriteLine($"game against the reference, {rounds} rounds of {frames} frames, taken in turn; the reference with the game's shader (lit) and with raylib's default shader (limit)");
+            Console.WriteLine("CPU: processor ms per steady frame, main thread + the other threads (the software renderer's); frame times of the game's steady play, ms");
             Console.WriteLine();
-            Console.WriteLine("| level | size | game/bare median (min-max) | game fps | bare fps | peak MB game / bare |" + (uiShare ? " UI share of the frame |" : ""));
-            Console.WriteLine("|---|---|---|---|---|---|" + (uiShare ? "---|" : ""));
+            Console.WriteLine("| level | size | game/lit median (min-max) | game/limit median (min-max) | fps game / lit / limit | CPU game | CPU lit | CPU limit | game CPU / limit CPU | game p50 / p99 / max after 1 s | peak MB game / lit | load |"
+                + (plainBoxes > 0 ? $" game/plain {plainBoxes} boxes |" : "") + (uiShare ? " UI share of the frame |" : ""));
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : ""));
             foreach (var size in sizes)
             {
                 using var screen = VirtualScreen.Start(size);
                 foreach (int level in levels)
                 {
                     var game = new List<Measured>();
-                    var bare = new List<Measured>();
+                    var lit = new List<Measured>();
+                    var limit = new List<Measured>();
+                    var plain = new List<Measured>();
                     var noUi = new List<Measured>();
+                    var load = new List<double>();
                     for (int r = 0; r < rounds; r++)
                     {
+                        load.Add(Load());
                         string[] Shot(string who) => r == 0 && shots is not null ? ["--screenshot", Path.Combine(shots, $"level{level:00}-{size}-{who}.png")] : [];
                         var gameReport = Path.Combine(work.FullName, "game.json");
                         var prefs = Path.Combine(work.FullName, "prefs.json");
                         File.Delete(prefs);
                         game.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, .. Shot("game"), .. extra], gameReport));
                         var bareReport = Path.Combine(work.FullName, "bare.json");
-                        bare.Add(Measured.Run(screen, paths.Bare, [recordings[level], "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport, .. Shot("bare")], bareReport));
+                        string[] Bare(string shader) => [recordings[level], "--shader", shader, "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport, .. Shot(shader == "game" ? "lit" : "limit")];
+                        lit.Add(Measured.Run(screen, paths.Bare, Bare("game"), bareReport));
+                        limit.Add(Measured.Run(screen, paths.Bare, Bare("default"), bareReport));
+                        if (plainBoxes > 0)
+                            plain.Add(Measured.Run(screen, paths.Bare, ["--plain-boxes", plainBoxes.ToString(CultureInfo.InvariantCulture), "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport], bareReport));
                         if (!uiShare) continue;
                         File.Delete(prefs);
                         noUi.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, "--no-ui", .. extra], gameReport));
                     }
-                    var ratios = game.Zip(bare, (g, b) => g.Fps / b.Fps).ToList();
+                    load.Add(Load());
                     Console.WriteLine(FormattableString.Invariant(
-                        $"| {level} | {size} | {Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}) | {Median(game.Select(g => g.Fps)):0} | {Median(bare.Select(b => b.Fps)):0} | {game.Max(g => g.PeakMegabytes):0} / {bare.Max(b => b.PeakMegabytes):0} |")
+                        $"| {level} | {size} | {Ratio(game, lit)} | {Ratio(game, limit)} | {Median(game.Select(g => g.Fps)):0} / {Median(lit.Select(b => b.Fps)):0} / {Median(limit.Select(b => b.Fps)):0} | {Cpu(game)} | {Cpu(lit)} | {Cpu(limit)} | {Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)):0.00} | {Median(game.Select(g => g.P50)):0.0} / {Median(game.Select(g => g.P99)):0.0} / {game.Max(g => g.MaxAfterFirstSecond):0.0} | {game.Max(g => g.PeakMegabytes):0} / {lit.Max(b => b.PeakMegabytes):0} | {load.Min():0}-{load.Max():0} |")
+                        + (plainBoxes > 0 ? $" {Ratio(game, plain)} |" : "")
                         + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : ""));
                 }
             }
@@ -89,6 +106,24 @@ public static class RenderCompare
             work.Delete(recursive: true);
         }
     }
+
+    /// <summary>The frame-rate ratio of each round, taken in turn: the median and the range.</summary>
+    private static string Ratio(List<Measured> a, List<Measured> b)
+    {
+        var ratios = a.Zip(b, (x, y) => x.Fps / y.Fps).ToList();
+        return FormattableString.Invariant($"{Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})");
+    }
+
+    /// <summary>Processor ms per frame, main thread + the rest, medians over the rounds.</summary>
+    private static string Cpu(List<Measured> runs)
+    {
+        double main = Median(runs.Select(m => m.CpuMain)), all = Median(runs.Select(m => m.CpuAll));
+        return FormattableString.Invariant($"{main:0.0} + {all - main:0.0}");
+    }
+
+    /// <summary>The machine's load over the last minute.</summary>
+    private static double Load() =>
+        double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture);
 
     /// <summary>The game's command line for a measured run; the recording runs the same one headless, so both take the same path.</summary>
     internal static string[] GameArgs(int level, int frames) =>
@@ -102,8 +137,12 @@ public static class RenderCompare
     }
 }
 
-/// <summary>One program's run: its frame rate and window-opening time from its report, its peak resident memory.</summary>
-internal readonly record struct Measured(double Fps, double WindowOpenSeconds, double PeakMegabytes)
+/// <summary>
+/// One program's run: its frame rate and window-opening time from its report, its peak resident memory, and
+/// where the report has them its steady frames' times and processor ms per frame (main thread, all threads).
+/// </summary>
+internal readonly record struct Measured(double Fps, double WindowOpenSeconds, double PeakMegabytes,
+    double P50 = double.NaN, double P99 = double.NaN, double MaxAfterFirstSecond = double.NaN, double CpuMain = double.NaN, double CpuAll = double.NaN)
 {
     /// <param name="environment">Variables set for the program only ("DOTNET_GCgen0size=..."), to try a runtime setting.</param>
     public static Measured Run(VirtualScreen screen, string dll, string[] args, string report, IReadOnlyDictionary<string, string>? environment = null)
@@ -133,7 +172,10 @@ internal readonly record struct Measured(double Fps, double WindowOpenSeconds, d
         if (process.ExitCode != 0 || !File.Exists(report))
             throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} failed ({process.ExitCode}): {string.Join(" / ", errors)}");
         var json = JsonNode.Parse(File.ReadAllText(report))!;
-        return new Measured((double)json["averageFps"]!, (double?)json["windowOpenSeconds"] ?? double.NaN, peak);
+        double Read(string field, string name) => (double?)json[field]?[name] ?? double.NaN;
+        return new Measured((double)json["averageFps"]!, (double?)json["windowOpenSeconds"] ?? double.NaN, peak,
+            Read("frameTimes", "p50"), Read("frameTimes", "p99"), Read("frameTimes", "maxAfterFirstSecond"),
+            Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"));
     }
 
     private static double PeakKilobytes(int pid)

@@ -10,7 +10,7 @@ namespace Skypark.Hosting;
 /// frame of all and the longest of steady play, and the processor time a steady frame cost, on the main thread
 /// (the thread that adds the frames) and on all the process's threads (the software renderer's among them).
 /// </summary>
-public sealed partial class FrameTimes
+internal sealed partial class FrameTimes
 {
     /// <summary>The histogram's step, in milliseconds; a percentile is told to within it.</summary>
     public const double Step = 0.05;

@@ -228,7 +228,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>The area a shape covers seen from above, from its unit size scaled and turned.</summary>
-    private static float Footprint(Shape shape)
+    internal static float Footprint(Shape shape)
     {
         var m = shape.Transform.WorldMatrix;
         var x = new Vector3(m.M11, m.M12, m.M13);
@@ -237,7 +237,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>The height of a shape's highest point, from its unit size scaled and turned.</summary>
-    private static float Top(Shape shape)
+    internal static float Top(Shape shape)
     {
         var m = shape.Transform.WorldMatrix;
         // A capsule reaches a whole unit up its axis; every other shape half a unit.

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+using Skypark.Rendering;
+
+namespace Skypark.BareRender;
+
+/// <summary>
+/// The game's meshes for each recorded kind, one unit across about the centre: raylib's box and plane, the
+/// game's own sphere, cylinder and cone, a capsule of a cylinder and two spheres. Each part with its place in
+/// the shape (System.Numerics' row-vector form).
+/// </summary>
+internal sealed class KindMeshes : IDisposable
+{
+    public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
+
+    private readonly Part[][] _byKind;
+    private readonly List<Mesh> _owned = [];
+
+    public KindMeshes()
+    {
+        var box = Own(Raylib.GenMeshCube(1, 1, 1));
+        var sphere = Own(Geometry.Sphere(24, 32).Upload());
+        var cylinder = Own(Geometry.Cylinder(32).Upload());
+        var plane = Own(Raylib.GenMeshPlane(1, 1, 1, 1));
+        var cone = Own(Geometry.Cone(32).Upload());
+        var at = Matrix4x4.Identity;
+        _byKind =
+        [
+            [new(box, at)],
+            [new(sphere, at)],
+            [new(cylinder, at)],
+            [new(plane, at)],
+            [new(cylinder, at), new(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)), new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0))],
+            [new(cone, at)],
+        ];
+    }
+
+    public Part[] For(byte kind) => _byKind[Math.Min((int)kind, _byKind.Length - 1)];
+
+    /// <summary>A part placed by a shape's recorded matrix, in raylib's layout for drawing.</summary>
+    public static Matrix4x4 Place(Part part, Matrix4x4 world) =>
+        part.Local.IsIdentity ? world : Matrix4x4.Transpose(part.Local * Matrix4x4.Transpose(world));
+
+    private Mesh Own(Mesh mesh)
+    {
+        _owned.Add(mesh);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _owned) Raylib.UnloadMesh(m);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+using Skypark.Rendering;
+
+namespace Skypark.BareRender;
+
+/// <summary>
+/// Every recorded shape that never moves, merged once into meshes with the colours in the vertices: one group
+/// per 48 m patch of ground, lit or not, casting shadows or not, split only where a mesh's 16-bit indices run
+/// out. Uploaded at start, drawn as they are.
+/// </summary>
+internal sealed class StillWorld : IDisposable
+{
+    private const float PatchSize = 48f;
+
+    public readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, bool Unlit, bool Casts);
+
+    public readonly List<Chunk> Chunks = [];
+
+    public StillWorld(LevelRecording level, KindMeshes meshes)
+    {
+        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts), List<LevelRecording.Shape>>();
+        foreach (var s in level.Shapes)
+        {
+            if (s.Moving >= 0 || s.Color.A < 255) continue;
+            var key = ((int)MathF.Floor(s.World.M14 / PatchSize), (int)MathF.Floor(s.World.M34 / PatchSize),
+                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts));
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(s);
+        }
+        foreach (var ((_, _, unlit, casts), shapes) in groups)
+        {
+            var g = new Geometry();
+            var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            foreach (var s in shapes)
+            {
+                var parts = meshes.For(s.Kind);
+                int needed = parts.Sum(p => p.Mesh.VertexCount);
+                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref min, ref max, unlit, casts);
+                foreach (var part in parts) Append(g, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref min, ref max);
+            }
+            Close(ref g, ref min, ref max, unlit, casts);
+        }
+    }
+
+    private void Close(ref Geometry g, ref Vector3 min, ref Vector3 max, bool unlit, bool casts)
+    {
+        if (g.VertexCount == 0) return;
+        Chunks.Add(new Chunk(g.Upload(), (min + max) / 2, Vector3.Distance(min, max) / 2 + 0.01f, unlit, casts));
+        g = new Geometry();
+        (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+    }
+
+    /// <summary>Adds a mesh placed by <paramref name="m"/> (row-vector form), mirrored ones turned the right way out.</summary>
+    private static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 m, Color color, ref Vector3 min, ref Vector3 max)
+    {
+        Matrix4x4.Invert(m, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = m.GetDeterminant() < 0;
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        int first = g.VertexCount;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var p = Vector3.Transform(vertices[i], m);
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            g.Vertex(p, n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            g.Colors.Add(color);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        bool indexed = mesh.Indices != null;
+        var indices = indexed ? mesh.IndicesAs<ushort>() : default;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            int a = indexed ? indices[3 * t] : 3 * t, b = indexed ? indices[3 * t + 1] : 3 * t + 1, c = indexed ? indices[3 * t + 2] : 3 * t + 2;
+            if (mirrored) (b, c) = (c, b);
+            g.Triangle(first + a, first + b, first + c);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
+    }
+}
