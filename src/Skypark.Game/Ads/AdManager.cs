@@ -122,7 +122,7 @@ public sealed partial class AdManager : Component
         if (sequence is null || sequence.adSequence is not { Length: > 0 } networks) return;
 
         var networksSide = Networks;
-        networksSide.BeginRequest(placement);
+        networksSide.BeginRequest(AfterFailAds.PlacementFor(Engine, placement));
         try { Walk(sequenceId, sequence, networks); }
         finally { networksSide.EndRequest(); }
     }

@@ -25,6 +25,8 @@ public sealed class GameSettings
     public const string MusicKey = "settings_music";
     public const string FullScreenKey = "settings_fullscreen";
     public const string CameraKey = "settings_camera";
+    /// <summary>The top-down view's zoom, in hundredths: 100 shows its usual reach round the vehicle.</summary>
+    public const string CameraZoomKey = "settings_camera_zoom";
     public const string NoAdsKey = "settings_noads";
     public const string HeadingUpKey = "settings_topdown_headingup";
     public const string OnScreenControlsKey = "settings_onscreen_controls";
@@ -51,6 +53,7 @@ public sealed class GameSettings
     private int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
     private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true;
     private CameraView _camera;
+    private int _zoom = 100;
     private OnScreenControlsMode _onScreen;
 
     private GameSettings(Engine engine) => _engine = engine;
@@ -75,11 +78,28 @@ public sealed class GameSettings
     /// <summary>Full screen for this run only (the command line's option), leaving the saved choice alone.</summary>
     public void FullScreenThisRun() => _fullScreen = true;
 
-    /// <summary>The camera a level starts with; the camera switch still changes it during play.</summary>
+    /// <summary>The camera a level starts with: the one last chosen, with the camera key during play or here.</summary>
     public CameraView DefaultCamera
     {
         get => _camera;
         set { if (_camera == value || !Enum.IsDefined(value)) return; _camera = value; Save(CameraKey, (int)value); }
+    }
+
+    /// <summary>Shortest and longest zoom of the top-down view: above 1 shows more round the vehicle.</summary>
+    public const float MinZoom = 0.35f, MaxZoom = 3f;
+
+    /// <summary>The top-down view's zoom as last left, kept to hundredths.</summary>
+    public float CameraZoom
+    {
+        get => _zoom / 100f;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            int zoom = (int)MathF.Round(Math.Clamp(value, MinZoom, MaxZoom) * 100);
+            if (zoom == _zoom) return;
+            _zoom = zoom;
+            Save(CameraZoomKey, zoom);
+        }
     }
 
     /// <summary>The top-down view turns with the vehicle (its nose up) rather than keeping north up.</summary>
@@ -217,6 +237,7 @@ public sealed class GameSettings
         if (_noAds) AdSimulation.Of(_engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;
+        _zoom = prefs.HasKey(CameraZoomKey) ? Math.Clamp(prefs.GetInt(CameraZoomKey), (int)(MinZoom * 100), (int)(MaxZoom * 100)) : 100;
         _headingUp = prefs.GetInt(HeadingUpKey) == 1;
         var onScreen = prefs.GetInt(OnScreenControlsKey);
         _onScreen = Enum.IsDefined((OnScreenControlsMode)onScreen) ? (OnScreenControlsMode)onScreen : OnScreenControlsMode.Auto;

@@ -172,6 +172,7 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, name, title, color, won ? 560 : 460);
         var card = screen.FindChild("Card")!;
+        screen.AddComponent<Ads.AfterFailAds>().Won = won;
         var outcome = screen.AddComponent<OutcomePanel>();
         outcome.Won = won;
         outcome.LevelNumber = gamePlay.LevelNumber;

@@ -26,7 +26,6 @@ public sealed class ChaseCamera : Component
     public float TopDownReach = 15f;
 
     private const float HalfFieldOfView = 30f * MathF.PI / 180f;
-    private const float MinZoom = 0.35f, MaxZoom = 3f;
 
     private GameObject? _target;
     private VehicleController? _controller;
@@ -46,10 +45,14 @@ public sealed class ChaseCamera : Component
 
     protected override void OnFirstFrame()
     {
+        // The view and zoom last chosen, kept from level to level and from run to run.
         View = Engine.Settings.DefaultCamera;
+        Zoom = Engine.Settings.CameraZoom;
         PickTarget();
         Snap();
     }
+
+    protected override void OnDisabled() => Engine.Settings.CameraZoom = Zoom;
 
     protected override void OnFrame()
     {
@@ -68,17 +71,21 @@ public sealed class ChaseCamera : Component
     public void SwitchCamera()
     {
         View = (CameraView)(((int)View + 1) % Enum.GetValues<CameraView>().Length);
+        Engine.Settings.DefaultCamera = View;
         Snap();
     }
 
     private void ZoomWith(InputState input, float dt)
     {
         float zoom = Zoom;
-        if (input.GetKey(Engine.Settings.KeyFor(ControlAction.ZoomIn))) zoom *= MathF.Exp(-1.2f * dt);
-        if (input.GetKey(Engine.Settings.KeyFor(ControlAction.ZoomOut))) zoom *= MathF.Exp(1.2f * dt);
+        bool zooming = false;
+        if (input.GetKey(Engine.Settings.KeyFor(ControlAction.ZoomIn))) { zoom *= MathF.Exp(-1.2f * dt); zooming = true; }
+        if (input.GetKey(Engine.Settings.KeyFor(ControlAction.ZoomOut))) { zoom *= MathF.Exp(1.2f * dt); zooming = true; }
         // A notch of the wheel away from the player brings the ground closer.
-        if (input.WheelDelta != 0) zoom *= MathF.Pow(0.85f, input.WheelDelta);
-        Zoom = Math.Clamp(zoom, MinZoom, MaxZoom);
+        if (input.WheelDelta != 0) { zoom *= MathF.Pow(0.85f, input.WheelDelta); zooming = true; }
+        Zoom = Math.Clamp(zoom, GameSettings.MinZoom, GameSettings.MaxZoom);
+        // Saved once the zoom comes to rest, not on every frame of a held key.
+        if (!zooming) Engine.Settings.CameraZoom = Zoom;
     }
 
     private void PickTarget()

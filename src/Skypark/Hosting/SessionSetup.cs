@@ -18,6 +18,7 @@ public sealed class SessionSetup
         s => Ads.AdSetup.Apply(s.Engine, s.Options),
         s => { if (s.Options.Autoplay) Game.Vehicles.Autopilot.Request(s.Engine); },
         s => s.Report.AddField("player", Game.Vehicles.PlayerReport.Build),
+        s => s.Report.AddField("camera", Game.Vehicles.CameraReport.Build),
     ];
 
     /// <summary>Adds a step after the standard ones (a subsystem that reads its own option).</summary>

@@ -110,4 +110,28 @@ public class HudRegressionTests
         Tap(new Vector2(640, 400));
         Assert.True(controls.Shown);
     }
+
+    [Fact]
+    public void TheChosenViewAndZoomOutlastARetryAndTheNextLevel()
+    {
+        using var game = GamePlayTestKit.StartLevel(2);
+        Press(game, Key.C);
+        Press(game, Key.Minus, frames: 30);
+        var before = game.Engine.FindObjectOfType<ChaseCamera>()!;
+        Assert.Equal(CameraView.TopDown, before.View);
+
+        Press(game, Key.Backspace);
+        game.Frames(2);
+        var after = game.Engine.FindObjectOfType<ChaseCamera>()!;
+        Assert.NotSame(before, after);
+        Assert.Equal(CameraView.TopDown, after.View);
+        Assert.Equal(before.Zoom, after.Zoom, 0.01f);
+
+        LevelSelectionHandler.levelNo = 3;
+        game.Engine.Scenes.LoadScene(BuildTable.GamePlay);
+        game.Frames(2);
+        var next = game.Engine.FindObjectOfType<ChaseCamera>()!;
+        Assert.Equal(CameraView.TopDown, next.View);
+        Assert.Equal(before.Zoom, next.Zoom, 0.01f);
+    }
 }
