@@ -29,7 +29,7 @@ public static class CommandLine
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report of the final state at the end", HelpName = "PATH" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG screenshot of the window", HelpName = "PATH" };
     private static readonly Option<int?> ScreenshotFrame = new("--screenshot-frame") { Description = "Frame to take the screenshot at (default: the last frame)", HelpName = "N", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
-    private static readonly Option<(int W, int H)?> Windowed = new("--windowed") { Description = "Window size (default 1280x720)", HelpName = "WxH", CustomParser = ParseSize };
+    private static readonly Option<(int W, int H)?> Windowed = new("--windowed") { Description = "Window size for this run (default: as you left it; at first two thirds of the screen)", HelpName = "WxH", CustomParser = ParseSize };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private static readonly Option<int?> Fps = new("--fps") { Description = "Frame cap in the window; 0 for none (default: the display's rate)", HelpName = "N", CustomParser = r => ParseInt(r, 0, 1000) };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue, int.MaxValue) };
@@ -149,6 +149,7 @@ public static class CommandLine
             ScreenshotFrame = result.GetValue(ScreenshotFrame),
             WindowWidth = size.W,
             WindowHeight = size.H,
+            WindowSizeGiven = result.GetValue(Windowed) is not null,
             Fullscreen = result.GetValue(Fullscreen),
             Fps = result.GetValue(Fps),
             Seed = result.GetValue(Seed),

@@ -34,6 +34,8 @@ public sealed record ProgramOptions
     public int? ScreenshotFrame { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
+    /// <summary>--windowed was given: that size for this run, instead of the one the player left the window at.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Frame cap in the window; 0 for none; none uses the display's rate.</summary>
     public int? Fps { get; init; }

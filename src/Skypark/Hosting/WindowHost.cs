@@ -49,6 +49,8 @@ public static unsafe class WindowHost
             // The window follows the setting, which F11 and the settings screen change; --fullscreen lasts one run.
             var settings = Game.Flow.GameSettings.Of(session.Engine);
             if (options.Fullscreen) settings.FullScreenThisRun();
+            var placement = new WindowPlacement(session.Engine.Prefs, keep: !options.WindowSizeGiven);
+            Place(placement.Opening(options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : null, Screens()));
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
             var frameTimes = new FrameTimes();
@@ -66,6 +68,7 @@ public static unsafe class WindowHost
                 if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan, now).TotalMilliseconds);
                 frameBegan = now;
                 if (settings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                else if (!settings.FullScreen) placement.Frame(Current());
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
                 long frameStart = Stopwatch.GetTimestamp();
@@ -84,6 +87,7 @@ public static unsafe class WindowHost
             }
 
             if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds);
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) placement.Close(Current());
             double seconds = clock.Elapsed.TotalSeconds;
             session.WriteReport(seconds > 0 ? drawn / seconds : 0);
             return exit;
@@ -107,7 +111,8 @@ public static unsafe class WindowHost
             _raylibMessages = errors;
             Raylib.SetTraceLogCallback(&OnRaylibMessage);
             // Multisampling is nearly free on a graphics card but quadruples a software renderer's work on every pixel.
-            var flags = ConfigFlags.ResizableWindow;
+            // Hidden until it has its size and place, which the saved settings give.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
             if (!probe.RendersInSoftware()) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             _opening = true;
@@ -127,6 +132,34 @@ public static unsafe class WindowHost
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Fps ?? (rate > 0 ? rate : 60));
         return true;
+    }
+
+    /// <summary>The screens, the one the window opens on first.</summary>
+    private static List<WindowRect> Screens()
+    {
+        var screens = new List<WindowRect>();
+        int current = Raylib.GetCurrentMonitor();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var screen = new WindowRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (screen.Width <= 0 || screen.Height <= 0) continue;
+            if (i == current) screens.Insert(0, screen); else screens.Add(screen);
+        }
+        return screens;
+    }
+
+    private static void Place(WindowRect place)
+    {
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private static WindowRect Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>

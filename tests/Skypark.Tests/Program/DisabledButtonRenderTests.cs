@@ -14,7 +14,7 @@ public class DisabledButtonRenderTests
         File.WriteAllLines(script, Enumerable.Range(0, 7).Select(i => $"{5 + i * 3} click Toggle_right"));
         var shot = dir.File("garage.png");
         var (code, errors) = ChildRun.Start(null, null, "--scene", "Garage", "--no-ads", "--mute", "--frames", "45", "--dt", "0.0166667", "--fps", "0",
-            "--input", script, "--screenshot", shot, "--prefs", dir.File("prefs.json"));
+            "--input", script, "--screenshot", shot, "--windowed", "1280x720", "--prefs", dir.File("prefs.json"));
         Assert.True(code == 0, errors);
         var image = Raylib.LoadImage(shot);
         try

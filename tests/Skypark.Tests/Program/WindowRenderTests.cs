@@ -16,7 +16,7 @@ public class WindowRenderTests
         using var dir = new TempDir();
         var shot = dir.File("menu.png");
         var (code, errors) = RunProgram("--scene", "1", "--frames", "20", "--screenshot", shot, "--screenshot-frame", "15",
-            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
+            "--dt", "0.0166667", "--fps", "0", "--windowed", "1280x720", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
 
         Assert.True(code == 0, errors);
         var image = Raylib.LoadImage(shot);
