@@ -55,6 +55,27 @@ public static partial class FileGuard
         return buffer.ToArray();
     }
 
+    /// <summary>
+    /// Writes a new file whole, or leaves nothing: never over something that stands there (a link
+    /// included), and a file cut short by a full disk is removed again.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+            fs.Dispose();
+        }
+        catch
+        {
+            try { fs.Dispose(); } catch (IOException) { } // the close reports the same full disk again
+            try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
     private static UnsafeFileException TooLarge(string path, long limit) =>
         new($"{path} is larger than {limit / (1024 * 1024)} MB; nothing was read or changed");
 

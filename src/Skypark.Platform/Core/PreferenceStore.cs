@@ -21,7 +21,7 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private readonly string? _target;
     private readonly GameLog? _log;
-    private bool _dirty, _stopped;
+    private bool _dirty, _stopped, _refusedKey;
     private int _retryWait, _untilRetry;
 
     /// <summary>An in-memory store that never touches the disk.</summary>
@@ -57,9 +57,22 @@ public sealed class PreferenceStore
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
+    /// <summary>
+    /// Writes a key. A new key beyond <see cref="PreferenceReader.MaxKeys"/> or longer than
+    /// <see cref="PreferenceReader.MaxKeyLength"/> is refused with one warning, so the file never grows past what is read back.
+    /// </summary>
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var old) && old == value) return; // nothing new to save
+        if (_values.TryGetValue(key, out var old))
+        {
+            if (old == value) return; // nothing new to save
+        }
+        else if (_values.Count >= PreferenceReader.MaxKeys || key.Length > PreferenceReader.MaxKeyLength)
+        {
+            if (!_refusedKey) _log?.Warning($"Preferences: \"{OneLine.Of(key, 40)}\" is not kept: a store holds at most {PreferenceReader.MaxKeys} keys of at most {PreferenceReader.MaxKeyLength} characters");
+            _refusedKey = true;
+            return;
+        }
         _values[key] = value;
         _dirty = true;
         if (_path is not null && !_stopped) _unsaved.Add(key);
@@ -144,57 +157,15 @@ public sealed class PreferenceStore
     /// <summary>A key as a JSON string, escaped as the serializer would, without waking the whole serializer for it.</summary>
     private static string Quoted(string key) => "\"" + JsonEncodedText.Encode(key).ToString() + "\"";
 
-    /// <summary>Reads a preference file; throws <see cref="FormatException"/> when it is not a JSON object of integers.</summary>
+    /// <summary>Reads a preference file the game wrote; throws <see cref="FormatException"/> unless every key of it reads as an integer.</summary>
     public static Dictionary<string, int> Parse(string json)
     {
-        var result = ParseKeys(Encoding.UTF8.GetBytes(json), out var bad);
-        if (bad.Count > 0) throw new FormatException($"the value of \"{bad[0]}\" is not a 32-bit integer");
-        return result;
+        var contents = PreferenceReader.Read(Encoding.UTF8.GetBytes(json));
+        if (contents.Flaw is { } flaw) throw new FormatException(flaw);
+        if (contents.BadKeys.Count > 0) throw new FormatException($"the value of \"{contents.BadKeys[0]}\" is not a 32-bit integer");
+        if (contents.KeysOverLimit > 0) throw new FormatException($"more than {PreferenceReader.MaxKeys} keys");
+        return contents.Values;
     }
-
-    /// <summary>
-    /// The keys of a JSON object whose values read as 32-bit integers (12, 12.0 and "12" alike); the
-    /// names of the others in <paramref name="bad"/>. Throws <see cref="FormatException"/> when the
-    /// text is not a JSON object at all.
-    /// </summary>
-    public static Dictionary<string, int> ParseKeys(ReadOnlyMemory<byte> utf8, out List<string> bad)
-    {
-        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-        try
-        {
-            using var doc = JsonDocument.Parse(utf8);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException("the file is not a JSON object");
-            var result = new Dictionary<string, int>(StringComparer.Ordinal);
-            bad = [];
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (ReadInteger(p.Value) is { } v) { result[p.Name] = v; bad.Remove(p.Name); }
-                else if (!bad.Contains(p.Name)) { bad.Add(p.Name); result.Remove(p.Name); }
-            }
-            return result;
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException(e.Message, e);
-        }
-    }
-
-    private static int? ReadInteger(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.Number)
-        {
-            if (value.TryGetInt32(out var i)) return i;
-            return value.TryGetDecimal(out var d) ? Whole(d) : null;
-        }
-        if (value.ValueKind == JsonValueKind.String
-            && decimal.TryParse(value.GetString(), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
-                CultureInfo.InvariantCulture, out var s))
-            return Whole(s);
-        return null;
-    }
-
-    private static int? Whole(decimal d) => d == decimal.Truncate(d) && d >= int.MinValue && d <= int.MaxValue ? (int)d : null;
 
     private void Load()
     {
@@ -202,28 +173,46 @@ public sealed class PreferenceStore
         RemoveStaleTemporaryFiles(path);
         if (!File.Exists(path) && FileGuard.NotRegular(path) is null) return;
         var bytes = FileGuard.ReadAll(path, MaxFileBytes);
-        Dictionary<string, int> values;
-        List<string> bad;
-        try
-        {
-            values = ParseKeys(bytes, out bad);
-        }
-        catch (FormatException e)
-        {
-            var moved = AsidePath(path);
-            File.Move(path, moved);
-            _log?.Warning($"Preference file {path} could not be read ({e.Message}); moved it to {moved} and started afresh");
-            return;
-        }
-        foreach (var (k, v) in values) _values[k] = v;
-        if (bad.Count == 0) return;
+        var contents = PreferenceReader.Read(bytes);
+        foreach (var (k, v) in contents.Values) _values[k] = v;
+        if (!contents.LostSomething) return;
 
-        // Keep what reads well; the file as it was stays beside it, whole, for whoever wants the rest back.
-        var copy = AsidePath(path);
-        File.Copy(path, copy);
+        // Keep what reads well and start; the file as it was stays whole, for whoever wants the rest back.
         _dirty = true;
-        var names = string.Join(", ", bad.Take(5).Select(Quoted)) + (bad.Count > 5 ? $" and {bad.Count - 5} more" : "");
-        _log?.Warning($"Preference file {path}: set aside {names} (not a whole number), kept the other {values.Count} keys; the file as it was is copied to {copy}");
+        var what = new List<string>();
+        if (contents.BadKeys.Count > 0)
+        {
+            var bad = contents.BadKeys;
+            var names = string.Join(", ", bad.Take(5).Select(k => Quoted(OneLine.Of(k, 40)))) + (bad.Count > 5 ? $" and {bad.Count - 5} more" : "");
+            what.Add($"set aside {names} (not a whole number)");
+        }
+        if (contents.KeysOverLimit > 0) what.Add($"set aside {contents.KeysOverLimit} keys beyond the first {PreferenceReader.MaxKeys}");
+        if (contents.Flaw is { } flaw) what.Add($"skipped what is no JSON ({flaw})");
+        var copy = KeepCopy(path, bytes, out var copyProblem);
+        var kept = copy is not null ? $"the file as it was is copied to {copy}" : $"no copy of the file as it was could be kept ({copyProblem})";
+        _log?.Warning($"Preference file {path}: {string.Join("; ", what)}; kept the other {contents.Values.Count} keys; {kept}");
+    }
+
+    /// <summary>A copy of the file as it was read, beside it, else (a read-only folder) in the game's state folder; null when neither takes it.</summary>
+    private static string? KeepCopy(string path, byte[] bytes, out string? problem)
+    {
+        problem = null;
+        foreach (var folder in new[] { Path.GetDirectoryName(path)!, StateFolder() })
+        {
+            if (folder is null) continue;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var copy = AsidePath(Path.Combine(folder, Path.GetFileName(path)));
+                FileGuard.WriteNew(copy, bytes);
+                return copy;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem ??= e.Message;
+            }
+        }
+        return null;
     }
 
     private static string AsidePath(string path)
@@ -310,6 +299,14 @@ public sealed class PreferenceStore
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skypark", "prefs.json");
         return HomeFolder() is { } home ? Path.Combine(home, ".local", "share", "skypark", "prefs.json") : null;
+    }
+
+    /// <summary>The game's state folder: $XDG_STATE_HOME/skypark, else ~/.local/state/skypark; null with neither.</summary>
+    public static string? StateFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skypark");
+        return HomeFolder() is { } home ? Path.Combine(home, ".local", "state", "skypark") : null;
     }
 
     /// <summary>The user's home folder, if it exists; never a relative path.</summary>

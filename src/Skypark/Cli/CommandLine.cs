@@ -23,7 +23,7 @@ public static class CommandLine
     private static readonly Option<string?> Prefs = new("--prefs") { Description = "Preference file (default $XDG_DATA_HOME/skypark/prefs.json, else ~/.local/share/skypark/prefs.json)", HelpName = "PATH" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start scene, by build index or name", HelpName = "N" };
     private static readonly Option<int?> Level = new("--level") { Description = "Level to play, 1 to 50 (starts in the gameplay scene unless --scene says otherwise)", HelpName = "N", CustomParser = r => ParseInt(r, 1, 50) };
-    private static readonly Option<int?> Vehicle = new("--vehicle") { Description = "Vehicle to drive, stored as \"selectedcar\" (starts in the gameplay scene unless --scene says otherwise)", HelpName = "K", CustomParser = r => ParseInt(r, 0, 999) };
+    private static readonly Option<int?> Vehicle = new("--vehicle") { Description = "Vehicle to drive, stored as \"selectedcar\" (starts in the gameplay scene unless --scene says otherwise)", HelpName = "K", CustomParser = r => ParseInt(r, 1, 8) };
     private static readonly Option<string?> Input = new("--input") { Description = "Input script: one 'FRAME click NAME', 'FRAME hold KEY', 'FRAME release KEY' or 'FRAME axis vertical VALUE' a line", HelpName = "FILE" };
     private static readonly Option<string?> Log = new("--log") { Description = "Write the game's log to a file, or '-' for standard output", HelpName = "PATH" };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON report of the final state at the end", HelpName = "PATH" };
@@ -123,6 +123,12 @@ public static class CommandLine
         if (result.GetValue(LevelFile) is not null && result.GetValue(Level) is not null)
             return Fail("--level-file and --level both name the level to play: give one");
 
+        // Files the run writes go into folders that exist: the game makes no folder but its own.
+        foreach (var (option, path) in new[] { ("--log", result.GetValue(Log)), ("--report", result.GetValue(Report)),
+                     ("--write-icon", result.GetValue(WriteIcon)), ("--screenshot", screenshot), ("--prefs", result.GetValue(Prefs)) })
+            if (path is not null && path != "-" && FolderProblem(path, mayBeBlocked: option == "--prefs") is { } problem)
+                return Fail($"{option}: {problem}; nothing was written");
+
         InputScript? script = null;
         if (result.GetValue(Input) is { } inputPath)
         {
@@ -171,6 +177,19 @@ public static class CommandLine
             parseResult.InvocationConfiguration.Output.WriteLine(BuildInfo.Version);
             return 0;
         }
+    }
+
+    /// <summary>Why a file cannot be made at <paramref name="path"/>: its folder is missing or no folder; null when it can.</summary>
+    /// <param name="mayBeBlocked">The save: something standing where its folder should be is met at run time, with a warning, as when it appears later.</param>
+    private static string? FolderProblem(string path, bool mayBeBlocked)
+    {
+        string dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ""; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        if (dir.Length == 0 || Directory.Exists(dir)) return null;
+        if (File.Exists(dir) || FileGuard.NotRegular(dir) is not null)
+            return mayBeBlocked ? null : $"{dir} is not a folder";
+        return $"the folder {dir} does not exist";
     }
 
     private static ParsedCommandLine Fail(string message) =>

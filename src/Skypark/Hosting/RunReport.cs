@@ -45,7 +45,6 @@ public sealed class RunReport
     public static void Write(string path, JsonObject report)
     {
         var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
         // Written straight, without serializer options, which would wake the whole serializer at the last frame.
         var text = new MemoryStream();
         using (var writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true })) report.WriteTo(writer);
