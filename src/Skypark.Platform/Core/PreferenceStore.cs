@@ -190,7 +190,7 @@ public sealed class PreferenceStore
         if (contents.Flaw is { } flaw) what.Add($"skipped what is no JSON ({flaw})");
         var copy = KeepCopy(path, bytes, out var copyProblem);
         var kept = copy is not null ? $"the file as it was is copied to {copy}" : $"no copy of the file as it was could be kept ({copyProblem})";
-        _log?.Warning($"Preference file {path}: {string.Join("; ", what)}; kept the other {contents.Values.Count} keys; {kept}");
+        _log?.Warning($"Preference file {path} could not be read whole: {string.Join("; ", what)}; kept the other {contents.Values.Count} keys; {kept}");
     }
 
     /// <summary>A copy of the file as it was read, beside it, else (a read-only folder) in the game's state folder; null when neither takes it.</summary>
