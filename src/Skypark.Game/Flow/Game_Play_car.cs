@@ -23,13 +23,15 @@ public sealed class Game_Play_car : Component
     public List<GameObject?> covering = new();
     /// <summary>The controls card: the back key puts it away before it does anything else.</summary>
     public UI.HelpOverlay? help;
+    /// <summary>The vehicle (1 to 8) a level that needs a move lends when the chosen one cannot make it; 0 for none. The saved choice stays as it is.</summary>
+    public int LentVehicle;
 
     // The press that closed something is spent: held on, it must not open the pause again.
     private bool _pressSpent;
 
     protected override void OnCreated()
     {
-        int k = Engine.Prefs.GetInt(PrefKeys.SelectedCar);
+        int k = LentVehicle != 0 ? LentVehicle : Engine.Prefs.GetInt(PrefKeys.SelectedCar);
         if (k < 1 || k > 8) return;
         GameObject?[] vehicles = [p1, p2, p3, p4, p5, p6, p7, p8];
         for (int i = 0; i < vehicles.Length; i++) vehicles[i]?.SetActive(i == k - 1);

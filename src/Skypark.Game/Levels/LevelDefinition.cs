@@ -78,6 +78,28 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
     public int Number { get; init; }
     /// <summary>Seconds to park in for the time star; none given: from the route's length.</summary>
     public float? Par { get; init; }
+    /// <summary>Par for each vehicle in garage order (vehicle 1 first), where the file gives one a vehicle; empty otherwise.</summary>
+    public IReadOnlyList<float> ParByVehicle { get; init; } = [];
+    /// <summary>The vehicle (1 to 8) the level is laid out for, 0 where it is the file as written.</summary>
+    public int Vehicle { get; init; }
+
+    /// <summary>The bay can only be reached by flying: played in a vehicle that flies (see <see cref="VehicleToPlay"/>).</summary>
+    public bool NeedsFly { get; init; }
+    /// <summary>The way to the bay passes a gap narrower than a vehicle's track: it is driven on two wheels.</summary>
+    public bool NeedsTwoWheels { get; init; }
+
+    /// <summary>The vehicle that flies over what a needs-fly level has in the way: the winged car, whose fuel the level's pads refill.</summary>
+    public const int FlyingVehicle = 8;
+    /// <summary>The vehicle that rides a needs-two-wheels level: the SUV, which tips onto two wheels and holds there.</summary>
+    public const int TwoWheelVehicle = 2;
+
+    /// <summary>
+    /// The vehicle the level is played in when the player has chosen <paramref name="chosen"/>: the chosen one
+    /// where it can make the level's moves, otherwise the one lent for the level.
+    /// </summary>
+    public int VehicleToPlay(int chosen) => NeedsFly && chosen != FlyingVehicle ? FlyingVehicle
+        : NeedsTwoWheels && !NeedsFly && chosen != TwoWheelVehicle ? TwoWheelVehicle
+        : chosen;
     /// <summary>How far, in metres, the vehicle may stand past the bay's lines.</summary>
     public float? Tolerance { get; init; }
     /// <summary>How far, in degrees, the vehicle may stand off the bay's line.</summary>
@@ -104,8 +126,16 @@ public sealed record LevelDefinition(string FileName, string Title, IReadOnlyLis
         }
     }
 
-    /// <summary>Par: a steady drive along the route at parking pace, a few seconds to line up and stop.</summary>
-    public float ParSeconds => Par ?? MathF.Round(12f + RouteLength / 3f);
+    /// <summary>
+    /// Par for the vehicle the level is laid out for: its own where the file gives one a vehicle, else the
+    /// file's one number, else a steady drive along the route at parking pace and a few seconds to stop.
+    /// </summary>
+    public float ParSeconds => ParFor(Vehicle);
+
+    /// <summary>Par for vehicle <paramref name="vehicle"/> (1 to 8; any other number: the slowest vehicle's).</summary>
+    public float ParFor(int vehicle) =>
+        ParByVehicle.Count > 0 ? (vehicle >= 1 && vehicle <= ParByVehicle.Count ? ParByVehicle[vehicle - 1] : ParByVehicle.Max())
+        : Par ?? MathF.Round(12f + RouteLength / 3f);
 
     public float ToleranceMetres => Tolerance ?? Lerp(0.6f, 0.15f);
 

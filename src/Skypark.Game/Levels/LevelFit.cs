@@ -25,6 +25,7 @@ public static class LevelFit
     {
         var bay = level.Bay;
         var frame = new Frame(bay);
+        level = level with { Vehicle = vehicle.Number };
         return level.Kerbside
             ? Fit(level, frame, (p, isPoint) => AlongKerb(frame, bay, bay.Length, level.BayRoom * vehicle.Length, p, isPoint))
             : Fit(level, frame, (p, isPoint) => AcrossRow(frame, bay, bay.Width, level.BayRoom * vehicle.Width, p, isPoint));

@@ -5,6 +5,8 @@ namespace Skypark.Game.Levels;
 /// <summary>
 /// Reads a level file: one object a line, a word for the object followed by its attributes, in metres
 /// and degrees ("cone at 2 10", "wall at 0 40 length 20 turn 90"). '#' starts a comment.
+/// A level that asks for a move says so on a line of its own: "needs fly" or "needs two-wheels".
+/// "par" takes one number for every vehicle, or eight, one a vehicle in garage order.
 /// Every line is checked as it is read; the level as a whole is checked by <see cref="LevelValidator"/>.
 /// </summary>
 public static class LevelReader
@@ -46,12 +48,17 @@ public static class LevelReader
         ["room"] = (1.1f, 3, "times the vehicle"),
     };
 
+    /// <summary>The moves a "needs" line may name.</summary>
+    public const string NeedsFly = "fly", NeedsTwoWheels = "two-wheels";
+
     /// <summary>Reads a level file; <paramref name="number"/> is its place among the game's levels, for the defaults that depend on it.</summary>
     public static LevelDefinition Read(string fileName, string text, int number = 0)
     {
         string? title = null;
         var rules = new Dictionary<string, float>();
         LevelPlace? place = null;
+        float[] parByVehicle = [];
+        var needs = new HashSet<string>();
         var pieces = new List<LevelPiece>();
         var route = new List<Waypoint>();
         var lines = text.Split('\n');
@@ -80,6 +87,20 @@ public static class LevelReader
                 place = p;
                 continue;
             }
+            if (words[0] == "needs")
+            {
+                if (words.Length != 2 || words[1] is not (NeedsFly or NeedsTwoWheels))
+                    throw new LevelFormatException(fileName, lineNo, $"needs must read 'needs {NeedsFly}' or 'needs {NeedsTwoWheels}'");
+                if (!needs.Add(words[1])) throw new LevelFormatException(fileName, lineNo, $"a second 'needs {words[1]}'");
+                continue;
+            }
+            if (words[0] == "par" && words.Length == 1 + Content.VehicleCatalog.Count)
+            {
+                if (rules.ContainsKey("par")) throw new LevelFormatException(fileName, lineNo, "a second 'par'");
+                parByVehicle = ParByVehicle(fileName, lineNo, words, Rules["par"]);
+                rules["par"] = parByVehicle.Max();
+                continue;
+            }
             if (Rules.TryGetValue(words[0], out var range))
             {
                 rules[words[0]] = Rule(fileName, lineNo, words, range, rules.ContainsKey(words[0]));
@@ -97,6 +118,9 @@ public static class LevelReader
         {
             Number = number,
             Par = Given("par"),
+            ParByVehicle = parByVehicle,
+            NeedsFly = needs.Contains(NeedsFly),
+            NeedsTwoWheels = needs.Contains(NeedsTwoWheels),
             Tolerance = Given("tolerance"),
             Angle = Given("angle"),
             Limit = Given("limit"),
@@ -116,6 +140,19 @@ public static class LevelReader
         if (i < words.Length) throw new LevelFormatException(file, line, $"{words[0]} takes one number");
         if (v < range.Min || v > range.Max) throw new LevelFormatException(file, line, $"{words[0]} must be between {range.Min} and {range.Max} {range.Unit}");
         return v;
+    }
+
+    /// <summary>"par" with a number for each of the eight vehicles, in garage order.</summary>
+    private static float[] ParByVehicle(string file, int line, string[] words, (float Min, float Max, string Unit) range)
+    {
+        var par = new float[words.Length - 1];
+        for (int i = 1; i < words.Length;)
+        {
+            int at = i - 1;
+            par[at] = Number(file, line, words, ref i, "par N");
+            if (par[at] < range.Min || par[at] > range.Max) throw new LevelFormatException(file, line, $"par must be between {range.Min} and {range.Max} {range.Unit}");
+        }
+        return par;
     }
 
     private static Dictionary<string, float[]> ReadAttributes(string file, int line, string[] words, Form form)

@@ -48,6 +48,8 @@ public static class LevelValidator
             }
         }
         if (!hasGround) Fail(file, 0, "no ground");
+        // The winged car's fly button shows once it has been over a fly pad.
+        if (level.NeedsFly && !level.Pieces.Any(p => p.Kind == PieceKind.FlyPad)) Fail(file, 0, "needs fly, but there is no fly pad to take off from");
         if (bay is null) Fail(file, 0, "no bay");
         CheckBayIsClear(level, bay!);
         CheckRoute(level, bay!);

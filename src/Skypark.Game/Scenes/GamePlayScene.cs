@@ -32,9 +32,12 @@ public static class GamePlayScene
         }
 
         var gamePlay = engine.Create("GamePlay").AddComponent<GamePlay>();
-        // Every bay is sized for the vehicle that will drive it.
-        var driven = Content.VehicleCatalog.TryGet(engine.Prefs.GetInt(PrefKeys.SelectedCar), out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
-        if (CustomLevel.Playing(engine) is { } custom)
+        // Every bay is sized for the vehicle that will drive it: the chosen one, or the one a level that needs a move lends.
+        var custom = CustomLevel.Playing(engine);
+        int chosenNumber = engine.Prefs.GetInt(PrefKeys.SelectedCar);
+        int lent = LentVehicle(chosenNumber, custom ?? (LevelSelectionHandler.levelNo is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(LevelSelectionHandler.levelNo) : null));
+        var driven = Content.VehicleCatalog.TryGet(lent != 0 ? lent : chosenNumber, out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
+        if (custom is not null)
         {
             // A level of the player's own stands alone: the fifty are not made at all.
             var own = engine.Create("playerLevel");
@@ -65,6 +68,7 @@ public static class GamePlayScene
         // ---- the player: eight vehicles under one object, each with its controls and map
         var player = engine.Create("Player");
         var setup = engine.Create("Game_Play_car").AddComponent<Game_Play_car>();
+        setup.LentVehicle = lent;
         var spawner = engine.Create("PlayerSpawnObjects").AddComponent<PlayerSpawnObjects>();
         spawner.PlayerObject = player;
         spawner.SpawnsObjects = spawns;
@@ -95,6 +99,14 @@ public static class GamePlayScene
         setup.covering.AddRange([complete, fail, help]);
         complete.GetComponent<OutcomePanel>()!.Hides.Add(help);
         fail.GetComponent<OutcomePanel>()!.Hides.Add(help);
+    }
+
+    /// <summary>The vehicle the played level lends in place of the chosen one (0 for none): a level that needs flying or two wheels the chosen one cannot do.</summary>
+    public static int LentVehicle(int chosen, LevelDefinition? played)
+    {
+        if (played is null) return 0;
+        int play = played.VehicleToPlay(chosen);
+        return play != chosen ? play : 0;
     }
 
     private static bool HasCoins(Engine engine, int level) =>

@@ -19,6 +19,7 @@ public sealed class SessionSetup
         s => { if (s.Options.Autoplay) Game.Vehicles.Autopilot.Request(s.Engine); },
         s => s.Report.AddField("player", Game.Vehicles.PlayerReport.Build),
         s => s.Report.AddField("camera", Game.Vehicles.CameraReport.Build),
+        s => s.Report.AddField("level", Game.Levels.LevelReport.Build),
     ];
 
     /// <summary>Adds a step after the standard ones (a subsystem that reads its own option).</summary>

@@ -29,11 +29,14 @@ public class LevelFileRobustnessTests
     [InlineData("tolerance -0.1", 6, "tolerance must be between 0 and 2 m")]
     [InlineData("angle 60", 6, "angle must be between 1 and 45 degrees")]
     [InlineData("limit fast", 6, "'fast' is not a number (in 'limit N')")]
+    [InlineData("par 20 20 20 20 20 20 20 2", 6, "par must be between 5 and 900 s")]
+    [InlineData("needs swim", 6, "needs must read 'needs fly' or 'needs two-wheels'")]
+    [InlineData("needs fly", 0, "needs fly, but there is no fly pad to take off from")]
     public void ABadLineIsRejectedWithTheFileItsLineAndTheReason(string line, int lineNo, string reason)
     {
         var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\n" + line));
 
-        Assert.Equal($"level99.level line {lineNo}: {reason}", ex.Message);
+        Assert.Equal(lineNo > 0 ? $"level99.level line {lineNo}: {reason}" : $"level99.level: {reason}", ex.Message);
         Assert.Equal(lineNo, ex.Line);
     }
 

@@ -16,7 +16,7 @@ public class AutopilotTests
     /// Drives <paramref name="levels"/> one after another in one game, the gameplay scene loaded afresh
     /// for each; one line a level, empty when the vehicle parked at the goal.
     /// </summary>
-    internal static List<string> DriveAll(int car, IEnumerable<int> levels, int maxFrames = 7200, List<int>? stars = null)
+    internal static List<string> DriveAll(int car, IEnumerable<int> levels, int maxFrames = 7200, List<int>? stars = null, List<float>? seconds = null)
     {
         var results = new List<string>();
         TestGame? game = null;
@@ -40,7 +40,9 @@ public class AutopilotTests
                     game.Engine.Scenes.LoadScene(BuildTable.GamePlay);
                     game.Frame();
                 }
+                long start = game.Engine.Time.FrameCount;
                 results.Add(DriveShown(game, level, car, maxFrames));
+                seconds?.Add((game.Engine.Time.FrameCount - start) / 60f);
                 stars?.Add(game.FindAny("Complete_level").ActiveSelf ? game.FindAny("Complete_level").GetComponent<OutcomePanel>()!.Earned : 0);
             }
         }

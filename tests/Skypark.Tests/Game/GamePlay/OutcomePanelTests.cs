@@ -33,7 +33,7 @@ public class OutcomePanelTests
     public void AWinEarnsAStarForParkingOneForPrecisionAndOneForPar(float across, float turn, bool slow, int stars)
     {
         using var game = GamePlayTestKit.StartLevel(1);
-        float par = Skypark.Game.Levels.LevelLibrary.Get(1).ParSeconds, wait = slow ? par + 2 : 0;
+        float par = Skypark.Game.Levels.LevelLibrary.Get(1).ParFor(1), wait = slow ? par + 2 : 0; // the hatchback's own par
 
         ParkAfter(game, wait, across, turn);
 

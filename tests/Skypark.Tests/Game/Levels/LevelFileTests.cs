@@ -81,6 +81,37 @@ public class LevelFileTests
         Assert.Equal(limit, level.SpeedLimitKmh, 0.001f);
     }
 
+    [Theory]
+    // one par for every vehicle; or one a vehicle, in garage order, the slowest's standing for the level
+    [InlineData("par 40", 5, 40f, 40f)]
+    [InlineData("par 14 15 16 14 30 20 14 15", 1, 14f, 30f)]
+    [InlineData("par 14 15 16 14 30 20 14 15", 5, 30f, 30f)]
+    [InlineData("par 14 15 16 14 30 20 14 15", 6, 20f, 30f)]
+    public void ParIsTheVehiclesOwn(string par, int vehicle, float forVehicle, float slowest)
+    {
+        var level = LevelReader.Read("level99.level", Lot + "\n" + par, 19);
+        var fitted = LevelFit.For(level, Skypark.Game.Content.VehicleCatalog.Get(vehicle));
+
+        Assert.Equal(forVehicle, fitted.ParSeconds, 0.01f);
+        Assert.Equal(slowest, level.ParSeconds, 0.01f);
+    }
+
+    [Theory]
+    // (what the file needs, the vehicle chosen) -> the vehicle the level is played in
+    [InlineData("", 1, 1)]
+    [InlineData("needs fly\nflypad size 4 x 4 at 5 5", 1, 8)]
+    [InlineData("needs fly\nflypad size 4 x 4 at 5 5", 8, 8)]
+    [InlineData("needs two-wheels", 5, 2)]
+    [InlineData("needs two-wheels", 2, 2)]
+    public void ALevelThatNeedsAMoveIsPlayedInAVehicleThatCanMakeIt(string needs, int chosen, int played)
+    {
+        var level = LevelReader.Read("level99.level", Lot + "\n" + needs);
+
+        Assert.Equal(needs.Contains("fly"), level.NeedsFly);
+        Assert.Equal(needs.Contains("two-wheels"), level.NeedsTwoWheels);
+        Assert.Equal(played, level.VehicleToPlay(chosen));
+    }
+
     [Fact]
     public void AtLeastEightLevelsOfferFiveCoinsOrMore()
     {
