@@ -129,20 +129,21 @@ public static class GamePlayScene
         var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : CustomLevel.Playing(canvas.Engine)?.Title ?? "", Anchor.TopLeft.Box(224, 104, 400, 32), Theme.SmallSize, Theme.Text, TextAlign.Left);
         title.Shadow = true;
 
-        var coins = Ui.Panel(canvas, "CoinBadge", Anchor.Top.Box(0, 52, 160, 64));
-        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, Anchor.Left.Box(34, 0, 40, 40), Theme.Coin);
-        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", Anchor.Left.Box(105, 0, 90, 56), Theme.HeadingSize, Theme.Coin);
-        var time = Ui.Panel(canvas, "TimeBadge", Anchor.Top.Box(0, 108, 160, 40));
-        hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", Anchor.Center.Box(0, 0, 150, 36), Theme.BodySize);
+        // Down the left edge, clear of the road ahead in every view: the time and the coins under the title, the speed below.
+        var time = Ui.Panel(canvas, "TimeBadge", Anchor.TopLeft.Box(95, 148, 150, 40));
+        hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", Anchor.Center.Box(0, 0, 140, 36), Theme.BodySize);
         hud.Clock = clock;
+        var coins = Ui.Panel(canvas, "CoinBadge", Anchor.TopLeft.Box(255, 148, 150, 40));
+        Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, Anchor.Left.Box(28, 0, 28, 28), Theme.Coin);
+        hud.CoinText = Ui.Label(coins, "CoinText", "0/5", Anchor.Left.Box(92, 0, 90, 36), Theme.BodySize, Theme.Coin);
         // A level without coins shows no count of them.
         if (!HasCoins(canvas.Engine, n)) coins.SetActive(false);
 
-        var meter = Ui.Panel(canvas, "Speedometer", Anchor.TopRight.Box(-410, 52, 220, 64));
-        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", Anchor.Left.Box(55, 0, 90, 56), Theme.HeadingSize, align: TextAlign.Right);
-        Ui.Label(meter, "SpeedUnit", "km/h", Anchor.Left.Box(134, 0, 60, 40), Theme.SmallSize, Theme.TextDim, TextAlign.Left);
-        var gear = Ui.Panel(meter, "GearBadge", Anchor.Right.Box(-32, 0, 48, 48), Theme.BackgroundLight);
-        hud.GearText = Ui.Label(gear, "GearText", "D", Anchor.Center.Box(0, 0, 48, 48), Theme.HeadingSize, Theme.Success);
+        var meter = Ui.Panel(canvas, "Speedometer", Anchor.TopLeft.Box(120, 204, 200, 52));
+        hud.SpeedText = Ui.Label(meter, "SpeedText", "0", Anchor.Left.Box(52, 0, 84, 48), Theme.HeadingSize, align: TextAlign.Right);
+        Ui.Label(meter, "SpeedUnit", "km/h", Anchor.Left.Box(128, 0, 60, 36), Theme.SmallSize, Theme.TextDim, TextAlign.Left);
+        var gear = Ui.Panel(meter, "GearBadge", Anchor.Right.Box(-28, 0, 40, 40), Theme.BackgroundLight);
+        hud.GearText = Ui.Label(gear, "GearText", "D", Anchor.Center.Box(0, 0, 40, 40), Theme.BodySize, Theme.Success);
 
         return hud;
     }

@@ -73,6 +73,19 @@ public sealed class BayGuide : Component
     /// <summary>The band of the screen the marker keeps to, clear of the HUD's badges along the top.</summary>
     public const float Left = 80, Right = UILayout.CanvasWidth - 80, Top = 160, Bottom = UILayout.CanvasHeight - 60;
 
+    /// <summary>The road ahead of the vehicle in every view: the top 30% of the screen, its middle 40%. Nothing of the HUD stays there.</summary>
+    public const float AheadLeft = UILayout.CanvasWidth * 0.3f, AheadRight = UILayout.CanvasWidth * 0.7f, AheadBottom = UILayout.CanvasHeight * 0.3f;
+
+    /// <summary>A bay straight ahead would put the marker over the road ahead: it stands beside that stretch instead, on the bay's side, its arrow still pointing up.</summary>
+    public static Vector2 ClearOfTheRoadAhead(Vector2 at, Vector2 size, float side)
+    {
+        const float Gap = 6;
+        if (at.Y - size.Y / 2 >= AheadBottom || at.X + size.X / 2 <= AheadLeft || at.X - size.X / 2 >= AheadRight) return at;
+        // Below the top corners' badges and the map, level with the band's foot.
+        float x = side >= 0 ? AheadRight + size.X / 2 + Gap : AheadLeft - size.X / 2 - Gap;
+        return new Vector2(x, AheadBottom + size.Y / 2 + 42);
+    }
+
     private bool Place(Vector2 at, float metres)
     {
         if (Marker is null) return false;
@@ -84,7 +97,7 @@ public sealed class BayGuide : Component
         if (towards.X < -1e-4f) reach = MathF.Min(reach, (Left - middle.X) / towards.X);
         if (towards.Y > 1e-4f) reach = MathF.Min(reach, (Bottom - middle.Y) / towards.Y);
         if (towards.Y < -1e-4f) reach = MathF.Min(reach, (Top - middle.Y) / towards.Y);
-        Marker.Position = middle + towards * (reach == float.MaxValue ? 0 : reach);
+        Marker.Position = ClearOfTheRoadAhead(middle + towards * (reach == float.MaxValue ? 0 : reach), Marker.Size, towards.X);
         if (Arrow is not null)
             Arrow.Sprite = MathF.Abs(at.X) >= MathF.Abs(at.Y) ? (at.X < 0 ? ArrowLeft : ArrowRight) : (at.Y < 0 ? ArrowDown : ArrowUp);
         int m = Math.Clamp((int)MathF.Round(metres), 0, MaxMetres);
