@@ -93,7 +93,8 @@ public sealed class Game_Play_car : Component
     public void LevelSelect()
     {
         Engine.Time.TimeScale = 1;
-        Engine.Scenes.LoadScene(BuildTable.LevelSelect);
+        // A test drive from the editor goes back to it.
+        Engine.Scenes.LoadScene(CustomLevel.IsPlaying(Engine) && CustomLevel.Of(Engine).ReturnScene >= 0 ? CustomLevel.Of(Engine).ReturnScene : BuildTable.LevelSelect);
         AdManager.Instance?.ShowSequence(0, AdPlacement.LevelEnd);
     }
 

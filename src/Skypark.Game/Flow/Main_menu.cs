@@ -33,4 +33,7 @@ public sealed class Main_menu : Component
     public void extras() => Engine.Scenes.LoadScene(BuildTable.Extras);
 
     public void settings() => Engine.Scenes.LoadScene(BuildTable.Settings);
+
+    /// <summary>The level editor, on the level last edited (a new one the first time).</summary>
+    public void Editor() => Engine.Scenes.LoadScene(BuildTable.Editor);
 }

@@ -9,7 +9,7 @@ public static class BuildTable
     public const int Loading = 0, MainMenu = 1, Garage = 2, LevelSelect = 3, GamePlay = 4;
     // Reached only from the extras screen's buttons level3 to level8.
     public const int Title = 5, Stage = 6, Complete = 7, Login = 8, Settings = 9, Garage4 = 10;
-    public const int Extras = 11, TestTrack = 12;
+    public const int Extras = 11, TestTrack = 12, Editor = 13;
 
     public static void Register(Engine engine)
     {
@@ -27,5 +27,6 @@ public static class BuildTable
         s.Register(Garage4, "Garage4", Garage4Scene.Build);
         s.Register(Extras, "Extras", ExtrasScene.Build);
         s.Register(TestTrack, "TestTrack", TestTrackScene.Build);
+        s.Register(Editor, "Editor", EditorScene.Build);
     }
 }

@@ -63,6 +63,39 @@ public static class LevelSelectScene
 
         Ui.Label(canvas, "Hint", "Park in the bay to unlock the next level", Anchor.Bottom.Box(0, -44, 900, 34), Theme.SmallSize, Theme.TextDim);
 
+        // ---- the player's own levels, on a page of their own over the grid
+        var mine = canvas.AddComponent<PlayerLevelPage>();
+        mine.StarLit = OutcomePanel.StarLit;
+        mine.Grid = grid;
+        Ui.Button(canvas, "MyLevels", "MY LEVELS", Anchor.BottomRight.Box(-150, -44, 230, 52), mine.MyLevels, Theme.Secondary, Theme.SmallSize);
+        var page = Ui.Panel(canvas, "MyLevelsPage", Anchor.Top.Box(0, 390, 1120, 520), Theme.Panel.WithAlpha(1));
+        Ui.Label(page, "Heading", "MY LEVELS", Anchor.Top.Box(-300, 40, 400, 50), Theme.HeadingSize, Theme.Secondary, TextAlign.Left);
+        Ui.Button(page, "Editor", "NEW LEVEL", Anchor.TopRight.Box(-330, 40, 220, 52), mine.Editor, Theme.Accent, Theme.SmallSize);
+        Ui.Button(page, "CloseMyLevels", "THE FIFTY", Anchor.TopRight.Box(-120, 40, 180, 52), mine.CloseMyLevels, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        for (int i = 0; i < PlayerLevelPage.RowsPerPage; i++)
+        {
+            var (play, edit) = mine.HandlersFor(i);
+            var row = Ui.Panel(page, $"Row{i + 1}", Anchor.Top.Box(0, 110 + i * 60, 1060, 52), Theme.BackgroundLight);
+            var entry = new PlayerLevelPage.Row { Root = row };
+            entry.Title = Ui.Label(row, "Title", "", Anchor.Left.Box(280, 0, 520, 40), Theme.SmallSize, Theme.Text, TextAlign.Left);
+            for (int s = 0; s < LevelRecords.MaxStars; s++)
+                entry.Stars.Add(Ui.Icon(row, $"Star{s + 1}", Theme.Star, Anchor.Right.Box(-420 + s * 30, 0, 26, 26), OutcomePanel.StarDim));
+            entry.Best = Ui.Label(row, "Best", "", Anchor.Right.Box(-270, 0, 150, 40), Theme.SmallSize, Theme.TextDim);
+            Ui.Button(row, $"MyLevel{i + 1}", "PLAY", Anchor.Right.Box(-140, 0, 100, 40), play, Theme.Accent, Theme.SmallSize);
+            Ui.Button(row, $"EditLevel{i + 1}", "EDIT", Anchor.Right.Box(-40, 0, 80, 40), edit, Theme.Panel.WithAlpha(1), Theme.SmallSize, Theme.Text);
+            mine.Rows.Add(entry);
+        }
+        mine.Empty = Ui.Label(page, "Empty", "No levels of your own yet: make one with NEW LEVEL, or put a .level file in your levels folder.",
+            Anchor.Top.Box(0, 200, 1000, 40), Theme.SmallSize, Theme.TextDim);
+        mine.Message = Ui.Label(page, "Message", "", Anchor.Bottom.Box(0, -40, 1000, 34), Theme.SmallSize, Theme.Danger);
+        Ui.Button(page, "PrevPage", "", Anchor.Bottom.Box(-90, -40, 52, 44), mine.PrevPage, Theme.BackgroundLight);
+        Ui.Icon(page.FindChild("PrevPage")!, "Arrow", Theme.ArrowLeft, Anchor.Center.Box(0, 0, 24, 24), Theme.Text);
+        mine.PageText = Ui.Label(page, "PageText", "1/1", Anchor.Bottom.Box(0, -40, 100, 34), Theme.SmallSize, Theme.TextDim);
+        Ui.Button(page, "NextPage", "", Anchor.Bottom.Box(90, -40, 52, 44), mine.NextPage, Theme.BackgroundLight);
+        Ui.Icon(page.FindChild("NextPage")!, "Arrow", Theme.ArrowRight, Anchor.Center.Box(0, 0, 24, 24), Theme.Text);
+        page.SetActive(false);
+        mine.Page = page;
+
         var loadingPanel = Ui.Canvas(engine, "Loading", sortOrder: 10);
         Ui.Shade(loadingPanel, "Shade");
         Ui.Label(loadingPanel, "LoadingText", "LOADING", Anchor.Center.Box(0, 0, 600, 80), Theme.TitleSize).Shadow = true;

@@ -20,6 +20,7 @@ public sealed class SessionSetup
         s => s.Report.AddField("player", Game.Vehicles.PlayerReport.Build),
         s => s.Report.AddField("camera", Game.Vehicles.CameraReport.Build),
         s => s.Report.AddField("level", Game.Levels.LevelReport.Build),
+        PlayerFolder,
     ];
 
     /// <summary>Adds a step after the standard ones (a subsystem that reads its own option).</summary>
@@ -32,6 +33,15 @@ public sealed class SessionSetup
     internal void Apply(GameSession session)
     {
         foreach (var step in _steps) step(session);
+    }
+
+    /// <summary>The player's own levels and replays live beside the save; with the save in memory, nowhere.</summary>
+    private static void PlayerFolder(GameSession s)
+    {
+        if (s.Options.PrefsPath is { } prefs) PlayerFiles.Of(s.Engine).Folder = Path.GetDirectoryName(Path.GetFullPath(prefs));
+        s.Report.AddField("playerLevels", e => e.FindObjectOfType<PlayerLevelPage>() is { } page
+            ? new System.Text.Json.Nodes.JsonArray(page.Names.Select(n => (System.Text.Json.Nodes.JsonNode?)n).ToArray())
+            : null);
     }
 
     private static void ChooseLevelAndVehicle(Engine engine, ProgramOptions options)
