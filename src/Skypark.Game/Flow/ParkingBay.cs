@@ -10,19 +10,19 @@ namespace Skypark.Game.Flow;
 /// <summary>How the player's vehicle stands in the bay, as the lines show it.</summary>
 public enum BayState
 {
-    /// <summary>Some of the vehicle is past the lines: white lines.</summary>
+    /// <summary>Some of the vehicle is past the lines: white dashed lines.</summary>
     Outside,
-    /// <summary>Inside the lines but not yet straight or not yet stopped: amber lines.</summary>
+    /// <summary>Inside the lines but not yet straight or not yet stopped: amber solid lines.</summary>
     Inside,
-    /// <summary>Inside, straight and stopped: green lines; held for a moment, it wins.</summary>
+    /// <summary>Inside, straight and stopped: green solid lines and a tick over the head; held for a moment, it wins.</summary>
     Parked,
 }
 
 /// <summary>
 /// The bay judge. Touching the bay wins nothing by itself: once the whole vehicle stands inside the
 /// lines, straight and stopped for a moment, the judge switches on the goal ("complete") right under
-/// the vehicle, so the vehicle's own touch of it wins the level as any goal would. The lines go white,
-/// amber, green as the vehicle gets there; a vehicle longer or wider than the painted bay gets lines
+/// the vehicle, so the vehicle's own touch of it wins the level as any goal would. The lines go white and
+/// dashed, amber and solid, green with a tick as the vehicle gets there, so the state reads without its colour; a vehicle longer or wider than the painted bay gets lines
 /// stretched back from the head to fit it. The glowing kerb at the head only marks the bay's end: the
 /// wheels roll over it, and it is neither goal nor obstacle.
 /// </summary>
@@ -48,7 +48,15 @@ public sealed class ParkingBay : Component
     public const float FitRoomLength = 0.3f, FitRoomWidth = 0.2f;
     public const float LineWidth = 0.15f, StopHeight = 0.15f, StopDepth = 0.3f;
 
-    public static readonly Color White = Color.FromHex("F4F4F0"), Amber = Color.FromHex("FFB020"), Green = Color.FromHex("3DDC84");
+    /// <summary>
+    /// The three states stay far apart for colour-blind players too: white, a bright yellow amber and a
+    /// deep green differ in lightness or on the blue-yellow axis, which protan and deutan vision keep.
+    /// </summary>
+    public static readonly Color White = Color.FromHex("F4F4F0"), Amber = Color.FromHex("FFDD00"), Green = Color.FromHex("007326");
+    /// <summary>Dashes along each side line and across the head while the vehicle is outside.</summary>
+    public const int SideDashes = 5, HeadDashes = 3;
+    /// <summary>The tick's middle above the stop, metres: over the roof of a parked car, seen from the chase camera.</summary>
+    public const float TickHeight = 2.1f;
 
     /// <summary>The bay's size as drawn for the vehicle being judged.</summary>
     public float FitWidth { get; private set; }
@@ -67,6 +75,8 @@ public sealed class ParkingBay : Component
     private float _halfWidth, _halfLength, _bottom;
     private float _settled;
     private readonly List<Shape> _lines = new();
+    private readonly List<GameObject> _dashes = new();
+    private GameObject? _tick;
     private readonly Vector2[] _corners = new Vector2[4];
 
     protected override void OnFirstFrame()
@@ -80,6 +90,7 @@ public sealed class ParkingBay : Component
         Layout(MathF.Max(Width, 2 * _halfWidth + 2 * FitRoomWidth), MathF.Max(Length, 2 * _halfLength + 2 * FitRoomLength + StopDepth));
         foreach (var line in new[] { LeftLine, RightLine, HeadLine })
             if (line?.GetComponent<Shape>() is { } s) _lines.Add(s);
+        foreach (var dash in _dashes) _lines.Add(dash.GetComponent<Shape>()!);
         Show(BayState.Outside);
     }
 
@@ -105,6 +116,45 @@ public sealed class ParkingBay : Component
         Put(HeadLine, new Vector3(0, 0.012f, head), new Vector3(width, 0.02f, LineWidth));
         Put(Stop, new Vector3(0, StopHeight / 2, head - StopDepth / 2), new Vector3(width - 0.4f, StopHeight, StopDepth));
         if (Goal is not null) Goal.Transform.LocalPosition = new Vector3(0, 0, middle);
+        LayoutCues(width, length, head);
+    }
+
+    /// <summary>The dashes that stand in for the lines while the vehicle is outside, and the tick; made once.</summary>
+    private void LayoutCues(float width, float length, float head)
+    {
+        if (LeftLine is null || RightLine is null || HeadLine is null) return;
+        if (_tick is null)
+        {
+            for (int i = 0; i < 2 * SideDashes + HeadDashes; i++) _dashes.Add(Paint(GameObject.AddChild("dash"), White).GameObject);
+            _tick = GameObject.AddChild("tick");
+            foreach (var arm in new[] { "short", "long" }) Paint(_tick.AddChild(arm), Green).Unlit = true;
+            _tick.SetActive(false);
+        }
+        float side = length / (2 * SideDashes - 1), across = width / (2 * HeadDashes - 1);
+        for (int i = 0; i < SideDashes; i++)
+        {
+            float z = head - length + side * (2 * i + 0.5f);
+            Put(_dashes[i], new Vector3(-width / 2, 0.012f, z), new Vector3(LineWidth, 0.02f, side));
+            Put(_dashes[SideDashes + i], new Vector3(width / 2, 0.012f, z), new Vector3(LineWidth, 0.02f, side));
+        }
+        for (int i = 0; i < HeadDashes; i++)
+            Put(_dashes[2 * SideDashes + i], new Vector3(-width / 2 + across * (2 * i + 0.5f), 0.012f, head), new Vector3(across, 0.02f, LineWidth));
+        // Upright across the bay, so a camera behind the vehicle sees it over the roof.
+        _tick.Transform.LocalPosition = new Vector3(0, TickHeight, head - StopDepth / 2);
+        var arms = _tick.Children;
+        arms[0].Transform.LocalPosition = new Vector3(-0.22f, -0.12f, 0);
+        arms[0].Transform.LocalRotation = Transform.Euler(0, 0, -45);
+        arms[0].Transform.LocalScale = new Vector3(0.5f, 0.14f, 0.06f);
+        arms[1].Transform.LocalPosition = new Vector3(0.2f, 0.1f, 0);
+        arms[1].Transform.LocalRotation = Transform.Euler(0, 0, 50);
+        arms[1].Transform.LocalScale = new Vector3(0.95f, 0.14f, 0.06f);
+    }
+
+    private static Shape Paint(GameObject go, Color color)
+    {
+        var shape = go.AddComponent<Shape>();
+        shape.Color = color;
+        return shape;
     }
 
     /// <summary>The middle of the bay as drawn, on its floor, in the world.</summary>
@@ -185,6 +235,12 @@ public sealed class ParkingBay : Component
         State = state;
         var color = state switch { BayState.Parked => Green, BayState.Inside => Amber, _ => White };
         for (int i = 0; i < _lines.Count; i++) _lines[i].Color = color;
+        bool solid = state != BayState.Outside;
+        LeftLine?.SetActive(solid);
+        RightLine?.SetActive(solid);
+        HeadLine?.SetActive(solid);
+        for (int i = 0; i < _dashes.Count; i++) _dashes[i].SetActive(!solid);
+        _tick?.SetActive(state == BayState.Parked);
     }
 
     /// <summary>The vehicle's footprint from its kind, and the lowest point of its body from its colliders.</summary>

@@ -55,6 +55,12 @@ public class ParkingBayTests
         Assert.False(game.FindAny("Fail_level").ActiveSelf);
         var lines = bay.LeftLine!.GetComponent<Shape>()!.Color;
         Assert.Equal(state switch { BayState.Parked => ParkingBay.Green, BayState.Inside => ParkingBay.Amber, _ => ParkingBay.White }, lines);
+        // The state reads without its colour: dashed outside, solid inside, and a tick once parked.
+        var dashes = bay.GameObject.Children.Where(c => c.Name == "dash").ToList();
+        Assert.Equal(2 * ParkingBay.SideDashes + ParkingBay.HeadDashes, dashes.Count);
+        Assert.All(dashes, d => Assert.Equal(state == BayState.Outside, d.ActiveSelf));
+        Assert.Equal(state != BayState.Outside, bay.LeftLine.ActiveSelf && bay.RightLine!.ActiveSelf && bay.HeadLine!.ActiveSelf);
+        Assert.Equal(state == BayState.Parked, bay.GameObject.FindChild("tick")!.ActiveSelf);
     }
 
     [Fact]
