@@ -51,6 +51,15 @@ public static class LevelBuilder
         SceneryBuilder.Build(level, root);
     }
 
+    /// <summary>What the outcome tells the player they touched.</summary>
+    private static void Describe(GameObject go, string kind, string words, float length = 0)
+    {
+        var info = go.AddComponent<ObstacleInfo>();
+        info.Kind = kind;
+        info.Words = words;
+        info.Length = length;
+    }
+
     private static GameObject Place(GameObject parent, string name, LevelPiece p, float y = 0)
     {
         var go = parent.AddChild(name);
@@ -91,6 +100,7 @@ public static class LevelBuilder
     {
         var go = Place(root, "cone", p);
         go.Tag = Tags.Obstacle;
+        Describe(go, "cone", "a cone");
         var look = go.AddChild("look");
         look.Transform.LocalPosition = new Vector3(0, 0.375f, 0);
         look.Transform.LocalScale = new Vector3(0.45f, 0.75f, 0.45f);
@@ -106,6 +116,7 @@ public static class LevelBuilder
     private static void Barrier(GameObject root, LevelPiece p)
     {
         var go = Place(root, "barrier", p);
+        Describe(go, "barrier", "the barrier");
         var body = Solid(go, "rail", new Vector3(0, 0.5f, 0), new Vector3(p.Length, 1f, 0.3f), BarrierRed);
         body.Tag = Tags.Obstacle;
         go.Tag = Tags.Obstacle;
@@ -124,6 +135,7 @@ public static class LevelBuilder
     {
         var go = Place(root, "parked car", p);
         go.Tag = Tags.Obstacle;
+        Describe(go, "car", $"the {(p.Color.Length > 0 ? p.Color : "silver")} car", CarBody.Z);
         var paint = LevelReader.CarColors.TryGetValue(p.Color, out var hex) ? Color.FromHex(hex) : Color.FromHex("AEB6BF");
         Solid(go, "body", new Vector3(0, 0.05f + CarBody.Y / 2, 0), CarBody, paint).Tag = Tags.Obstacle;
         Solid(go, "cabin", new Vector3(0, 1f + CarCabin.Y / 2, -0.2f), CarCabin, Glass).Tag = Tags.Obstacle;
@@ -138,6 +150,7 @@ public static class LevelBuilder
     {
         var go = Place(root, "wall", p);
         go.Tag = Tags.Obstacle;
+        Describe(go, "wall", "the wall");
         Solid(go, "block", new Vector3(0, p.Height / 2, 0), new Vector3(p.Length, p.Height, 0.4f), WallGrey).Tag = Tags.Obstacle;
     }
 

@@ -77,14 +77,18 @@ public static class GamePlayScene
         // ---- HUD
         var hudCanvas = Ui.Canvas(engine, "HUD", 1);
         var clock = gamePlay.GameObject.AddComponent<LevelClock>();
+        var levelOutcome = gamePlay.GameObject.AddComponent<LevelOutcome>();
+        levelOutcome.LevelNumber = gamePlay.LevelNumber;
+        levelOutcome.PlayerLevel = CustomLevel.IsPlaying(engine) ? CustomLevel.Of(engine).PlayerName : null;
+        levelOutcome.Clock = clock;
         var hud = BuildHud(hudCanvas, gamePlay, vehicles, clock);
         ParkingAids(hudCanvas, vehicles);
 
         // ---- panels over everything: outcome, pause, exit, help
         var panels = Ui.Canvas(engine, "Panels", 5);
-        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay, clock);
+        var complete = OutcomeScreen(panels, "Complete_level", "Level complete", Theme.Success, won: true, setup, gamePlay, levelOutcome);
         complete.AddComponent<unlock>();
-        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay, clock);
+        var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay, levelOutcome);
         setup.pausepanel = PauseScreen(panels, setup);
         setup.exitpanel = ExitScreen(panels, setup);
         foreach (var v in vehicles)
@@ -92,6 +96,7 @@ public static class GamePlayScene
             var rules = v.GetComponent<parking>()!;
             rules.Complete_level = complete;
             rules.Fail_level = fail;
+            rules.Outcome = levelOutcome;
         }
         var help = HelpCard(panels, hud, gamePlay.LevelNumber);
         clock.Help = panels.GetComponent<HelpOverlay>();
@@ -181,7 +186,7 @@ public static class GamePlayScene
         return screen;
     }
 
-    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup, GamePlay gamePlay, LevelClock clock)
+    private static GameObject OutcomeScreen(GameObject canvas, string name, string title, Color color, bool won, Game_Play_car setup, GamePlay gamePlay, LevelOutcome levelOutcome)
     {
         var screen = Modal(canvas, name, title, color, won ? 560 : 460);
         var card = screen.FindChild("Card")!;
@@ -189,9 +194,9 @@ public static class GamePlayScene
         var outcome = screen.AddComponent<OutcomePanel>();
         outcome.Won = won;
         outcome.LevelNumber = gamePlay.LevelNumber;
-        outcome.Clock = clock;
+        outcome.Outcome = levelOutcome;
         outcome.CountsCoins = HasCoins(canvas.Engine, gamePlay.LevelNumber);
-        outcome.PlayerLevel = CustomLevel.IsPlaying(canvas.Engine) ? CustomLevel.Of(canvas.Engine).PlayerName : null;
+        outcome.PlayerLevel = levelOutcome.PlayerLevel;
         outcome.Reason = Ui.Label(card, "Reason", "", Anchor.Top.Box(0, 116, 560, 40), Theme.BodySize, Theme.TextDim);
         float y = 150;
         if (won)

@@ -5,18 +5,17 @@ using Skypark.Platform.UI;
 namespace Skypark.Game.UI;
 
 /// <summary>
-/// Fills an outcome panel when it shows. A won level is graded (stars for parking, for precision and
-/// for beating par), its record kept where it beats the saved one, and the panel shows the stars,
-/// the precision, the time against par and the best so far. The failed panel offers the next level
-/// only when that level is open.
+/// Shows the level's outcome on its panel when the panel shows: the stars, the precision, the time
+/// against par and the best so far for a win; what was touched for a fail. It decides nothing and
+/// keeps no record. The failed panel offers the next level only when that level is open.
 /// </summary>
 public sealed class OutcomePanel : Component
 {
     public bool Won;
     public int LevelNumber;
-    /// <summary>The name of the player's own level being played, whose records this panel keeps; null for the fifty.</summary>
+    /// <summary>The name of the player's own level being played, whose records this panel shows; null for the fifty.</summary>
     public string? PlayerLevel;
-    public LevelClock? Clock;
+    public LevelOutcome? Outcome;
     /// <summary>The level has coins to pick up, so the panel counts them.</summary>
     public bool CountsCoins = true;
     public Text? Reason;
@@ -41,21 +40,17 @@ public sealed class OutcomePanel : Component
     protected override void OnEnabled()
     {
         for (int i = 0; i < Hides.Count; i++) Hides[i]?.SetActive(false);
-        bool byCoins = Won && parking.coin >= 5;
-        var bay = Engine.FindObjectOfType<ParkingBay>();
-        bool inBay = Won && !byCoins && bay is { GoalOpen: true };
-        float seconds = Clock?.Seconds ?? 0;
-        float precision = inBay ? bay!.Precision : 0;
-        float par = bay?.ParSeconds ?? 0;
+        var o = Outcome;
+        bool inBay = o is { InBay: true };
+        float seconds = o?.Seconds ?? 0;
+        float precision = o?.Precision ?? 0;
+        float par = Engine.FindObjectOfType<ParkingBay>()?.ParSeconds ?? 0;
         bool real = LevelNumber is >= 1 and <= 50;
-
-        Earned = Won ? LevelRecords.Grade(inBay, precision, seconds, par) : 0;
-        if (Won && real) LevelRecords.Keep(Engine.Prefs, LevelNumber, Earned, seconds);
-        else if (Won && PlayerLevel is { } own) LevelRecords.KeepPlayer(Engine.Prefs, own, Earned, seconds);
+        Earned = o?.Stars ?? 0;
 
         if (Reason is not null)
-            Reason.Value = !Won ? "You hit an obstacle." : byCoins ? "Five coins found!" : "Parked in the bay!";
-        if (CoinsWon is not null) CoinsWon.Value = Won && !byCoins ? $"+{CoinBalance.Format(2000)} coins" : "+0 coins";
+            Reason.Value = Won ? (inBay ? "Parked in the bay!" : "Five coins found!") : FailWords(o);
+        if (CoinsWon is not null) CoinsWon.Value = Won && inBay ? $"+{CoinBalance.Format(2000)} coins" : "+0 coins";
         if (Balance is not null)
         {
             var balance = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt(PrefKeys.Score))}";
@@ -83,4 +78,12 @@ public sealed class OutcomePanel : Component
             x += RowSpacing;
         }
     }
+
+    /// <summary>"You touched the silver car's rear bumper at 3 km/h."</summary>
+    public static string FailWords(LevelOutcome? outcome) => outcome switch
+    {
+        { Touch: { } touch } => $"You touched {touch.Sentence}.",
+        { Cause: LevelOutcome.FuelCause } => "The tank ran dry.",
+        _ => "You hit an obstacle.",
+    };
 }

@@ -40,6 +40,7 @@ public sealed class flying : FlyButtonControl
         {
             if (life is not null && life.Value == 0)
             {
+                Engine.FindObjectOfType<Flow.LevelOutcome>()?.FuelEmpty();
                 StartSequence(Fuel_finish());
                 Fuel_faild?.SetActive(true);
                 Engine.Time.TimeScale = 0;

@@ -21,6 +21,7 @@ public sealed class SessionSetup
         s => s.Report.AddField("camera", Game.Vehicles.CameraReport.Build),
         s => s.Report.AddField("level", Game.Levels.LevelReport.Build),
         PlayerFolder,
+        s => s.Report.AddField("outcome", Game.Flow.LevelOutcome.Report),
     ];
 
     /// <summary>Adds a step after the standard ones (a subsystem that reads its own option).</summary>
