@@ -17,10 +17,13 @@ internal sealed partial class FrameTimes
     /// <summary>Frames longer than this count in the last bin for the percentiles; the longest is kept exactly.</summary>
     private const double Longest = 1000;
     private const double FirstSecond = 1000;
+    /// <summary>Frames from a scene load that count as its own: the build, the first drawing, the still world's merge.</summary>
+    public const int SceneLoadFrames = 30;
 
     private readonly int[] _bins = new int[(int)(Longest / Step) + 1];
     private readonly bool _watchesCpu;
-    private double _elapsed, _max, _maxSteady;
+    private double _elapsed, _max, _maxSteady, _maxAfterLoad = double.NaN;
+    private int _loadFramesLeft;
     private int _steadyFrames;
     private bool _steady;
     private double _mainCpuAtSteady, _allCpuAtSteady;
@@ -34,6 +37,11 @@ internal sealed partial class FrameTimes
     public int SteadyFrames => _steadyFrames;
     public double Max => _max;
     public double MaxAfterFirstSecond => _maxSteady;
+    /// <summary>The longest of the <see cref="SceneLoadFrames"/> frames from each scene load after the first second (a restart, the next level); NaN without one.</summary>
+    public double MaxAfterSceneLoad => _maxAfterLoad;
+
+    /// <summary>Says that the frame under way loads a scene: it and the frames after it are watched.</summary>
+    public void SceneLoaded() => _loadFramesLeft = SceneLoadFrames;
 
     /// <summary>Adds one frame's duration in milliseconds, from the start of one frame to the start of the next.</summary>
     public void Add(double milliseconds)
@@ -49,7 +57,10 @@ internal sealed partial class FrameTimes
             _steady = true;
             if (_watchesCpu) (_mainCpuAtSteady, _allCpuAtSteady) = (MainThreadCpu(), AllThreadsCpu());
         }
+        bool afterLoad = _loadFramesLeft > 0;
+        if (afterLoad) _loadFramesLeft--;
         if (!steady) return;
+        if (afterLoad) _maxAfterLoad = double.IsNaN(_maxAfterLoad) ? milliseconds : Math.Max(_maxAfterLoad, milliseconds);
         _steadyFrames++;
         _maxSteady = Math.Max(_maxSteady, milliseconds);
         _bins[Math.Min((int)(milliseconds / Step), _bins.Length - 1)]++;
@@ -79,6 +90,7 @@ internal sealed partial class FrameTimes
         ["p99"] = Math.Round(Percentile(0.99), 2),
         ["max"] = Math.Round(_max, 2),
         ["maxAfterFirstSecond"] = Math.Round(_maxSteady, 2),
+        ["maxAfterSceneLoad"] = double.IsNaN(_maxAfterLoad) ? null : Math.Round(_maxAfterLoad, 2),
     };
 
     /// <summary>The report's "cpuPerFrame" field: processor milliseconds a steady frame cost, on the main thread and on all threads; null where it cannot be read.</summary>

@@ -54,6 +54,7 @@ public static unsafe class WindowHost
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
             var frameTimes = new FrameTimes();
+            session.Engine.Scenes.SceneLoaded += _ => frameTimes.SceneLoaded();
             session.Report.AddField("frameTimes", _ => frameTimes.Report());
             session.Report.AddField("cpuPerFrame", _ => frameTimes.CpuReport());
             var devices = new Devices();

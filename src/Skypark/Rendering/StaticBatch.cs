@@ -28,6 +28,7 @@ internal sealed class StaticBatch : IDisposable
     {
         public int Version;
         public Platform.Core.Color Color;
+        public Matrix4x4 World;
         public PrimitiveKind Kind;
         public bool Unlit, Wire;
         public int Layer;
@@ -56,6 +57,9 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not.</summary>
     private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts);
 
+    /// <summary>What a still shape looks like and where it stands: two shapes alike in all of it draw the same.</summary>
+    private readonly record struct Likeness(PrimitiveKind Kind, Platform.Core.Color Color, Matrix4x4 World, bool Unlit, int Layer);
+
     private readonly ShapeMeshes _meshes;
     private readonly Dictionary<Shape, Tracked> _tracked = new();
     private readonly Dictionary<GroupKey, List<Chunk>> _groups = new();
@@ -63,6 +67,7 @@ internal sealed class StaticBatch : IDisposable
     private readonly List<(float Area, float Top)> _lit = new();
     private readonly HashSet<GroupKey> _dirty = new();
     private readonly Dictionary<GroupKey, List<Shape>> _members = new();
+    private readonly Dictionary<Likeness, List<Shape>> _gone = new();
     private int _frame, _merged;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
@@ -74,6 +79,8 @@ internal sealed class StaticBatch : IDisposable
     public int CastersVersion { get; private set; }
     /// <summary>How often the still world was merged, and the most groups any merge after the first made again: a change stays in its patch.</summary>
     public int Merges { get; private set; }
+    /// <summary>New shapes that took the place of a merged shape just gone exactly as it was (a level started again), so nothing was merged for them.</summary>
+    public int Reused { get; private set; }
     public int MostRemergedAfterFirst { get; private set; }
     /// <summary>The top of the floor (raylib axes, as ours in height): what lies no higher casts no shadow; none when nothing lit is merged.</summary>
     public float? FloorHeight { get; private set; }
@@ -83,7 +90,7 @@ internal sealed class StaticBatch : IDisposable
     {
         _frame++;
         bool rebuild = false;
-        int mergedSeen = 0;
+        int mergedSeen = 0, fresh = 0;
         Loose.Clear();
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -93,6 +100,7 @@ internal sealed class StaticBatch : IDisposable
                 t = new Tracked { Moves = HasBody(shape.GameObject) };
                 Record(t, shape);
                 _tracked.Add(shape, t);
+                fresh++;
             }
             else if (Differs(t, shape))
             {
@@ -109,9 +117,55 @@ internal sealed class StaticBatch : IDisposable
             Loose.Add(shape);
             if (Mergeable(t)) rebuild = true;
         }
+        if (fresh > 0 && _merged > 0) mergedSeen += TakeOverFromTwins();
         if (mergedSeen != _merged) rebuild = true;
         if (rebuild) Rebuild(shapes);
     }
+
+    /// <summary>
+    /// A level built again (a restart) brings new shapes just like the merged ones it took away: each new one takes
+    /// the place of its gone twin in the merged world, at once, so the frame after a restart draws the merged world
+    /// as it was rather than every shape alone, and no patch is merged again. Returns how many were taken over.
+    /// </summary>
+    private int TakeOverFromTwins()
+    {
+        int gone = 0;
+        foreach (var (shape, t) in _tracked)
+        {
+            if (t.SeenFrame == _frame || !t.Merged) continue;
+            var like = LikenessOf(t);
+            if (!_gone.TryGetValue(like, out var list)) _gone[like] = list = new List<Shape>();
+            list.Add(shape);
+            gone++;
+        }
+        if (gone == 0) return 0;
+        int taken = 0, kept = 0;
+        for (int i = 0; i < Loose.Count; i++)
+        {
+            var shape = Loose[i];
+            var t = _tracked[shape];
+            if (t.Unchanged == 0 && !t.Merged && !t.Moves && !t.Wire && t.Color.A >= 0.999f
+                && _gone.TryGetValue(LikenessOf(t), out var twins) && twins.Count > 0)
+            {
+                var twin = twins[^1];
+                twins.RemoveAt(twins.Count - 1);
+                var old = _tracked[twin];
+                _tracked.Remove(twin);
+                (t.Merged, t.Group, t.Unchanged, t.Settle) = (true, old.Group, FirstSettle, FirstSettle);
+                if (_members.TryGetValue(old.Group, out var members) && members.IndexOf(twin) is var at and >= 0) members[at] = shape;
+                taken++;
+                continue;
+            }
+            Loose[kept++] = shape;
+        }
+        Loose.RemoveRange(kept, Loose.Count - kept);
+        // What found no twin is left to the merge as before; the lists keep no shape of the scene left.
+        foreach (var list in _gone.Values) list.Clear();
+        Reused += taken;
+        return taken;
+    }
+
+    private static Likeness LikenessOf(Tracked t) => new(t.Kind, t.Color, t.World, t.Unlit, t.Layer);
 
     private static bool HasBody(GameObject go)
     {
@@ -124,6 +178,7 @@ internal sealed class StaticBatch : IDisposable
     {
         t.Version = s.Transform.Version;
         t.Color = s.Color;
+        t.World = s.Transform.WorldMatrix;
         t.Kind = s.Kind;
         t.Unlit = s.Unlit;
         t.Wire = s.Wire;
@@ -323,6 +378,7 @@ internal sealed class StaticBatch : IDisposable
         ["groups"] = _groups.Count,
         ["merges"] = Merges,
         ["mostGroupsMergedAgain"] = MostRemergedAfterFirst,
+        ["shapesReused"] = Reused,
     };
 
     public void Dispose() => Unload();

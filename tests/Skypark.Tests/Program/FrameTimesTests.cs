@@ -46,6 +46,24 @@ public class FrameTimesTests
     }
 
     [Fact]
+    public void TheFramesOfASceneLoadAfterTheFirstSecondAreWatchedOnTheirOwn()
+    {
+        var times = new FrameTimes(watchesCpu: false);
+        times.SceneLoaded();
+        for (int i = 0; i < 10; i++) times.Add(100);
+        Assert.True(double.IsNaN(times.MaxAfterSceneLoad), "the first level's own build is start-up");
+        for (int i = 0; i < 100; i++) times.Add(i == 50 ? 45 : 10);
+        times.SceneLoaded();
+        times.Add(28);
+        for (int i = 0; i < FrameTimes.SceneLoadFrames - 2; i++) times.Add(12);
+        times.Add(31);
+        times.Add(60);
+
+        Assert.Equal(31, times.MaxAfterSceneLoad, 1e-9);
+        Assert.Equal(60, times.MaxAfterFirstSecond, 1e-9);
+    }
+
+    [Fact]
     public void AFrameIsAddedWithoutAllocating()
     {
         var times = new FrameTimes(watchesCpu: false);
