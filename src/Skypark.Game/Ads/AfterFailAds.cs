@@ -6,19 +6,18 @@ using Skypark.Platform.Core;
 namespace Skypark.Game.Ads;
 
 /// <summary>
-/// On the level's outcome panels: once the player has failed a level, trying it again (a restart, the
+/// Reads the level's outcome: once the player has failed a level, trying it again (a restart, the
 /// level starting over) is asked for as <see cref="AdPlacement.AfterFail"/>, which the networks never
 /// fill, until the player wins it or leaves it. The requests are still made and logged as always.
 /// </summary>
 public sealed class AfterFailAds : Component
 {
-    /// <summary>This panel shows a win (it lifts the hold) rather than a fail (it starts one).</summary>
-    public bool Won;
+    public LevelOutcome? Outcome;
 
-    protected override void OnEnabled()
+    protected override void OnFrame()
     {
-        var hold = Hold.Of(Engine);
-        hold.FailedLevel = Won ? 0 : LevelSelectionHandler.levelNo;
+        if (Outcome is not { IsOver: true } outcome) return;
+        Hold.Of(Engine).FailedLevel = outcome.Result == LevelResult.Failed ? LevelSelectionHandler.levelNo : 0;
     }
 
     /// <summary>The placement a request at <paramref name="placement"/> is made at now.</summary>

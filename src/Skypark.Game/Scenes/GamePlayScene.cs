@@ -81,7 +81,8 @@ public static class GamePlayScene
         levelOutcome.LevelNumber = gamePlay.LevelNumber;
         levelOutcome.PlayerLevel = CustomLevel.IsPlaying(engine) ? CustomLevel.Of(engine).PlayerName : null;
         levelOutcome.Clock = clock;
-        var hud = BuildHud(hudCanvas, gamePlay, vehicles, clock);
+        gamePlay.GameObject.AddComponent<Ads.AfterFailAds>().Outcome = levelOutcome;
+        var hud = BuildHud(hudCanvas, gamePlay, vehicles, clock, lent);
         ParkingAids(hudCanvas, vehicles);
 
         // ---- panels over everything: outcome, pause, exit, help
@@ -114,13 +115,22 @@ public static class GamePlayScene
         return play != chosen ? play : 0;
     }
 
+    /// <summary>What the HUD says under the title when the level lends a vehicle for a move the chosen one cannot make; none otherwise.</summary>
+    public static string? NeedsNote(LevelDefinition? played, int lent)
+    {
+        if (played is null || lent == 0 || !Content.VehicleCatalog.TryGet(lent, out var spec)) return null;
+        string kind = spec.Kind.Any(char.IsLower) ? spec.Kind.ToLowerInvariant() : spec.Kind;
+        string move = played.NeedsFly ? "a vehicle that flies" : "a vehicle on two wheels";
+        return $"Needs {move}: the {kind} is lent for it";
+    }
+
     private static bool HasCoins(Engine engine, int level) =>
         (level is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(level) : CustomLevel.Playing(engine)) is { } shown
         && shown.Pieces.Any(p => p.Kind == PieceKind.Coin);
 
     public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
 
-    private static GameHud BuildHud(GameObject canvas, GamePlay gamePlay, IReadOnlyList<GameObject> vehicles, LevelClock clock)
+    private static GameHud BuildHud(GameObject canvas, GamePlay gamePlay, IReadOnlyList<GameObject> vehicles, LevelClock clock, int lent)
     {
         var hud = canvas.AddComponent<GameHud>();
         hud.LevelNumber = gamePlay.LevelNumber;
@@ -133,18 +143,25 @@ public static class GamePlayScene
         int n = gamePlay.LevelNumber;
         var title = Ui.Label(canvas, "LevelTitle", n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n).Title : CustomLevel.Playing(canvas.Engine)?.Title ?? "", Anchor.TopLeft.Box(224, 104, 400, 32), Theme.SmallSize, Theme.Text, TextAlign.Left);
         title.Shadow = true;
+        // A level the chosen vehicle cannot make says so, and which vehicle it lends.
+        float drop = 0;
+        if (NeedsNote(n is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(n) : CustomLevel.Playing(canvas.Engine), lent) is { } note)
+        {
+            Ui.Label(canvas, "LevelNeeds", note, Anchor.TopLeft.Box(224, 130, 400, 28), Theme.SmallSize - 2, Theme.Coin, TextAlign.Left).Shadow = true;
+            drop = 28;
+        }
 
         // Down the left edge, clear of the road ahead in every view: the time and the coins under the title, the speed below.
-        var time = Ui.Panel(canvas, "TimeBadge", Anchor.TopLeft.Box(95, 148, 150, 40));
+        var time = Ui.Panel(canvas, "TimeBadge", Anchor.TopLeft.Box(95, 148 + drop, 150, 40));
         hud.TimeText = Ui.Label(time, "TimeText", "0:00.0", Anchor.Center.Box(0, 0, 140, 36), Theme.BodySize);
         hud.Clock = clock;
-        var coins = Ui.Panel(canvas, "CoinBadge", Anchor.TopLeft.Box(255, 148, 150, 40));
+        var coins = Ui.Panel(canvas, "CoinBadge", Anchor.TopLeft.Box(255, 148 + drop, 150, 40));
         Ui.Icon(coins, "CoinIcon", Theme.CoinIcon, Anchor.Left.Box(28, 0, 28, 28), Theme.Coin);
         hud.CoinText = Ui.Label(coins, "CoinText", "0/5", Anchor.Left.Box(92, 0, 90, 36), Theme.BodySize, Theme.Coin);
         // A level without coins shows no count of them.
         if (!HasCoins(canvas.Engine, n)) coins.SetActive(false);
 
-        var meter = Ui.Panel(canvas, "Speedometer", Anchor.TopLeft.Box(120, 204, 200, 52));
+        var meter = Ui.Panel(canvas, "Speedometer", Anchor.TopLeft.Box(120, 204 + drop, 200, 52));
         hud.SpeedText = Ui.Label(meter, "SpeedText", "0", Anchor.Left.Box(52, 0, 84, 48), Theme.HeadingSize, align: TextAlign.Right);
         Ui.Label(meter, "SpeedUnit", "km/h", Anchor.Left.Box(128, 0, 60, 36), Theme.SmallSize, Theme.TextDim, TextAlign.Left);
         var gear = Ui.Panel(meter, "GearBadge", Anchor.Right.Box(-28, 0, 40, 40), Theme.BackgroundLight);
@@ -190,7 +207,6 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, name, title, color, won ? 560 : 460);
         var card = screen.FindChild("Card")!;
-        screen.AddComponent<Ads.AfterFailAds>().Won = won;
         var outcome = screen.AddComponent<OutcomePanel>();
         outcome.Won = won;
         outcome.LevelNumber = gamePlay.LevelNumber;

@@ -131,6 +131,8 @@ public sealed class HelpOverlay : Component
         if (vehicle?.GetComponent<testjump>() is not null) more.Add($"{K(ControlAction.Jump)} — jump");
         if (vehicle?.GetComponent<flying>() is not null) more.Add($"{K(ControlAction.Fly)} — fly (after a fly pad; uses fuel)");
         else if (vehicle?.GetComponent<fly>() is not null || vehicle?.GetComponent<fly1>() is not null) more.Add($"{K(ControlAction.Fly)} — fly");
+        // The key is there for every vehicle: say which of them it flies.
+        else more.Add($"{K(ControlAction.Fly)} to fly: the flying car, sports car or jeep");
         if (more.Count > 0) stunts.Add(string.Join(Gap, more));
         if (vehicle?.GetComponent<AirControls>() is not null)
             stunts.Add($"In the air: {K(ControlAction.Accelerate)} {K(ControlAction.BrakeReverse)} / Up Down — forward, back{Gap}{K(ControlAction.SteerLeft)} {K(ControlAction.SteerRight)} — turn");
@@ -138,7 +140,7 @@ public sealed class HelpOverlay : Component
             stunts.Add($"{K(ControlAction.Beacon)} — beacon{Gap}{K(ControlAction.Restart)} — restart the level");
         lines.AddRange(stunts);
         lines.Add($"{K(ControlAction.Camera)} — camera view{Gap}{K(ControlAction.ZoomIn)} {K(ControlAction.ZoomOut)} / wheel — zoom from above");
-        lines.Add($"Esc — pause{Gap}F1 — this card{Gap}F11 — full screen");
+        lines.Add($"Esc — pause, resume{Gap}F1 — this card{Gap}F11 — full screen");
         lines.Add("Stop inside the bay's lines, straight, until they turn green. Touch nothing else!");
         return lines;
     }

@@ -4,6 +4,7 @@ using Skypark.Game.Scenes;
 using Skypark.Game.UI;
 using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
+using Skypark.Tests.Game.GamePlay;
 
 namespace Skypark.Tests.Game.Ads;
 
@@ -90,7 +91,9 @@ public class AdsAfterFailTests
         game.Frames(2);
         Assert.Equal(AdPlacement.AfterFail, At(AdPlacement.LevelStart));
 
-        game.FindAny("Complete_level").SetActive(true);
+        Skypark.Tests.Game.GamePlay.ParkingBayTests.PlaceInBay(game, 0, 0, 0);
+        Assert.True(game.RunToOutcome(300));
+        Assert.NotNull(game.Engine.Find("Complete_level"));
         Assert.Equal(AdPlacement.Restart, At(AdPlacement.Restart));
 
         game.Click("restart");

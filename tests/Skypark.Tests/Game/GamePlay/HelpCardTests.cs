@@ -25,6 +25,16 @@ public class HelpCardTests
         Assert.Equal(airKeys, text.Contains("In the air: W S"));
     }
 
+    [Theory]
+    [InlineData(1, "F to fly: the flying car, sports car or jeep")]
+    [InlineData(5, "F to fly: the flying car, sports car or jeep")]
+    [InlineData(8, "F — fly (after a fly pad; uses fuel)")]
+    public void TheCardNamesTheFlyKeyForEveryVehicle(int car, string line)
+    {
+        using var g = GamePlayTestKit.StartLevel(2, car);
+        Assert.Contains(Lines(g), l => l.Contains(line));
+    }
+
     [Fact]
     public void TheLevelHoldsStillWhileTheCardIsUpAndAKeyPutsItAway()
     {
