@@ -28,6 +28,28 @@ public static class GameProgram
         var options = parsed.Options!;
         if (options.IconPath is { } iconPath) return WriteIcon(iconPath, errors);
         if (options.CheckLevelPath is { } checkPath) return Cli.LevelCheck.Run(checkPath, output, errors);
+        Game.Replays.RunReplay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = Game.Replays.RunReplay.Load(replayPath);
+            }
+            catch (Game.Replays.ReplayException e)
+            {
+                Say(errors, $"--replay: {e.Message}");
+                return 1;
+            }
+            try { replay.RequireThisBuild(); }
+            catch (Game.Replays.ReplayException e)
+            {
+                Say(errors, $"--replay: {Path.GetFileName(replayPath)}: {e.Message}");
+                return 1;
+            }
+            // Headless, the run ends a couple of seconds after the replay's last step.
+            if (options.Headless && options.Frames is null) options = options with { Frames = replay.Intents.Count + 120 };
+            setup = (setup ?? new SessionSetup()).Add(s => ReplaySetup.Apply(s, replay));
+        }
         try
         {
             return options.Headless ? RunHeadless(options, output, errors, setup) : Hosting.WindowHost.Run(options, output, errors, setup);
@@ -66,6 +88,7 @@ public static class GameProgram
     {
         using var host = new HeadlessHost(options, output, errors, setup);
         host.Run();
+        if (options.ReplayPath is not null) output.WriteLine(Game.Replays.ReplayLibrary.Of(host.Engine).WatchVerdict());
         return 0;
     }
 

@@ -32,6 +32,7 @@ public sealed class GameSettings
     public const string OnScreenControlsKey = "settings_onscreen_controls";
     /// <summary>0 hides the reversing guide lines; absent or 1 shows them.</summary>
     public const string ReversingGuideKey = "settings_reverse_guide";
+    public const string GhostKey = "settings_ghost";
     /// <summary>0 turns the parking sensors' bars and beeps off, and the guide to the bay; absent or 1 shows them.</summary>
     public const string ParkingSensorsKey = "settings_parking_sensors", BayGuideKey = "settings_bay_guide";
     /// <summary>Followed by the action's name in lower case: "settings_key_accelerate".</summary>
@@ -51,7 +52,7 @@ public sealed class GameSettings
     private readonly Engine _engine;
     private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
-    private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true;
+    private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true, _ghost = true;
     private CameraView _camera;
     private int _zoom = 100;
     private OnScreenControlsMode _onScreen;
@@ -127,6 +128,13 @@ public sealed class GameSettings
             AdSimulation.Of(_engine).Settings.NoAds = value;
             Save(NoAdsKey, value ? 1 : 0);
         }
+    }
+
+    /// <summary>The best run so far of the level and vehicle, shown as a see-through ghost vehicle to race.</summary>
+    public bool Ghost
+    {
+        get => _ghost;
+        set { if (_ghost == value) return; _ghost = value; Save(GhostKey, value ? 1 : 0); }
     }
 
     /// <summary>Guide lines on the ground behind a reversing vehicle, as a reversing camera draws them.</summary>
@@ -232,6 +240,7 @@ public sealed class GameSettings
         _fullScreen = prefs.GetInt(FullScreenKey) == 1;
         _noAds = prefs.GetInt(NoAdsKey) == 1;
         _reversingGuide = !prefs.HasKey(ReversingGuideKey) || prefs.GetInt(ReversingGuideKey) != 0;
+        _ghost = !prefs.HasKey(GhostKey) || prefs.GetInt(GhostKey) != 0;
         _sensors = !prefs.HasKey(ParkingSensorsKey) || prefs.GetInt(ParkingSensorsKey) != 0;
         _bayGuide = !prefs.HasKey(BayGuideKey) || prefs.GetInt(BayGuideKey) != 0;
         if (_noAds) AdSimulation.Of(_engine).Settings.NoAds = true;

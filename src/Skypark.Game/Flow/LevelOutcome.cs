@@ -84,6 +84,8 @@ public sealed class LevelOutcome : Component
         Seconds = Clock?.Seconds ?? 0;
         Precision = precision;
         Stars = LevelRecords.Grade(cause == ParkedCause, precision, Seconds, Bay?.ParSeconds ?? 0);
+        // A replay watched wins again, but its record was kept when it was driven.
+        if (Replays.ReplayLibrary.IsWatching(Engine)) return;
         if (LevelNumber is >= 1 and <= 50) LevelRecords.Keep(Engine.Prefs, LevelNumber, Stars, Seconds);
         else if (PlayerLevel is { } own) LevelRecords.KeepPlayer(Engine.Prefs, own, Stars, Seconds);
     }

@@ -29,7 +29,8 @@ public sealed class parking : Component
         var other = collision.Other;
         if (other.Tag == Tags.Goal && (Outcome?.Parked() ?? true))
         {
-            Engine.Prefs.AddToCounter(PrefKeys.Score, 2000);
+            // A replay watched wins again, but pays only once: when it was driven.
+            if (!Replays.ReplayLibrary.IsWatching(Engine)) Engine.Prefs.AddToCounter(PrefKeys.Score, 2000);
             Complete_level?.SetActive(true);
             Engine.Time.TimeScale = 0;
         }

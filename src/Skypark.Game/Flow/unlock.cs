@@ -10,8 +10,8 @@ public sealed class unlock : Component
 {
     protected override void OnEnabled()
     {
-        // A level of the player's own opens none of the fifty.
-        if (LevelSelectionHandler.levelNo < 1) return;
+        // A level of the player's own opens none of the fifty; a replay watched opens nothing.
+        if (LevelSelectionHandler.levelNo < 1 || Replays.ReplayLibrary.IsWatching(Engine)) return;
         int stored = Engine.Prefs.GetInt(PrefKeys.Levels);
         int next = LevelSelectionHandler.levelNo + 1;
         if (stored < next)

@@ -39,6 +39,7 @@ public static class CommandLine
     private static readonly Option<bool> NoUi = new("--no-ui") { Description = "Draw no UI in the window (to measure what drawing it costs)" };
     private static readonly Option<string?> CheckLevel = new("--check-level") { Description = "Check a level file and prove the autopilot can park in it, then stop (exit 0: \"proven: VEHICLE in N s\")", HelpName = "FILE" };
     private static readonly Option<string?> LevelFile = new("--level-file") { Description = "Play a level from a file (starts in the gameplay scene)", HelpName = "FILE" };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Play back a replay file: its level and vehicle, driven as recorded (headless, it stops once the replay is over)", HelpName = "FILE" };
     private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a 256x256 PNG and stop (for launcher entries)", HelpName = "PATH" };
 
     public static RootCommand CreateCommand()
@@ -46,7 +47,7 @@ public static class CommandLine
         var root = new RootCommand("Skypark: drive, fly or tip your vehicle onto two wheels to reach the parking bay.")
         {
             Headless, Frames, Dt, Prefs, Scene, Level, Vehicle, Input, Log, Report, Screenshot, ScreenshotFrame,
-            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, NoUi, CheckLevel, LevelFile, WriteIcon,
+            Windowed, Fullscreen, Fps, Seed, Autoplay, NoAds, Mute, NoUi, CheckLevel, LevelFile, Replay, WriteIcon,
         };
         // The stock version option reads the entry assembly, which is not the game when it runs hosted.
         foreach (var option in root.Options)
@@ -58,7 +59,7 @@ public static class CommandLine
     }
 
     /// <summary>What a player sets, in the order a player looks for it.</summary>
-    private static readonly Option[] PlayerOptions = [Windowed, Fullscreen, Fps, Mute, NoAds, Level, LevelFile, CheckLevel, Vehicle, Autoplay, Prefs];
+    private static readonly Option[] PlayerOptions = [Windowed, Fullscreen, Fps, Mute, NoAds, Level, LevelFile, CheckLevel, Replay, Vehicle, Autoplay, Prefs];
 
     /// <summary>What testing, measuring and packaging the game needs.</summary>
     private static readonly Option[] DeveloperOptions = [Headless, Frames, Dt, Scene, Input, Log, Report, Screenshot, ScreenshotFrame, Seed, NoUi, WriteIcon];
@@ -129,6 +130,9 @@ public static class CommandLine
             if (path is not null && path != "-" && FolderProblem(path, mayBeBlocked: option == "--prefs") is { } problem)
                 return Fail($"{option}: {problem}; nothing was written");
 
+        if (result.GetValue(Replay) is not null && (result.GetValue(LevelFile) is not null || result.GetValue(Level) is not null || result.GetValue(Vehicle) is not null))
+            return Fail("--replay plays the level and vehicle it recorded: give no --level, --level-file or --vehicle with it");
+
         InputScript? script = null;
         if (result.GetValue(Input) is { } inputPath)
         {
@@ -166,6 +170,7 @@ public static class CommandLine
             IconPath = result.GetValue(WriteIcon),
             CheckLevelPath = result.GetValue(CheckLevel),
             LevelFilePath = result.GetValue(LevelFile),
+            ReplayPath = result.GetValue(Replay),
         };
         return new ParsedCommandLine(options, 0, null, result);
     }

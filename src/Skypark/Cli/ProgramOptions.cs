@@ -53,11 +53,13 @@ public sealed record ProgramOptions
     public string? CheckLevelPath { get; init; }
     /// <summary>Play the level in this file instead of one of the fifty.</summary>
     public string? LevelFilePath { get; init; }
+    /// <summary>Play back the replay in this file.</summary>
+    public string? ReplayPath { get; init; }
 
     public float HeadlessDt => FrameTime ?? HeadlessFrameTime;
 
     /// <summary>The scene the run starts in: the one asked for, the gameplay scene when only a level, a level file or a vehicle was given, else the loading screen.</summary>
-    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null || LevelFilePath is not null ? GamePlayScene : null);
+    public string? StartScene => Scene ?? (Level is not null || Vehicle is not null || LevelFilePath is not null || ReplayPath is not null ? GamePlayScene : null);
 
     /// <summary>The frame the screenshot is taken at: the one asked for, else the last frame, else the first second.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? Frames ?? 60;
