@@ -56,6 +56,7 @@ public class LevelFileRunTests
         Assert.Equal(0, run.ExitCode);
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.Equal("GamePlay", (string?)r["sceneName"]);
+        Assert.Equal("won", (string?)r["outcome"]!["result"]);
         Assert.Equal(2000, (int?)r["prefs"]!["score"]);
         // A level from a file opens none of the fifty.
         Assert.Null(r["prefs"]!["levels"]);

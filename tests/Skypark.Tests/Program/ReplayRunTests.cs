@@ -22,6 +22,7 @@ public class ReplayRunTests
         Assert.Equal($"replay: won at step {recorded.WinStep}, as recorded (step {recorded.WinStep})", run.Output.Trim());
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.Equal(2, (int)r["levelNo"]!);
+        Assert.Equal("won", (string?)r["outcome"]!["result"]);
         Assert.Equal(0, (double)r["timeScale"]!);
         // Watching a win again pays nothing and opens nothing.
         Assert.Null(r["prefs"]!["score"]);
