@@ -58,11 +58,12 @@ public static class RenderCompare
             }
 
             Console.WriteLine($"game against the reference, {rounds} rounds of {frames} frames, taken in turn; the reference with the game's shader (lit) and with raylib's default shader (limit)");
+            Console.WriteLine("frame rates and their ratios: of steady play, after each program's first second; 'whole run' counts the game's start-up frames too");
             Console.WriteLine("CPU: processor ms per steady frame, main thread + the other threads (the software renderer's); frame times of the game's steady play, ms");
             Console.WriteLine();
-            Console.WriteLine("| level | size | game/lit median (min-max) | game/limit median (min-max) | fps game / lit / limit | CPU game | CPU lit | CPU limit | game CPU / limit CPU | game p50 / p99 / max after 1 s | peak MB game / lit | load |"
+            Console.WriteLine("| level | size | game/lit median (min-max) | game/limit median (min-max) | fps game / lit / limit | game/lit whole run | CPU game | CPU lit | CPU limit | game CPU / limit CPU | game p50 / p99 / max after 1 s | peak MB game / lit | load |"
                 + (plainBoxes > 0 ? $" game/plain {plainBoxes} boxes |" : "") + (uiShare ? " UI share of the frame |" : ""));
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : ""));
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : ""));
             foreach (var size in sizes)
             {
                 using var screen = VirtualScreen.Start(size);
@@ -94,7 +95,7 @@ public static class RenderCompare
                     }
                     load.Add(Load());
                     Console.WriteLine(FormattableString.Invariant(
-                        $"| {level} | {size} | {Ratio(game, lit)} | {Ratio(game, limit)} | {Median(game.Select(g => g.Fps)):0} / {Median(lit.Select(b => b.Fps)):0} / {Median(limit.Select(b => b.Fps)):0} | {Cpu(game)} | {Cpu(lit)} | {Cpu(limit)} | {Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)):0.00} | {Median(game.Select(g => g.P50)):0.0} / {Median(game.Select(g => g.P99)):0.0} / {game.Max(g => g.MaxAfterFirstSecond):0.0} | {game.Max(g => g.PeakMegabytes):0} / {lit.Max(b => b.PeakMegabytes):0} | {load.Min():0}-{load.Max():0} |")
+                        $"| {level} | {size} | {Ratio(game, lit)} | {Ratio(game, limit)} | {Median(game.Select(g => g.Steady)):0} / {Median(lit.Select(b => b.Steady)):0} / {Median(limit.Select(b => b.Steady)):0} | {Median(game.Zip(lit, (g, b) => g.Fps / b.Fps)):0.00} | {Cpu(game)} | {Cpu(lit)} | {Cpu(limit)} | {Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)):0.00} | {Median(game.Select(g => g.P50)):0.0} / {Median(game.Select(g => g.P99)):0.0} / {game.Max(g => g.MaxAfterFirstSecond):0.0} | {game.Max(g => g.PeakMegabytes):0} / {lit.Max(b => b.PeakMegabytes):0} | {load.Min():0}-{load.Max():0} |")
                         + (plainBoxes > 0 ? $" {Ratio(game, plain)} |" : "")
                         + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : ""));
                 }
@@ -110,7 +111,7 @@ public static class RenderCompare
     /// <summary>The frame-rate ratio of each round, taken in turn: the median and the range.</summary>
     private static string Ratio(List<Measured> a, List<Measured> b)
     {
-        var ratios = a.Zip(b, (x, y) => x.Fps / y.Fps).ToList();
+        var ratios = a.Zip(b, (x, y) => x.Steady / y.Steady).ToList();
         return FormattableString.Invariant($"{Median(ratios):0.00} ({ratios.Min():0.00}-{ratios.Max():0.00})");
     }
 
@@ -142,8 +143,12 @@ public static class RenderCompare
 /// where the report has them its steady frames' times and processor ms per frame (main thread, all threads).
 /// </summary>
 internal readonly record struct Measured(double Fps, double WindowOpenSeconds, double PeakMegabytes,
-    double P50 = double.NaN, double P99 = double.NaN, double MaxAfterFirstSecond = double.NaN, double CpuMain = double.NaN, double CpuAll = double.NaN)
+    double P50 = double.NaN, double P99 = double.NaN, double MaxAfterFirstSecond = double.NaN, double CpuMain = double.NaN, double CpuAll = double.NaN,
+    double SteadyFps = double.NaN)
 {
+    /// <summary>The frame rate of steady play (after the first second) where the report gives it, else of the whole run.</summary>
+    public double Steady => double.IsFinite(SteadyFps) && SteadyFps > 0 ? SteadyFps : Fps;
+
     /// <param name="environment">Variables set for the program only ("DOTNET_GCgen0size=..."), to try a runtime setting.</param>
     public static Measured Run(VirtualScreen screen, string dll, string[] args, string report, IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -175,7 +180,7 @@ internal readonly record struct Measured(double Fps, double WindowOpenSeconds, d
         double Read(string field, string name) => (double?)json[field]?[name] ?? double.NaN;
         return new Measured((double)json["averageFps"]!, (double?)json["windowOpenSeconds"] ?? double.NaN, peak,
             Read("frameTimes", "p50"), Read("frameTimes", "p99"), Read("frameTimes", "maxAfterFirstSecond"),
-            Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"));
+            Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"), Read("frameTimes", "steadyFps"));
     }
 
     private static double PeakKilobytes(int pid)

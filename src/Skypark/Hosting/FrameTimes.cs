@@ -24,6 +24,7 @@ internal sealed partial class FrameTimes
     private readonly bool _watchesCpu;
     private double _elapsed, _max, _maxSteady, _maxAfterLoad = double.NaN;
     private int _loadFramesLeft;
+    private double _steadyElapsed;
     private int _steadyFrames;
     private bool _steady;
     private double _mainCpuAtSteady, _allCpuAtSteady;
@@ -39,6 +40,9 @@ internal sealed partial class FrameTimes
     public double MaxAfterFirstSecond => _maxSteady;
     /// <summary>The longest of the <see cref="SceneLoadFrames"/> frames from each scene load after the first second (a restart, the next level); NaN without one.</summary>
     public double MaxAfterSceneLoad => _maxAfterLoad;
+
+    /// <summary>Frames a second in steady play; 0 before it.</summary>
+    public double SteadyFps => _steadyElapsed > 0 ? _steadyFrames * 1000.0 / _steadyElapsed : 0;
 
     /// <summary>Says that the frame under way loads a scene: it and the frames after it are watched.</summary>
     public void SceneLoaded() => _loadFramesLeft = SceneLoadFrames;
@@ -62,6 +66,7 @@ internal sealed partial class FrameTimes
         if (!steady) return;
         if (afterLoad) _maxAfterLoad = double.IsNaN(_maxAfterLoad) ? milliseconds : Math.Max(_maxAfterLoad, milliseconds);
         _steadyFrames++;
+        _steadyElapsed += milliseconds;
         _maxSteady = Math.Max(_maxSteady, milliseconds);
         _bins[Math.Min((int)(milliseconds / Step), _bins.Length - 1)]++;
     }
@@ -85,6 +90,7 @@ internal sealed partial class FrameTimes
     {
         ["frames"] = Frames,
         ["steadyFrames"] = _steadyFrames,
+        ["steadyFps"] = Math.Round(SteadyFps, 1),
         ["p50"] = Math.Round(Percentile(0.50), 2),
         ["p95"] = Math.Round(Percentile(0.95), 2),
         ["p99"] = Math.Round(Percentile(0.99), 2),

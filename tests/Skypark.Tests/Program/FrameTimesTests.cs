@@ -31,6 +31,7 @@ public class FrameTimesTests
         Assert.Equal(p99, times.Percentile(0.99), FrameTimes.Step);
         Assert.Equal(steadyMax, times.MaxAfterFirstSecond, 1e-9);
         Assert.Equal(140, times.Max, 1e-9);
+        Assert.Equal(1000 * counts.Sum() / counts.Zip(milliseconds, (n, ms) => n * ms).Sum(), times.SteadyFps, 1e-6);
     }
 
     [Fact]
