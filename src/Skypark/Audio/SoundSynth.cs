@@ -8,7 +8,8 @@ namespace Skypark.Audio;
 /// </summary>
 public static class SoundSynth
 {
-    public const int SampleRate = 22050;
+    /// <summary>Samples a second: high enough for the tyres' hiss and the crash's crack, up to 20 kHz.</summary>
+    public const int SampleRate = 44100;
 
     /// <summary>The samples of a named sound, or null for a name the game does not have.</summary>
     public static short[]? Build(string name) => name switch
@@ -112,7 +113,7 @@ public static class SoundSynth
     {
         var b = Buffer(1.5f); // long enough for the rattle to die away before the closing fade
         var noise = new Noise(11);
-        var low = new LowPass(0.25f);
+        var low = new LowPass(1010);
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
@@ -162,17 +163,20 @@ public static class SoundSynth
     private static float[] Squeal()
     {
         var b = Buffer(1f);
-        var noise = new Noise(3);
-        var band = new LowPass(0.5f);
-        float phase = 0;
+        var noise = LoopNoise(3, b.Length);
+        var band = new LowPass(2433);
+        foreach (var n in noise) band.Next(n);
+        // Summed in double: a float phase drifts by a good part of a sample's step over a second of samples.
+        double phase = 0;
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
             // Wobbles at whole cycles a second, so the loop's phase closes.
             float f = 1050 + 70 * MathF.Sin(Tau * 7 * t) + 25 * MathF.Sin(Tau * 13 * t);
-            phase += f / SampleRate;
-            float tone = MathF.Sin(Tau * phase) + 0.35f * MathF.Sin(Tau * 2 * phase);
-            b[i] = tone * (0.8f + 0.2f * MathF.Sin(Tau * 9 * t)) + 0.35f * band.Next(noise.Next());
+            phase += f / (double)SampleRate;
+            float cycle = (float)(phase % 1);
+            float tone = MathF.Sin(Tau * cycle) + 0.35f * MathF.Sin(Tau * 2 * cycle);
+            b[i] = tone * (0.8f + 0.2f * MathF.Sin(Tau * 9 * t)) + 0.35f * band.Next(noise[i]);
         }
         return b;
     }
@@ -180,13 +184,14 @@ public static class SoundSynth
     private static float[] Thrust()
     {
         var b = Buffer(1f);
-        var noise = new Noise(5);
-        var low = new LowPass(0.08f);
-        var mid = new LowPass(0.35f);
+        var noise = LoopNoise(5, b.Length);
+        var low = new LowPass(293);
+        var mid = new LowPass(1512);
+        foreach (var n in noise) { low.Next(n); mid.Next(n); }
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
-            float n = noise.Next();
+            float n = noise[i];
             b[i] = 2.5f * low.Next(n) + 0.4f * mid.Next(n) + 0.3f * MathF.Sin(Tau * 80 * t) * (0.8f + 0.2f * MathF.Sin(Tau * 4 * t));
         }
         return b;
@@ -197,7 +202,7 @@ public static class SoundSynth
     {
         var b = Buffer(1f);
         var noise = new Noise(fire);
-        var low = new LowPass(0.2f);
+        var low = new LowPass(783);
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
@@ -215,7 +220,7 @@ public static class SoundSynth
     {
         var b = Buffer(1f);
         var noise = new Noise(17);
-        var low = new LowPass(0.15f);
+        var low = new LowPass(570);
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
@@ -312,6 +317,18 @@ public static class SoundSynth
         return bytes;
     }
 
+    /// <summary>
+    /// Noise for a loop: its filters are run over it once before the loop is drawn, so they leave the
+    /// last sample in the state the first one follows, and the join is one more ordinary step.
+    /// </summary>
+    private static float[] LoopNoise(int seed, int length)
+    {
+        var noise = new Noise(seed);
+        var n = new float[length];
+        for (int i = 0; i < length; i++) n[i] = noise.Next();
+        return n;
+    }
+
     /// <summary>Repeatable white noise, -1 to 1.</summary>
     private struct Noise(int seed)
     {
@@ -323,10 +340,11 @@ public static class SoundSynth
         }
     }
 
-    /// <summary>One-pole low pass; <paramref name="amount"/> near 0 keeps only the rumble.</summary>
-    private struct LowPass(float amount)
+    /// <summary>One-pole low pass with its corner at <paramref name="cornerHz"/>, whatever the sample rate.</summary>
+    private struct LowPass(float cornerHz)
     {
+        private readonly float _amount = 1 - MathF.Exp(-Tau * cornerHz / SampleRate);
         private float _y;
-        public float Next(float x) => _y += amount * (x - _y);
+        public float Next(float x) => _y += _amount * (x - _y);
     }
 }
