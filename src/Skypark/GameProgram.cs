@@ -52,7 +52,9 @@ public static class GameProgram
         }
         try
         {
-            return options.Headless ? RunHeadless(options, output, errors, setup) : Hosting.WindowHost.Run(options, output, errors, setup);
+            int code = options.Headless ? RunHeadless(options, output, errors, setup) : Hosting.WindowHost.Run(options, output, errors, setup);
+            if (QuitSignals.Received is { } signal) Say(errors, $"{signal}: the game ended as a quit does, saving its progress");
+            return code;
         }
         catch (StartupException e)
         {

@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Hosting.StandardStreams.Guard();
+        Hosting.QuitSignals.Install();
         Hosting.NativeHeap.GiveBackWhatIsFreed();
         // A fault on another thread (sound, ads) ends the process; it leaves a crash report first.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

@@ -5,6 +5,9 @@ namespace Skypark.Platform.Core;
 /// <summary>A file the game will not read or replace: not a regular file, or larger than it should be.</summary>
 public sealed class UnsafeFileException(string message) : IOException(message);
 
+/// <summary>A FIFO that nobody reads: writing to it would wait for ever.</summary>
+public sealed class NoReaderException(string message) : IOException(message);
+
 /// <summary>
 /// Reads and replaces only regular files, and reads them only up to a size: a device, a FIFO or a
 /// socket given as a save or script path would otherwise be read for ever, filled or replaced.
@@ -76,6 +79,26 @@ public static partial class FileGuard
         }
     }
 
+    /// <summary>
+    /// A stream that writes to <paramref name="path"/>: a regular file (made if missing, in a folder
+    /// that exists), a device, or a FIFO, which is opened without waiting for a reader: with none it
+    /// throws <see cref="NoReaderException"/>, and a reader that stops reading makes a write fail, never wait.
+    /// </summary>
+    public static Stream OpenForWriting(string path, bool append)
+    {
+        if (NotRegular(path) != "a FIFO" || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+            return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
+        int flags = OperatingSystem.IsLinux() ? 0x1 | 0x800 | 0x80000 : 0x1 | 0x4 | 0x1000000; // O_WRONLY | O_NONBLOCK | O_CLOEXEC
+        int fd = open(path, flags);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == 6 /* ENXIO: no reader */) throw new NoReaderException($"{path} is a FIFO that nobody reads");
+            throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
+        }
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+    }
+
     private static UnsafeFileException TooLarge(string path, long limit) =>
         new($"{path} is larger than {limit / (1024 * 1024)} MB; nothing was read or changed");
 
@@ -103,6 +126,9 @@ public static partial class FileGuard
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         return -1;
     }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int open(string path, int flags);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);

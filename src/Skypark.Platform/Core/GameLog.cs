@@ -76,15 +76,55 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file; warnings and errors carry their level so they stand out.</summary>
+/// <summary>
+/// Appends lines to a file; warnings and errors carry their level so they stand out. A write that
+/// fails (a full disk, a pipe whose reader went away) ends the file's log with one line to
+/// <c>giveUp</c>; the game goes on without it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
-    public FileLogSink(string path)
+    private readonly string _path;
+    private readonly Action<string>? _giveUp;
+    private StreamWriter? _writer;
+
+    /// <summary>Opens <paramref name="path"/> for appending; a FIFO without a reader is not waited for: it gives up at once.</summary>
+    public FileLogSink(string path, Action<string>? giveUp = null)
     {
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _path = path;
+        _giveUp = giveUp;
+        try
+        {
+            _writer = new StreamWriter(FileGuard.OpenForWriting(path, append: true)) { AutoFlush = true };
+        }
+        catch (NoReaderException e)
+        {
+            GiveUp(e.Message);
+        }
     }
-    public void Write(LogLevel level, string message) =>
-        _writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
-    public void Dispose() => _writer.Dispose();
+
+    public void Write(LogLevel level, string message)
+    {
+        if (_writer is null) return;
+        try
+        {
+            _writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+        }
+        catch (IOException e)
+        {
+            GiveUp($"writing {_path} failed ({e.Message})");
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _writer?.Dispose(); }
+        catch (IOException) { } // what is still buffered meets the same full disk
+        _writer = null;
+    }
+
+    private void GiveUp(string why)
+    {
+        Dispose();
+        _giveUp?.Invoke($"{why}; the game goes on without its log file");
+    }
 }

@@ -28,7 +28,7 @@ public sealed class GameSession : IDisposable
         if (options.LogPath == "-") log.AddSink(new TextWriterLogSink(output));
         else
         {
-            if (options.LogPath is not null) log.AddSink(_fileLog = Open("--log", () => new FileLogSink(options.LogPath)));
+            if (options.LogPath is not null) log.AddSink(_fileLog = Open("--log", () => new FileLogSink(options.LogPath, why => GameProgram.Say(errors, $"--log: {why}"))));
             log.AddSink(new WarningSink(errors));
         }
         var prefs = options.PrefsPath is null ? new PreferenceStore() : Open("--prefs", () => new PreferenceStore(options.PrefsPath, log));
@@ -68,8 +68,8 @@ public sealed class GameSession : IDisposable
     /// <summary>The number the next frame will have.</summary>
     public long NextFrame => Engine.Time.FrameCount + 1;
 
-    /// <summary>The run is over: the game quit, or the last frame asked for has run.</summary>
-    public bool Finished => Engine.App.QuitRequested || (Options.LastFrame is { } last && Frame >= last);
+    /// <summary>The run is over: the game quit, a signal asked it to, or the last frame asked for has run.</summary>
+    public bool Finished => Engine.App.QuitRequested || QuitSignals.Received is not null || (Options.LastFrame is { } last && Frame >= last);
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds. <paramref name="devices"/> writes the window's
@@ -103,7 +103,14 @@ public sealed class GameSession : IDisposable
     public void WriteReport(double? averageFps = null)
     {
         if (Options.ReportPath is not { } path) return;
-        RunReport.Write(path, Report.Build(Engine, averageFps));
+        try
+        {
+            RunReport.Write(path, Report.Build(Engine, averageFps));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"--report: {e.Message}; the report was not written", e);
+        }
     }
 
     public void Dispose()

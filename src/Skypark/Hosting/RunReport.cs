@@ -49,6 +49,7 @@ public sealed class RunReport
         var text = new MemoryStream();
         using (var writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true })) report.WriteTo(writer);
         text.WriteByte((byte)'\n');
-        File.WriteAllBytes(full, text.ToArray());
+        using var file = FileGuard.OpenForWriting(full, append: false);
+        file.Write(text.GetBuffer(), 0, (int)text.Length);
     }
 }
