@@ -63,6 +63,8 @@ public enum LevelPlace
 public sealed record Waypoint(int Line, float X, float Z, bool Reverse, float Speed)
 {
     public Vector2 Position => new(X, Z);
+    /// <summary>Reached by flying, this many metres above the level's floor, then dropped onto what is below; 0 where it is driven to.</summary>
+    public float FlyHeight { get; init; }
 }
 
 /// <summary>

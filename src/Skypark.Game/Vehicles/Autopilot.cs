@@ -10,7 +10,9 @@ namespace Skypark.Game.Vehicles;
 /// Drives a vehicle along the shown level's route through the same controls a player uses: pure
 /// pursuit for the steering, a speed target that eases off for bends, for a change of direction and
 /// near the bay, where it comes to rest on the bay's centre line just short of its head and waits
-/// for the bay to call it parked.
+/// for the bay to call it parked. A waypoint the route flies to it reaches as a pilot would: it stops
+/// where it is to take off, climbs with the fly button, crosses at the waypoint's height keeping it with
+/// the button (minding the fuel the gauge has yet to count), and drops onto what is below.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -64,6 +66,17 @@ public sealed class Autopilot : Component
     private Vector2 _kerbPoint, _kerbAlong, _kerbSide;
     private float _kerbRadius, _kerbSteer;
     private bool _kerbPlan;
+    /// <summary>Flying a leg: not, stopping to take off, up and crossing, dropping onto what is below.</summary>
+    private enum Flight { None, Stopping, Up, Dropping }
+    private Flight _flight;
+    private bool _flyHeld;
+    private float _push, _holdBrake;
+    /// <summary>The fly button's held steps of the last second: the gauge counts them a second late.</summary>
+    private readonly bool[] _heldSteps = new bool[60];
+    private int _heldAt, _heldCount;
+    private flying? _tank;
+    private VehicleController? _controller;
+    private Platform.Physics.RigidBody? _body;
     /// <summary>Seconds left to hold still while the wheel turns to the next lock.</summary>
     private float _dryHold;
     private float _steerRate = 2.5f;
@@ -86,13 +99,18 @@ public sealed class Autopilot : Component
     private const float KerbStraight = 1.5f, KerbOnLine = 0.2f;
     /// <summary>Parallel parking: the steepest the vehicle turns in towards the kerb, degrees.</summary>
     private const float MaxKerbAngle = 30f;
+    /// <summary>Flying: the fuel each held step burns, the least kept in the tank, how close over the waypoint it drops, metres, and how far off it turns, degrees.</summary>
+    private const float FuelPerStep = 3f, FuelReserve = 9f, DropWithin = 1f, AirTurnDegrees = 3f;
 
     protected override void OnFirstFrame()
     {
         _route = Engine.FindObjectOfType<LevelRoute>();
         _bay = Engine.FindObjectOfType<ParkingBay>();
         _sensors = GetComponent<ParkingSensors>();
-        if (GetComponent<VehicleController>() is { } c)
+        _tank = GetComponent<flying>();
+        _body = GetComponent<Platform.Physics.RigidBody>();
+        _controller = GetComponent<VehicleController>();
+        if (_controller is { } c)
         {
             MaxSteerDegrees = c.MaxSteerAngle;
             TopSpeedSteerDegrees = c.HighSpeedSteerAngle;
@@ -114,8 +132,11 @@ public sealed class Autopilot : Component
         float ahead = MathF.Max(Throttle, 0), back = MathF.Max(-Throttle, 0);
         if (speed < 0) ahead = MathF.Max(ahead, Brake);
         else back = MathF.Max(back, Brake);
-        // No push of the fly controls: it drives on its wheels.
-        _intent = new DriveIntent { Throttle = ahead, Brake = back, Steer = Steer };
+        // The fly controls' push only while the button is held: let go, it would push the vehicle along the world's axis.
+        _intent = new DriveIntent { Throttle = ahead, Brake = back, Steer = Steer, Hold = _holdBrake, Fly = _flyHeld, Vertical = _flyHeld ? _push : 0 };
+        _heldCount += (_flyHeld ? 1 : 0) - (_heldSteps[_heldAt] ? 1 : 0);
+        _heldSteps[_heldAt] = _flyHeld;
+        _heldAt = (_heldAt + 1) % _heldSteps.Length;
     }
 
     /// <summary>One decision from the vehicle's state on the floor plane (x right, y ahead in world z).</summary>
@@ -126,12 +147,13 @@ public sealed class Autopilot : Component
         _segment = Math.Clamp(_segment, 1, last);
 
         // Move on past waypoints already reached, stopping at a change of direction first.
-        while (true)
+        while (_flight == Flight.None)
         {
             var a = Point(_segment - 1);
             var b = Point(_segment);
             float t = Project(position, a, b);
             bool turnAround = _segment < last && wps[_segment + 1].Reverse != wps[_segment].Reverse;
+            if (wps[_segment].FlyHeight > 0) break;
             if (_segment < last && (t >= 1f || Vector2.Distance(position, b) < 1f))
             {
                 if (turnAround)
@@ -145,6 +167,11 @@ public sealed class Autopilot : Component
             break;
         }
 
+        if (wps[_segment].FlyHeight > 0)
+        {
+            FlyLeg(position, heading, speed);
+            return;
+        }
         bool reverse = wps[_segment].Reverse;
         if (_waitingToTurnAround)
         {
@@ -164,7 +191,8 @@ public sealed class Autopilot : Component
 
         // The run: the waypoints driven in this direction, up to a change of direction or the goal.
         int runEnd = _segment;
-        while (runEnd < last && wps[runEnd + 1].Reverse == reverse) runEnd++;
+        // A run ends where the vehicle takes off, too.
+        while (runEnd < last && wps[runEnd + 1].Reverse == reverse && wps[runEnd + 1].FlyHeight <= 0) runEnd++;
         bool runIsGoal = runEnd == last;
 
         // A longer vehicle looks further ahead, the more so the faster the route runs: closer than its
@@ -184,6 +212,54 @@ public sealed class Autopilot : Component
         }
         float slowest = runIsGoal ? (_bay is null ? CreepSpeed : 0.5f) : 0f;
         Pursue(position, heading, speed, target, reverse, wps[_segment].Speed, remaining, slowest);
+    }
+
+    /// <summary>
+    /// The leg to a waypoint flown to: stop, climb, cross at its height keeping it with the fly button
+    /// (held while coasting up would fall short of it), turn for it, and over it let go and drop. The
+    /// fly controls move the vehicle only while the button is held, so it pushes on only then.
+    /// </summary>
+    private void FlyLeg(Vector2 position, Vector2 heading, float speed)
+    {
+        var wps = _plan;
+        var target = Point(_segment);
+        float floor = _route!.Transform.Position.Y;
+        float height = Transform.Position.Y - floor, climb = _body?.Velocity.Y ?? 0;
+        float cruise = wps[_segment].FlyHeight;
+        Throttle = 0; Brake = 0; Steer = 0; _push = 0; _holdBrake = 0;
+        switch (_flight)
+        {
+            case Flight.None or Flight.Stopping:
+                _flyHeld = false;
+                _flight = Flight.Stopping;
+                _holdBrake = 1;
+                if (MathF.Abs(speed) > 0.2f) { Hold(speed); return; }
+                _flight = Flight.Up;
+                return;
+            case Flight.Up:
+                // The gauge takes what a held step burns a second later: what is really left is less than it shows.
+                float fuel = (_tank?.life?.Value ?? float.MaxValue) - _heldCount * FuelPerStep;
+                var toTarget = target - position;
+                bool over = toTarget.Length() < DropWithin || Vector2.Dot(toTarget, heading) < 0 && height > cruise - 1f;
+                if (over || fuel < FuelReserve + FuelPerStep) { _flight = Flight.Dropping; _flyHeld = false; return; }
+                _flyHeld = height + MathF.Max(climb, 0) * MathF.Max(climb, 0) / (2 * 9.81f) < cruise;
+                // On across once it is near the crossing height; turning for the waypoint all the while.
+                if (height > cruise - 1f) _push = 1;
+                float cross = heading.X * toTarget.Y - heading.Y * toTarget.X;
+                float off = MathF.Asin(Math.Clamp(cross / MathF.Max(toTarget.Length(), 0.1f), -1, 1)) * 180f / MathF.PI;
+                if (Vector2.Dot(toTarget, heading) < 0) off = off >= 0 ? 180 - off : -180 - off;
+                Steer = MathF.Abs(off) > AirTurnDegrees ? -MathF.Sign(off) : 0;
+                return;
+            default:
+                // Down and on the wheels again: the next leg is driven.
+                _flyHeld = false;
+                _holdBrake = 1;
+                if (_controller is { WheelsOnGround: < 3 } || MathF.Abs(climb) > 0.3f) return;
+                _flight = Flight.None;
+                _holdBrake = 0;
+                if (_segment < wps.Count - 1) _segment++;
+                return;
+        }
     }
 
     /// <summary>Steers for <paramref name="target"/> and works the pedals for the wanted speed, slowing to stop in <paramref name="remaining"/> metres.</summary>
@@ -314,7 +390,7 @@ public sealed class Autopilot : Component
         for (int i = 0; i < route.Waypoints.Count; i++)
         {
             var p = route.WorldPoint(i);
-            _plan.Add(new Leg(new Vector2(p.X, p.Z), route.Waypoints[i].Reverse, route.Waypoints[i].Speed));
+            _plan.Add(new Leg(new Vector2(p.X, p.Z), route.Waypoints[i].Reverse, route.Waypoints[i].Speed, route.Waypoints[i].FlyHeight));
         }
         if (_bay is not { VehicleHalfLength: > 0, Kerbside: true } bay || Sense is null) return;
         var axis = Vector2.Normalize(new Vector2(bay.Axis.X, bay.Axis.Z));
@@ -436,7 +512,7 @@ public sealed class Autopilot : Component
         Hold(speed);
     }
 
-    private readonly record struct Leg(Vector2 At, bool Reverse, float Speed);
+    private readonly record struct Leg(Vector2 At, bool Reverse, float Speed, float FlyHeight = 0);
 
     private static float Project(Vector2 p, Vector2 a, Vector2 b)
     {

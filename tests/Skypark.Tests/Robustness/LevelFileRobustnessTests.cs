@@ -32,6 +32,9 @@ public class LevelFileRobustnessTests
     [InlineData("par 20 20 20 20 20 20 20 2", 6, "par must be between 5 and 900 s")]
     [InlineData("needs swim", 6, "needs must read 'needs fly' or 'needs two-wheels'")]
     [InlineData("needs fly", 0, "needs fly, but there is no fly pad to take off from")]
+    [InlineData("needs fly\nflypad size 4 x 4 at 5 5", 0, "needs fly, but no waypoint is flown to")]
+    [InlineData("waypoint at 0 21 fly 3", 6, "the route starts and ends on the ground")]
+    [InlineData("waypoint at 0 21 fly 3 reverse", 6, "a waypoint is flown to or reversed to, not both")]
     public void ABadLineIsRejectedWithTheFileItsLineAndTheReason(string line, int lineNo, string reason)
     {
         var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\n" + line));

@@ -81,6 +81,42 @@ public class AutopilotTests
         return "";
     }
 
+    public static TheoryData<int> LevelsThatNeedFlying() => [.. Enumerable.Range(1, LevelLibrary.Count).Where(n => LevelLibrary.Get(n).NeedsFly)];
+
+    /// <summary>
+    /// A level whose bay only a flight reaches lends the winged car to a player who chose the hatchback,
+    /// keeping the choice saved, and the autopilot flies it: off the pad, up over what is in the way, down
+    /// onto the deck, with fuel to spare, and parks.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsThatNeedFlying))]
+    public void ALevelThatNeedsFlyingLendsTheWingedCarAndTheAutopilotFliesItToTheBay(int level)
+    {
+        using var game = TestGame.Start(BuildTable.GamePlay, g =>
+        {
+            Autopilot.Request(g.Engine);
+            LevelSelectionHandler.levelNo = level;
+            g.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        });
+        var complete = game.FindAny("Complete_level");
+        var pilot = game.Engine.FindObjectOfType<Autopilot>()!;
+        var controller = pilot.GetComponent<Skypark.Platform.Driving.VehicleController>()!;
+        float floor = game.FindAny($"level{level}").Transform.Position.Y, highest = 0;
+        int airborne = 0;
+        for (int i = 0; i < 7200 && !complete.ActiveSelf; i++)
+        {
+            game.Frame();
+            highest = MathF.Max(highest, pilot.Transform.Position.Y - floor);
+            if (controller.WheelsOnGround == 0) airborne++;
+        }
+
+        Assert.Equal(8, pilot.GetComponent<VehicleIdentity>()!.Number);
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.SelectedCar));
+        Assert.True(complete.ActiveSelf, $"level {level}: not parked");
+        Assert.True(airborne > 60, $"level {level}: in the air for {airborne} frames");
+        Assert.True(highest > LevelLibrary.Get(level).Bay.Raised + 1, $"level {level}: flew {highest:F1} m high at most");
+    }
+
     /// <summary>
     /// A gap at the kerb is parked in backwards, as drivers do, and in a tight one with shuffles: the
     /// vehicle ends facing the way it came up the street, having changed between forward and reverse

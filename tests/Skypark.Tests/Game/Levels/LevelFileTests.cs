@@ -105,11 +105,14 @@ public class LevelFileTests
     [InlineData("needs two-wheels", 2, 2)]
     public void ALevelThatNeedsAMoveIsPlayedInAVehicleThatCanMakeIt(string needs, int chosen, int played)
     {
-        var level = LevelReader.Read("level99.level", Lot + "\n" + needs);
+        // A level that needs flying flies a leg of its route.
+        var route = needs.Contains("fly") ? Lot.Replace("waypoint at 0 21", "waypoint at 0 10 fly 3\nwaypoint at 0 21") : Lot;
+        var level = LevelReader.Read("level99.level", route + "\n" + needs);
 
         Assert.Equal(needs.Contains("fly"), level.NeedsFly);
         Assert.Equal(needs.Contains("two-wheels"), level.NeedsTwoWheels);
         Assert.Equal(played, level.VehicleToPlay(chosen));
+        Assert.Equal(needs.Contains("fly") ? 3f : 0f, level.Route[1].FlyHeight);
     }
 
     [Fact]
