@@ -43,7 +43,8 @@ public class GamePlaySetupTests
     [InlineData(36, 27)]
     public void ALevelNotPickedIsMadeWhenItIsShownAsThePickedOneWouldBe(int picked, int shown)
     {
-        using var asPicked = GamePlayTestKit.StartLevel(shown);
+        // Laid out for the vehicle the scene drives: the one the picked level lends, if it needs a move.
+        using var asPicked = GamePlayTestKit.StartLevel(shown, car: Skypark.Game.Levels.LevelLibrary.Get(picked).VehicleToPlay(1));
         var expected = Layout(asPicked.FindAny($"level{shown}"));
         asPicked.Dispose();
 
