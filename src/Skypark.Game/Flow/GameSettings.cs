@@ -35,6 +35,8 @@ public sealed class GameSettings
     public const string GhostKey = "settings_ghost";
     /// <summary>0 turns the parking sensors' bars and beeps off, and the guide to the bay; absent or 1 shows them.</summary>
     public const string ParkingSensorsKey = "settings_parking_sensors", BayGuideKey = "settings_bay_guide";
+    /// <summary>0 leaves the world's edges jagged; absent or 1 smooths them.</summary>
+    public const string AntialiasKey = "settings_antialias";
     /// <summary>Followed by the action's name in lower case: "settings_key_accelerate".</summary>
     public const string KeyPrefix = "settings_key_";
 
@@ -52,7 +54,7 @@ public sealed class GameSettings
     private readonly Engine _engine;
     private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
-    private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true, _ghost = true;
+    private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true, _ghost = true, _antialias = true;
     private CameraView _camera;
     private int _zoom = 100;
     private OnScreenControlsMode _onScreen;
@@ -158,6 +160,13 @@ public sealed class GameSettings
         set { if (_bayGuide == value) return; _bayGuide = value; Save(BayGuideKey, value ? 1 : 0); }
     }
 
+    /// <summary>Smooth edges on the world's shapes and lines; off saves a slow graphics driver some work.</summary>
+    public bool Antialias
+    {
+        get => _antialias;
+        set { if (_antialias == value) return; _antialias = value; Save(AntialiasKey, value ? 1 : 0); }
+    }
+
     /// <summary>The key bound to an action.</summary>
     public Key KeyFor(ControlAction action) => (uint)action < (uint)_keys.Length ? _keys[(int)action] : Key.None;
 
@@ -243,6 +252,7 @@ public sealed class GameSettings
         _ghost = !prefs.HasKey(GhostKey) || prefs.GetInt(GhostKey) != 0;
         _sensors = !prefs.HasKey(ParkingSensorsKey) || prefs.GetInt(ParkingSensorsKey) != 0;
         _bayGuide = !prefs.HasKey(BayGuideKey) || prefs.GetInt(BayGuideKey) != 0;
+        _antialias = !prefs.HasKey(AntialiasKey) || prefs.GetInt(AntialiasKey) != 0;
         if (_noAds) AdSimulation.Of(_engine).Settings.NoAds = true;
         var cam = prefs.GetInt(CameraKey);
         _camera = Enum.IsDefined((CameraView)cam) ? (CameraView)cam : CameraView.Chase;

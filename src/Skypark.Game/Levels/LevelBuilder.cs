@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Game.Content;
 using Skypark.Game.Flow;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
@@ -22,8 +23,6 @@ public static class LevelBuilder
     private static readonly Color CoinGold = Color.FromHex("FFD23F");
     private static readonly Color FlyBlue = Color.FromHex("4CC9F0");
     private static readonly Color LandingTint = Color.FromHex("8FA38A");
-    private static readonly Color Glass = Color.FromHex("26323F");
-    private static readonly Color Tyre = Color.FromHex("1B1B1E");
 
     public const float CoinHeight = 1.0f, CoinSize = 0.9f;
 
@@ -129,21 +128,13 @@ public static class LevelBuilder
         }
     }
 
-    private static readonly Vector3 CarBody = new(1.9f, 0.95f, 4.4f), CarCabin = new(1.7f, 0.6f, 2.3f);
-
     private static void ParkedCar(GameObject root, LevelPiece p)
     {
         var go = Place(root, "parked car", p);
         go.Tag = Tags.Obstacle;
         Describe(go, "car", $"the {(p.Color.Length > 0 ? p.Color : "silver")} car", CarBody.Z);
         var paint = LevelReader.CarColors.TryGetValue(p.Color, out var hex) ? Color.FromHex(hex) : Color.FromHex("AEB6BF");
-        Solid(go, "body", new Vector3(0, 0.05f + CarBody.Y / 2, 0), CarBody, paint).Tag = Tags.Obstacle;
-        Solid(go, "cabin", new Vector3(0, 1f + CarCabin.Y / 2, -0.2f), CarCabin, Glass).Tag = Tags.Obstacle;
-        foreach (var (x, z) in new[] { (-0.8f, 1.4f), (0.8f, 1.4f), (-0.8f, -1.4f), (0.8f, -1.4f) })
-        {
-            var wheel = Paintwork(go, "wheel", new Vector3(x, 0.33f, z), new Vector3(0.66f, 0.2f, 0.66f), Tyre, PrimitiveKind.Cylinder);
-            wheel.Transform.LocalRotation = Transform.Euler(0, 0, 90);
-        }
+        ParkedCarModels.Build(go, ParkedCarModels.ShapeAt(p.X, p.Z), paint, Tags.Obstacle);
     }
 
     private static void Wall(GameObject root, LevelPiece p)

@@ -57,6 +57,7 @@ public static unsafe class WindowHost
             session.Engine.Scenes.SceneLoaded += _ => frameTimes.SceneLoaded();
             session.Report.AddField("frameTimes", _ => frameTimes.Report());
             session.Report.AddField("cpuPerFrame", _ => frameTimes.CpuReport());
+            session.Report.AddField("render", _ => new JsonObject { ["antialias"] = renderer.AntialiasMethod });
             var devices = new Devices();
             var clock = Stopwatch.StartNew();
             long drawn = 0;
@@ -78,6 +79,7 @@ public static unsafe class WindowHost
                 Audio.AudioSetup.Frame(session.Engine);
 
                 Raylib.BeginDrawing();
+                renderer.Antialias = settings.Antialias;
                 renderer.Draw(session.Engine, devices.Box);
                 if (options.ScreenshotPath is { } path && session.Frame == options.EffectiveScreenshotFrame && !Screenshot(path, errors))
                     exit = 1;
@@ -111,7 +113,8 @@ public static unsafe class WindowHost
             }
             _raylibMessages = errors;
             Raylib.SetTraceLogCallback(&OnRaylibMessage);
-            // Multisampling is nearly free on a graphics card but quadruples a software renderer's work on every pixel.
+            // Multisampling is nearly free on a graphics card but quadruples a software renderer's work on every pixel:
+            // there the edges are smoothed by a pass over the picture instead (EdgeSmoothing).
             // Hidden until it has its size and place, which the saved settings give.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
             if (!probe.RendersInSoftware()) flags |= ConfigFlags.Msaa4xHint;

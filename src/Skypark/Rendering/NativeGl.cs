@@ -18,6 +18,26 @@ internal static unsafe class NativeGl
     private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
     private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
     private static readonly delegate* unmanaged<int, int, float*, void> GlTexParameterfv = (delegate* unmanaged<int, int, float*, void>)Export("glTexParameterfv");
+    private static readonly delegate* unmanaged<int, int*, void> GlGetIntegerv = (delegate* unmanaged<int, int*, void>)Export("glGetIntegerv");
+    private static readonly delegate* unmanaged<int, void> GlEnable = (delegate* unmanaged<int, void>)Export("glEnable");
+    private static readonly delegate* unmanaged<int, void> GlDisable = (delegate* unmanaged<int, void>)Export("glDisable");
+    private const int Samples = 0x80A9;
+
+    /// <summary>Samples a pixel of the picture being drawn into: 0 or 1 without multisampling, and 0 when the call is missing.</summary>
+    public static int SamplesPerPixel()
+    {
+        if (GlGetIntegerv == null) return 0;
+        int samples = 0;
+        GlGetIntegerv(Samples, &samples);
+        return samples;
+    }
+
+    /// <summary>Switches one of the driver's capabilities on or off, where the calls are found.</summary>
+    public static void SetCapability(int capability, bool on)
+    {
+        if (on && GlEnable != null) GlEnable(capability);
+        else if (!on && GlDisable != null) GlDisable(capability);
+    }
 
     /// <summary>
     /// Hands the driver raylib's pending shapes and everything drawn before them, without waiting for it. A

@@ -14,6 +14,7 @@ internal sealed class Renderer : IDisposable
     private readonly FontAtlas _font;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly EdgeSmoothing _edges = new();
 
     public Renderer(TextWriter errors)
     {
@@ -34,13 +35,21 @@ internal sealed class Renderer : IDisposable
     /// <summary>False to leave the UI out, to measure what drawing it costs.</summary>
     public bool DrawsUi { get; init; } = true;
 
+    /// <summary>Whether the world's edges are smoothed; the settings' switch, read each frame.</summary>
+    public bool Antialias { get; set; } = true;
+
+    /// <summary>How the world's edges were smoothed in the last frame ("msaa4x", "fxaa" or "off").</summary>
+    public string AntialiasMethod => _edges.MethodName;
+
     public void Draw(Engine engine, Letterbox box)
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         _list.Gather(engine);
         _scene.Prepare(_list);
+        _edges.Begin(Antialias, width, height);
         Raylib.ClearBackground(Color.Black);
         _scene.Draw(_list, box, width, height);
+        _edges.End();
         if (DrawsUi) _ui.Draw(engine, _list, box, Raylib.GetTime());
         DrawBars(box, width, height);
     }
@@ -58,6 +67,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _edges.Dispose();
         _scene.Dispose();
         _font.Dispose();
     }
