@@ -25,6 +25,7 @@ public sealed class SettingsMenu : Component
     public Text? headingUpLabel;
     public Text? onScreenLabel;
     public Text? parkingAidsLabel;
+    public Text? antialiasLabel;
     /// <summary>The key shown for each action, in the order of <see cref="GameSettings.Actions"/>.</summary>
     public List<Text> keyLabels = new();
     public Text? mutedNote;
@@ -112,6 +113,12 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
+    public void ToggleAntialias()
+    {
+        Settings.Antialias = !Settings.Antialias;
+        Show();
+    }
+
     public void ToggleNoAds()
     {
         Settings.NoAds = !Settings.NoAds;
@@ -181,6 +188,7 @@ public sealed class SettingsMenu : Component
         SetText(headingUpLabel, Settings.TopDownHeadingUp ? "Heading up" : "North up");
         SetText(onScreenLabel, Settings.OnScreenControls.ToString());
         SetText(noAdsLabel, OnOff(Settings.NoAds));
+        SetText(antialiasLabel, OnOff(Settings.Antialias));
         SetText(parkingAidsLabel, (Settings.ParkingSensors, Settings.BayGuide) switch
         {
             (true, true) => "Sensors, guides",
