@@ -17,16 +17,16 @@ public static class HouseAds
 
     public static readonly IReadOnlyList<HouseAd> All =
     [
-        new("Skypark", "Park the monster truck", "Big wheels, tight bays. Can you park it without a scratch?",
-            "12,480 drivers parked it today", "Play now", Theme.BackgroundLight, Theme.Accent,
+        new("Skypark", "Park the delivery truck", "Six and a half metres of van, one bay. Can you back it in without a scratch?",
+            "In the garage now", "Play now", Theme.BackgroundLight, Theme.Accent,
             (area, small) => Vehicle(area, small, Theme.Accent, VehicleShape.Truck)),
         new("Skypark", "Lift off over the traffic", "Hold to fly, watch the fuel gauge and land right in the bay.",
-            "New flying vehicle in the garage", "Try it", Color.FromHex("355C9A"), Theme.Secondary,
+            "The Skylark is in the garage", "Try it", Color.FromHex("355C9A"), Theme.Secondary,
             (area, small) => Vehicle(area, small, Theme.Secondary, VehicleShape.Flyer)),
-        new("Skypark", "Can you reach level 50?", "Fifty levels of ramps, rooftops and corners tighter than your garage.",
-            "Only 3% of drivers got there", "Start driving", Theme.Background, Theme.Success, ParkingBay),
-        new("Skypark", "Shift the weight, ride on two wheels", "Tip your car onto two wheels and squeeze through the gap.",
-            "The stunt every driver talks about", "Show me", Color.FromHex("3D2C5E"), Theme.Danger,
+        new("Skypark", "Can you reach level 50?", "Fifty levels of ramps, raised decks and tight corners.",
+            "Win a level to open the next", "Start driving", Theme.Background, Theme.Success, ParkingBay),
+        new("Skypark", "Shift the weight, ride on two wheels", "Move the centre of mass and tip your car onto two wheels.",
+            "Try it on the test track", "Show me", Color.FromHex("3D2C5E"), Theme.Danger,
             (area, small) => Vehicle(area, small, Theme.Danger, VehicleShape.Car)),
         new("Skypark", "Eight vehicles, one garage", "Every parked level pays 2,000 coins. Buy the city bus next!",
             "Your garage is waiting", "Open garage", Theme.BackgroundLight, Theme.Coin,
@@ -57,10 +57,12 @@ public static class HouseAds
         switch (shape)
         {
             case VehicleShape.Truck:
-                g.Part(area, "Body", 2, 3.6f, 12, 2.6f, paint, Theme.Rounded);
-                g.Part(area, "Cabin", 7.5f, 1.6f, 5, 2.4f, dark, Theme.Rounded);
-                g.Part(area, "Window", 8.2f, 2.1f, 3.6f, 1.3f, Glass, Theme.Rounded);
-                Wheels(area, g, 2.3f, 10.3f, 4.6f, 3.4f);
+                // A box van: a tall cargo box behind a cab with its windscreen.
+                g.Part(area, "Cargo", 1.5f, 1.4f, 9.5f, 5.2f, Theme.Text, Theme.Rounded);
+                g.Part(area, "Stripe", 1.5f, 4.2f, 9.5f, 0.8f, paint, Theme.Square);
+                g.Part(area, "Cab", 11.2f, 2.8f, 3.6f, 3.8f, paint, Theme.Rounded);
+                g.Part(area, "Window", 12.4f, 3.3f, 2.1f, 1.5f, Glass, Theme.Rounded);
+                Wheels(area, g, 2.6f, 11.6f, 5.6f, 2.2f);
                 break;
             case VehicleShape.Bus:
                 g.Part(area, "Body", 1, 2.2f, 14, 4.4f, paint, Theme.Rounded);

@@ -15,7 +15,7 @@ public static class CompleteScene
         Ui.Backdrop(canvas);
         Ui.Road(canvas);
         Ui.Label(canvas, "Title", "RESULTS", new Anchor(0.5f, 0.3f).Box(0, 0, 900, 80), Theme.TitleSize).Shadow = true;
-        Ui.Label(canvas, "Hint", "Pick a screen below, or replay the results", new Anchor(0.5f, 0.3f).Box(0, 80, 900, 40), Theme.BodySize, Theme.TextDim);
+        Ui.Label(canvas, "Hint", "The results popup, shown with sample numbers", new Anchor(0.5f, 0.3f).Box(0, 80, 900, 40), Theme.BodySize, Theme.TextDim);
 
         // The popup's own canvas, so it covers the demo bar too.
         var controller = Ui.Canvas(engine, "CompleteController", sortOrder: 20).AddComponent<CompleteController>();

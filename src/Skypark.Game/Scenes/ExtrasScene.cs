@@ -8,16 +8,17 @@ namespace Skypark.Game.Scenes;
 /// <summary>Scene 11: the eight-level screen, one button for each screen of the build, and the row of progress locks.</summary>
 public static class ExtrasScene
 {
-    private static readonly string[] Buttons =
+    /// <summary>Each button's name and what it opens, in the order of the eight buttons.</summary>
+    private static readonly (string Name, string About)[] Buttons =
     [
-        "1   LEVEL SELECT",
-        "2   GAMEPLAY",
-        "3   TITLE SCREEN",
-        "4   STAGE LIST",
-        "5   LEVEL COMPLETE",
-        "6   LOGIN",
-        "7   SETTINGS",
-        "8   FOUR-VEHICLE GARAGE",
+        ("Level select", "The fifty levels"),
+        ("Gameplay", "The level picked last"),
+        ("UI gallery: title card", "The gallery's opening card"),
+        ("UI gallery: stage list", "Buttons, gauges and the pause popup"),
+        ("UI gallery: results", "The results popup, with sample numbers"),
+        ("UI gallery: text fields", "Fields whose icons follow your typing"),
+        ("Settings", "Sound, display, controls and ads"),
+        ("City depot", "The four-vehicle garage"),
     ];
 
     private const int LockImages = 10;
@@ -43,9 +44,11 @@ public static class ExtrasScene
         for (int i = 0; i < handlers.Length; i++)
         {
             float x = i % 2 == 0 ? -250 : 250, y = 50 + (i / 2) * 80;
-            var button = Ui.Button(panel, $"level{i + 1}", Buttons[i], Anchor.Top.Box(x, y, 470, 62), handlers[i],
+            var button = Ui.Button(panel, $"level{i + 1}", "", Anchor.Top.Box(x, y, 470, 66), handlers[i],
                 i < 2 ? Theme.Accent : Theme.BackgroundLight, Theme.SmallSize, i < 2 ? Theme.TextDark : Theme.Text);
             button.GetComponent<Image>()!.Sprite = Theme.Rounded;
+            Ui.Label(button.GameObject, "Name", Buttons[i].Name, Anchor.Center.Box(0, -12, 440, 32), Theme.SmallSize, i < 2 ? Theme.TextDark : Theme.Text);
+            Ui.Label(button.GameObject, "About", Buttons[i].About, Anchor.Center.Box(0, 15, 440, 24), Theme.SmallSize - 6, i < 2 ? Theme.TextDark : Theme.TextDim);
         }
 
         Ui.Label(canvas, "ProgressTitle", "PROGRESS STARS", Anchor.Top.Box(0, 500, 700, 40), Theme.BodySize, Theme.Text);
@@ -59,6 +62,6 @@ public static class ExtrasScene
             Ui.Icon(lockImage, "LockIcon", Theme.Lock, Anchor.Center.Box(0, 0, 30, 36), Theme.TextDim);
             progress.images.Add(lockImage);
         }
-        Ui.Label(canvas, "ProgressHint", "Each level won after the first opens a star", Anchor.Bottom.Box(0, -22, 900, 30), Theme.SmallSize, Theme.TextDim);
+        Ui.Label(canvas, "ProgressHint", "A star for each new level you open, up to ten", Anchor.Bottom.Box(0, -22, 900, 30), Theme.SmallSize, Theme.TextDim);
     }
 }

@@ -29,7 +29,7 @@ public static class GarageScene
         TopBar(canvas, "GARAGE", garage);
         Ui.Button(canvas, "back_btn", "BACK", Anchor.TopLeft.Box(110, 52, 170, 56), garage.back_btn, Theme.BackgroundLight, Theme.SmallSize, Theme.Text).GameObject.AddComponent<BackShortcut>();
         BrowseButtons(canvas, garage);
-        StatsPanel(canvas, garageRoot, 8);
+        var stats = StatsPanel(canvas, garageRoot, 8);
 
         // One price tag per vehicle, in the same place; browsing shows the one that belongs to the vehicle.
         for (int i = 0; i < 8; i++)
@@ -37,6 +37,7 @@ public static class GarageScene
             var tag = PriceTag(canvas, $"Price{i + 1}", i == 0 ? null : Prices[i - 1]);
             tag.SetActive(i == 0);
             garage.car_price_show.Add(tag);
+            stats.pricetags.Add(tag);
         }
         ShopButtons(canvas, garage, garage.select_btn);
     }
@@ -130,8 +131,9 @@ public static class GarageScene
         stats.vehiclekind = Ui.Label(panel, "VehicleKind", "", Anchor.TopLeft.Box(220, 68, 400, 26), Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
         stats.speedbar = StatBar(panel, "Speed", "SPEED", 104, Theme.Accent);
         stats.gripbar = StatBar(panel, "Grip", "GRIP", 136, Theme.Secondary);
-        stats.fliesbar = StatBar(panel, "Flies", "FLIES", 168, Theme.Success);
-        stats.fliestext = Ui.Label(panel, "FliesValue", "", Anchor.TopRight.Box(-34, 168, 60, 24), Theme.SmallSize - 4, Theme.Text);
+        // Flying is yes or no, so it is said in words rather than drawn as a bar.
+        Ui.Label(panel, "FliesLabel", "FLIES", Anchor.TopLeft.Box(64, 168, 100, 24), Theme.SmallSize - 4, Theme.TextDim, TextAlign.Left);
+        stats.fliestext = Ui.Label(panel, "FliesValue", "", Anchor.TopLeft.Box(250, 168, 240, 26), Theme.SmallSize - 2, Theme.Text, TextAlign.Left);
         for (int k = 1; k <= count; k++) stats.vehicles.Add(StatsOf(k));
         return stats;
     }
@@ -151,7 +153,7 @@ public static class GarageScene
         garage.No_Cash = notice;
     }
 
-    /// <summary>A price tag above the buy button: a coin and the price, or "Owned" for the vehicle every player has.</summary>
+    /// <summary>A price tag above the buy button: a coin and the price, or "Owned" for a vehicle the player has.</summary>
     internal static GameObject PriceTag(GameObject canvas, string name, int? price)
     {
         var tag = Ui.Panel(canvas, name, Anchor.BottomRight.Box(-200, -150, 300, 52), Theme.Panel, Theme.Pill);
@@ -162,6 +164,7 @@ public static class GarageScene
             Ui.Label(tag, "Amount", Flow.CoinBalance.Format(p), Anchor.Center.Box(30, 0, 170, 44), Theme.BodySize, Theme.Coin);
         }
         else Ui.Label(tag, "Amount", "Owned", Anchor.Center.Box(0, 0, 280, 44), Theme.BodySize, Theme.Success);
+        if (price is not null) Ui.Label(tag, "Owned", "Owned", Anchor.Center.Box(0, 0, 280, 44), Theme.BodySize, Theme.Success).GameObject.SetActive(false);
         return tag;
     }
 

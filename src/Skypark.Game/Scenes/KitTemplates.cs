@@ -49,7 +49,7 @@ public static class KitTemplates
         Outline(panel, Theme.PanelBorder);
 
         var ribbon = Ui.Panel(panel, "Ribbon", Anchor.Top.Box(0, 0, 470, 78), Theme.Accent, Theme.Pill);
-        Ui.Label(ribbon, "Heading", "LEVEL COMPLETE", Anchor.Center.Box(0, 0, 460, 70), Theme.HeadingSize, Theme.TextDark);
+        Ui.Label(ribbon, "Heading", "SAMPLE RESULTS", Anchor.Center.Box(0, 0, 460, 70), Theme.HeadingSize, Theme.TextDark);
 
         var close = Ui.Button(panel, "ClosePanel", "", Anchor.TopRight.Box(-6, 6, 60, 60), popup.ClosePanel, Theme.Danger);
         close.GetComponent<Image>()!.Sprite = Theme.Circle;
@@ -72,7 +72,7 @@ public static class KitTemplates
         popup.gameScore = Ui.Label(panel, "GameScore", "0", Anchor.Top.Box(0, 240, 420, 64), 56, Theme.Coin);
         popup.gameScore.Shadow = true;
 
-        popup.textKillScore = Counter(panel, "Kills", "KILLS", Check, Theme.Success, -220);
+        popup.textKillScore = Counter(panel, "Kills", "PARKED", Check, Theme.Success, -220);
         popup.textTimeScore = Counter(panel, "Time", "TIME", Ring, Theme.Secondary, 0);
         popup.textCoinScore = Counter(panel, "Coins", "COINS", Theme.CoinIcon, Theme.Coin, 220);
 
@@ -173,10 +173,10 @@ public static class KitTemplates
 
         (string Name, string Label, Action Go)[] buttons =
         [
-            ("GoTitle", "TITLE", nav.GoTitle),
+            ("GoTitle", "GALLERY", nav.GoTitle),
             ("GoStage", "STAGES", nav.GoStage),
-            ("GoComplete", "RESULT", nav.GoComplete),
-            ("GoLogin", "LOGIN", nav.GoLogin),
+            ("GoComplete", "RESULTS", nav.GoComplete),
+            ("GoLogin", "TEXT FIELDS", nav.GoLogin),
             ("GoMainMenu", "MAIN MENU", nav.GoMainMenu),
         ];
         for (int i = 0; i < buttons.Length; i++)

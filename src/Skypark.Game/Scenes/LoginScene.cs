@@ -4,7 +4,10 @@ using Skypark.Platform.UI;
 
 namespace Skypark.Game.Scenes;
 
-/// <summary>Scene 8, "Login": an e-mail and password form whose icons light up with the field in use.</summary>
+/// <summary>
+/// Scene 8, "Login": the gallery's text fields, a plain one and a hidden one, whose icons light up with the
+/// field in use. There is no account behind them: nothing typed is sent or kept.
+/// </summary>
 public static class LoginScene
 {
     private static readonly Sprite Ring = new("ring", SpriteShape.Ring);
@@ -21,19 +24,20 @@ public static class LoginScene
         var form = panel.AddComponent<InputFieldControl>();
         form.defultColor = Theme.TextDim;
         form.activeColor = Theme.Accent;
-        Ui.Label(panel, "Heading", "SIGN IN", Anchor.Top.Box(0, 52, 500, 56), Theme.HeadingSize);
+        Ui.Label(panel, "Heading", "TEXT FIELDS", Anchor.Top.Box(0, 52, 500, 56), Theme.HeadingSize);
+        Ui.Label(panel, "Note", "Nothing you type is sent or kept", Anchor.Top.Box(0, 100, 520, 30), Theme.SmallSize - 4, Theme.TextDim);
 
         form.iconEmail = Ui.Icon(panel, "IconEmail", Ring, Anchor.TopLeft.Box(70, 150, 44, 44), form.defultColor);
-        form.emailText = Field(panel, "EmailText", "E-mail", 150, isPassword: false);
+        form.emailText = Field(panel, "EmailText", "Any text", 150, isPassword: false);
         form.iconPassword = Ui.Icon(panel, "IconPassword", Theme.Lock, Anchor.TopLeft.Box(70, 240, 40, 44), form.defultColor);
-        form.passwordText = Field(panel, "PasswordText", "Password", 240, isPassword: true);
+        form.passwordText = Field(panel, "PasswordText", "Hidden text", 240, isPassword: true);
 
         form.emailText.OnSelect.AddListener(form.ClickEmail);
         form.passwordText.OnSelect.AddListener(form.ClickPassword);
         form.emailText.OnEndEdit.AddListener(_ => form.InputCheck());
         form.passwordText.OnEndEdit.AddListener(_ => form.InputCheck());
 
-        Ui.Button(panel, "InputCheck", "SIGN IN", Anchor.Bottom.Box(0, -60, 300, 70), form.InputCheck);
+        Ui.Button(panel, "InputCheck", "CHECK", Anchor.Bottom.Box(0, -60, 300, 70), form.InputCheck);
     }
 
     private static InputField Field(GameObject panel, string name, string placeholder, float y, bool isPassword)

@@ -24,7 +24,7 @@ public static class StageScene
         elements.playManager = PlayManager.Find;
 
         var header = Ui.Panel(screen, "Header", Anchor.Top.Box(0, 62, 1180, 84), Theme.Panel, Theme.Pill);
-        Ui.Label(header, "Heading", "SELECT STAGE", Anchor.Center.Box(0, 0, 600, 70), Theme.HeadingSize, Theme.Text).Shadow = true;
+        Ui.Label(header, "Heading", "STAGE LIST", Anchor.Center.Box(0, 0, 600, 70), Theme.HeadingSize, Theme.Text).Shadow = true;
         var opener = header.AddComponent<PopupOpener>();
         opener.popupTemplate = "PausePopup";
         opener.pauseGame = true;
@@ -44,7 +44,7 @@ public static class StageScene
         controller.stages = stages.ToArray();
 
         var gauges = Ui.Panel(screen, "Gauges", Anchor.Center.Box(400, 20, 340, 460));
-        Ui.Label(gauges, "Heading", "GARAGE STATUS", Anchor.Top.Box(0, 40, 300, 40), Theme.BodySize, Theme.Text);
+        Ui.Label(gauges, "Heading", "GAUGES", Anchor.Top.Box(0, 40, 300, 40), Theme.BodySize, Theme.Text);
         Ui.Label(gauges, "FuelCaption", "FUEL CELLS", Anchor.Top.Box(0, 110, 300, 30), Theme.SmallSize, Theme.TextDim);
         var cells = gauges.AddChild("CountGage");
         cells.AddComponent<UIRect>().At(Anchor.Top.Box(0, 160, 280, 44));
@@ -52,14 +52,14 @@ public static class StageScene
             Ui.Icon(cells, $"Cell{i + 1}", Theme.Rounded, Anchor.Left.Box(18 + i * 35, 0, 28, 40), i < 6 ? Theme.Success : Theme.Danger);
         cells.AddComponent<CountGage>();
 
-        Ui.Label(gauges, "BoostCaption", "BOOST", Anchor.Top.Box(0, 250, 300, 30), Theme.SmallSize, Theme.TextDim);
+        Ui.Label(gauges, "BoostCaption", "FUEL", Anchor.Top.Box(0, 250, 300, 30), Theme.SmallSize, Theme.TextDim);
         var boost = gauges.AddChild("Gage");
         boost.AddComponent<UIRect>().At(Anchor.Top.Box(0, 300, 280, 34));
         var slider = boost.AddComponent<Slider>();
         slider.ShowHandle = false;
         slider.FillColor = Theme.Accent;
         boost.AddComponent<Gage>();
-        Ui.Label(gauges, "Hint", "Pause with the button above", Anchor.Bottom.Box(0, -50, 300, 30), Theme.SmallSize - 4, Theme.TextDim);
+        Ui.Label(gauges, "Hint", "The button above opens the pause popup", Anchor.Bottom.Box(0, -50, 300, 30), Theme.SmallSize - 4, Theme.TextDim);
 
         elements.elements = [header, list, gauges];
         var fade = Ui.Shade(canvas, "ScreenFade").GetComponent<Image>()!;

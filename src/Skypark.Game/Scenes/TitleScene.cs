@@ -22,7 +22,7 @@ public static class TitleScene
         Ui.Icon(logo, "Star", Theme.Star, Anchor.Top.Box(0, 0, 84, 84), Theme.Coin);
         Ui.GameTitle(logo, 0.55f, Theme.TitleSize * 1.4f);
         title.logo = logo;
-        title.subtitle = Ui.Label(canvas, "Subtitle", "POPUPS  ·  GAUGES  ·  WIDGETS", Anchor.Center.Box(0, 20, 900, 44), Theme.BodySize, Theme.TextDim);
+        title.subtitle = Ui.Label(canvas, "Subtitle", "UI GALLERY  ·  POPUPS, GAUGES AND FIELDS", Anchor.Center.Box(0, 20, 900, 44), Theme.BodySize, Theme.TextDim);
 
         title.startButton = Ui.Button(canvas, "StartGame", "START", Anchor.Center.Box(0, 130, 320, 86), title.StartGame, fontSize: Theme.HeadingSize).GameObject;
     }

@@ -21,21 +21,32 @@ public sealed class VehicleStatsPanel : Component
     public Image? speedbar;
     public Image? gripbar;
     public Image? fliesbar;
+    /// <summary>"Yes" or "No".</summary>
     public Text? fliestext;
     /// <summary>The price tag, for a garage without one tag per vehicle.</summary>
     public Text? pricetext;
     public GameObject? priceicon;
+    /// <summary>The tag of each vehicle, for a garage that keeps one per vehicle: its price, or "Owned" once bought.</summary>
+    public List<GameObject> pricetags = new();
     /// <summary>One entry per child of the garage root, in child order.</summary>
     public List<VehicleStats> vehicles = new();
 
     private int _shown = -1;
+    private bool _ownedShown;
+    private string[] _boughtKeys = [];
+
+    protected override void OnCreated() => _boughtKeys = Enumerable.Range(0, vehicles.Count).Select(PrefKeys.Bought).ToArray();
 
     protected override void OnFrame()
     {
         int on = ShownIndex();
-        if (on == _shown) return;
+        // A purchase turns the tag to "Owned" at once, without browsing away and back.
+        bool owned = on == 0 || (on > 0 && on < _boughtKeys.Length && Engine.Prefs.GetInt(_boughtKeys[on]) == 1);
+        if (on == _shown && owned == _ownedShown) return;
         _shown = on;
+        _ownedShown = owned;
         if (on < 0 || on >= vehicles.Count) return;
+        ShowPrice(vehicles[on], owned, on < pricetags.Count ? pricetags[on] : null);
         if (position is not null) position.Value = $"{on + 1} / {vehicles.Count}";
         var v = vehicles[on];
         if (vehiclename is not null) vehiclename.Value = v.Name;
@@ -43,9 +54,26 @@ public sealed class VehicleStatsPanel : Component
         if (speedbar is not null) speedbar.FillAmount = Math.Clamp(v.Speed, 0, 1);
         if (gripbar is not null) gripbar.FillAmount = Math.Clamp(v.Grip, 0, 1);
         if (fliesbar is not null) fliesbar.FillAmount = v.Flies ? 1 : 0;
-        if (fliestext is not null) fliestext.Value = v.Flies ? "YES" : "NO";
-        if (pricetext is not null) pricetext.Value = v.Price is { } p ? Flow.CoinBalance.Format(p) : "Owned";
-        priceicon?.SetActive(v.Price is not null);
+        if (fliestext is not null)
+        {
+            fliestext.Value = v.Flies ? "Yes" : "No";
+            fliestext.Color = v.Flies ? Theme.Success : Theme.Text;
+        }
+    }
+
+    private void ShowPrice(VehicleStats v, bool owned, GameObject? tag)
+    {
+        bool priced = v.Price is not null && !owned;
+        if (pricetext is not null)
+        {
+            pricetext.Value = priced ? Flow.CoinBalance.Format(v.Price!.Value) : "Owned";
+            pricetext.Color = priced ? Theme.Coin : Theme.Success;
+        }
+        priceicon?.SetActive(priced);
+        if (tag is null) return;
+        tag.FindChild("Amount")?.SetActive(priced);
+        tag.FindChild("CoinIcon")?.SetActive(priced);
+        tag.FindChild("Owned")?.SetActive(!priced);
     }
 
     private int ShownIndex()

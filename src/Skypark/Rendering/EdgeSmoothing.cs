@@ -8,49 +8,43 @@ internal enum AntialiasMethod { Off, Multisample, PostPass }
 /// <summary>
 /// Smooths the edges of the 3D world. Where the window was given several samples a pixel the driver
 /// does it (a graphics card does that nearly for free); otherwise the world is drawn into a picture of
-/// the window's size and a pass over it blends the pixels along edges it finds by their brightness,
-/// which costs a software driver far less than four samples a pixel. The UI is drawn after, untouched.
+/// the window's size and one pass over it blends the stair steps it finds by their brightness, which a
+/// software driver draws for far less than four samples a pixel. The UI is drawn after, untouched.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
     private const int MultisampleCap = 0x809D;
 
-    // Finds an edge from the brightness of a pixel's four diagonal neighbours and blends along it:
-    // a short search in the edge's direction, kept only when it stays within the neighbourhood's range.
+    // Five texels a pixel, read unfiltered: the pixel and its four neighbours. Where their brightness spans an
+    // edge, the pixel is blended with the neighbour across it, the more the less it is like its neighbours on
+    // the whole: a stair step of a slanted edge blends, a straight edge stays sharp, flat colour is left alone.
     private const string Fragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
             ivec2 at = ivec2(gl_FragCoord.xy);
             vec3 m = texelFetch(texture0, at, 0).rgb;
-            float lNW = luma(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb);
-            float lNE = luma(texelFetch(texture0, at + ivec2(1, 1), 0).rgb);
-            float lSW = luma(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb);
-            float lSE = luma(texelFetch(texture0, at + ivec2(1, -1), 0).rgb);
-            float lM = luma(m);
-            float lo = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float hi = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
-                          + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
-                                     + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            vec3 n = texelFetch(texture0, at + ivec2(0, 1), 0).rgb;
+            vec3 s = texelFetch(texture0, at + ivec2(0, -1), 0).rgb;
+            vec3 e = texelFetch(texture0, at + ivec2(1, 0), 0).rgb;
+            vec3 w = texelFetch(texture0, at + ivec2(-1, 0), 0).rgb;
+            float lM = luma(m), lN = luma(n), lS = luma(s), lE = luma(e), lW = luma(w);
+            float lo = min(lM, min(min(lN, lS), min(lE, lW)));
+            float hi = max(lM, max(max(lN, lS), max(lE, lW)));
+            float range = hi - lo;
+            float edge = smoothstep(0.03, 0.12, range);
+            bool across = abs(lN + lS - 2.0 * lM) >= abs(lE + lW - 2.0 * lM);
+            vec3 other = across ? (abs(lN - lM) >= abs(lS - lM) ? n : s) : (abs(lE - lM) >= abs(lW - lM) ? e : w);
+            float alone = smoothstep(0.0, 1.0, clamp(abs((lN + lS + lE + lW) * 0.25 - lM) / max(range, 1e-4), 0.0, 1.0));
+            finalColor = vec4(mix(m, other, edge * alone * alone * 0.75), 1.0);
         }
         """;
 
     private readonly bool _multisampled;
     private Shader _shader;
-    private int _texelAt = -1;
+    private bool _passReady;
     private RenderTexture2D _target;
     private bool _drawingIntoTarget;
     private bool? _multisampleOn;
@@ -59,30 +53,8 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         _multisampled = NativeGl.SamplesPerPixel() > 1;
         if (_multisampled) return;
-        var src = Fragment;
-        if (Environment.GetEnvironmentVariable("XAA") == "detect") src = src.Replace("if (hi - lo < max(0.0312, hi * 0.125))", "if (true)");
-        if (Environment.GetEnvironmentVariable("XAA") == "blur") src = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        void main() {
-            vec3 m = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
-            vec3 a = texture(texture0, fragTexCoord + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 b = texture(texture0, fragTexCoord + vec2(0.5, -0.5) * texel).rgb;
-            vec3 c = texture(texture0, fragTexCoord + vec2(-0.5, 0.5) * texel).rgb;
-            vec3 d = texture(texture0, fragTexCoord + vec2(0.5, 0.5) * texel).rgb;
-            vec3 lw = vec3(0.299, 0.587, 0.114);
-            vec4 l = vec4(dot(a, lw), dot(b, lw), dot(c, lw), dot(d, lw));
-            float range = max(max(l.x, l.y), max(l.z, l.w)) - min(min(l.x, l.y), min(l.z, l.w));
-            float k = smoothstep(0.04, 0.2, range);
-            finalColor = vec4(mix(m, (a + b + c + d) * 0.25, k), 1.0);
-        }
-        """;
-        if (Environment.GetEnvironmentVariable("XAA") == "one") src = src.Replace("float lM = luma(m);", "finalColor = vec4(m, 1.0); return; float lM = luma(m);");
-        _shader = Raylib.LoadShaderFromMemory(null, src);
-        if (Raylib.IsShaderValid(_shader)) _texelAt = Raylib.GetShaderLocation(_shader, "texel");
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _passReady = Raylib.IsShaderValid(_shader);
     }
 
     /// <summary>What smooths the edges now: the driver's samples, the pass, or nothing.</summary>
@@ -92,14 +64,14 @@ internal sealed class EdgeSmoothing : IDisposable
     public string MethodName => Method switch
     {
         AntialiasMethod.Multisample => $"msaa{NativeGl.SamplesPerPixel()}x",
-        AntialiasMethod.PostPass => "fxaa",
+        AntialiasMethod.PostPass => "edge-blend",
         _ => "off",
     };
 
     /// <summary>Starts the world's picture: with <paramref name="wanted"/> off its edges are left as drawn.</summary>
     public void Begin(bool wanted, int width, int height)
     {
-        Method = !wanted ? AntialiasMethod.Off : _multisampled ? AntialiasMethod.Multisample : _texelAt >= 0 ? AntialiasMethod.PostPass : AntialiasMethod.Off;
+        Method = !wanted ? AntialiasMethod.Off : _multisampled ? AntialiasMethod.Multisample : _passReady ? AntialiasMethod.PostPass : AntialiasMethod.Off;
         if (_multisampled && _multisampleOn != wanted)
         {
             _multisampleOn = wanted;
@@ -111,7 +83,6 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
         Raylib.BeginTextureMode(_target);
@@ -119,14 +90,12 @@ internal sealed class EdgeSmoothing : IDisposable
     }
 
     /// <summary>Ends the world's picture and, for the pass, puts it into the window smoothed.</summary>
-    public unsafe void End()
+    public void End()
     {
         if (!_drawingIntoTarget) return;
         _drawingIntoTarget = false;
         Raylib.EndTextureMode();
-        var texel = new System.Numerics.Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
-        Raylib.SetShaderValue(_shader, _texelAt, &texel, ShaderUniformDataType.Vec2);
-        if (Environment.GetEnvironmentVariable("XAA") != "copy") Raylib.BeginShaderMode(_shader);
+        Raylib.BeginShaderMode(_shader);
         // A drawn picture lies upside down: its rows are read from the bottom.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         Raylib.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
@@ -136,6 +105,6 @@ internal sealed class EdgeSmoothing : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        if (_texelAt >= 0) Raylib.UnloadShader(_shader);
+        if (_passReady) Raylib.UnloadShader(_shader);
     }
 }

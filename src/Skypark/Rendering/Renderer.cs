@@ -38,7 +38,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>Whether the world's edges are smoothed; the settings' switch, read each frame.</summary>
     public bool Antialias { get; set; } = true;
 
-    /// <summary>How the world's edges were smoothed in the last frame ("msaa4x", "fxaa" or "off").</summary>
+    /// <summary>How the world's edges were smoothed in the last frame ("msaa4x", "edge-blend" or "off").</summary>
     public string AntialiasMethod => _edges.MethodName;
 
     public void Draw(Engine engine, Letterbox box)

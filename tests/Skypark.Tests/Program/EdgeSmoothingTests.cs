@@ -25,7 +25,7 @@ public class EdgeSmoothingTests
         var smooth = Run("smooth", "{}");
         var rough = Run("rough", "{\"settings_antialias\": 0}");
 
-        Assert.Contains(smooth, new[] { "fxaa", "msaa2x", "msaa4x", "msaa8x" });
+        Assert.Contains(smooth, new[] { "edge-blend", "msaa2x", "msaa4x", "msaa8x" });
         Assert.Equal("off", rough);
         // The same frame, drawn both ways: smoothing blends the pixels along the world's edges.
         Assert.True(DifferingPixels(dir.File("smooth.png"), dir.File("rough.png")) > 2000, "the smoothed picture is the same as the rough one");

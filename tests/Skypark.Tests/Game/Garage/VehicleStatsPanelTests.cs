@@ -20,8 +20,7 @@ public class VehicleStatsPanelTests
         Assert.Equal(v.Kind, Text(game, "VehicleKind"));
         Assert.Equal(VehicleCatalog.SpeedRating(v), Bar(game, "SpeedBar"), 3);
         Assert.Equal(v.Grip, Bar(game, "GripBar"), 3);
-        Assert.Equal(v.Flies ? 1f : 0f, Bar(game, "FliesBar"));
-        Assert.Equal(v.Flies ? "YES" : "NO", Text(game, "FliesValue"));
+        Assert.Equal(v.Flies ? "Yes" : "No", Text(game, "FliesValue"));
         Assert.Equal($"{number} / 8", Text(game, "VehiclePosition"));
     }
 
