@@ -132,7 +132,7 @@ public static class LevelBuilder
     {
         var go = Place(root, "parked car", p);
         go.Tag = Tags.Obstacle;
-        Describe(go, "car", $"the {(p.Color.Length > 0 ? p.Color : "silver")} car", CarBody.Z);
+        Describe(go, "car", $"the {(p.Color.Length > 0 ? p.Color : "silver")} car", ParkedCarModels.Length);
         var paint = LevelReader.CarColors.TryGetValue(p.Color, out var hex) ? Color.FromHex(hex) : Color.FromHex("AEB6BF");
         ParkedCarModels.Build(go, ParkedCarModels.ShapeAt(p.X, p.Z), paint, Tags.Obstacle);
     }
