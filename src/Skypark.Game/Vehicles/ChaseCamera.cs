@@ -26,11 +26,19 @@ public sealed class ChaseCamera : Component
     public float TopDownReach = 15f;
 
     private const float HalfFieldOfView = 30f * MathF.PI / 180f;
+    // The risen view over a bay looks down at 70 degrees.
+    private static readonly float OverBayCos = MathF.Cos(70f * MathF.PI / 180f), OverBaySin = MathF.Sin(70f * MathF.PI / 180f);
 
     private GameObject? _target;
     private VehicleController? _controller;
+    private ParkingBay? _bay;
+    private bool _baySought;
     private Rig _rig;
     private float _yaw;
+    // 0 behind the vehicle as usual, 1 risen over it while it backs into the bay.
+    private float _overBay;
+    // Standing still rises only once the vehicle has been driven: a level's start keeps the usual view.
+    private bool _driven;
 
     public CameraView View { get; private set; }
     public bool TopDown => View == CameraView.TopDown;
@@ -39,6 +47,8 @@ public sealed class ChaseCamera : Component
     public float Zoom { get; private set; } = 1f;
     /// <summary>The bumper view looks backwards (the vehicle reverses).</summary>
     public bool LookingBack { get; private set; }
+    /// <summary>How far the chase view has risen over the vehicle to keep the bay behind it in sight, 0 to 1.</summary>
+    public float OverBay => _overBay;
 
     /// <summary>Where the chase view sits for the vehicle followed: behind its centre, above the ground, and how far past its front bumper the ground shows.</summary>
     public (float Behind, float Height, float ClearAhead) ChaseRig => (_rig.Behind, _rig.Height, _rig.ClearAhead);
@@ -97,12 +107,14 @@ public sealed class ChaseCamera : Component
         if (_target is null) return;
         _controller = _target.GetComponent<VehicleController>();
         _rig = Rig.For(_target);
+        _driven = false;
     }
 
     private void Snap()
     {
         if (_target is null) return;
         _yaw = YawOf(_target.Transform.Forward);
+        _overBay = 0;
         var (pos, look, up) = Desired();
         Place(pos, look, up);
     }
@@ -113,6 +125,7 @@ public sealed class ChaseCamera : Component
         float wanted = YawOf(_target!.Transform.Forward);
         float turn = ((wanted - _yaw) % 360 + 540) % 360 - 180;
         _yaw += turn * (1f - MathF.Exp(-TurnStiffness * dt));
+        _overBay += (OverBayWanted() - _overBay) * (1f - MathF.Exp(-2.5f * dt));
         var (desired, look, up) = Desired();
         var pos = View == CameraView.Chase ? Vector3.Lerp(Transform.Position, desired, 1f - MathF.Exp(-Stiffness * dt)) : desired;
         Place(pos, look, up);
@@ -135,6 +148,21 @@ public sealed class ChaseCamera : Component
         var heading = Heading(_yaw);
         var wanted = ground - heading * _rig.Behind + Vector3.UnitY * _rig.Height;
         var look = ground + heading * _rig.AimAhead;
+        if (_overBay > 0 && _bay is not null)
+        {
+            // Backing into the bay behind: risen and pulled back until the picture holds everything from the
+            // vehicle's nose to the bay's far end, looking down on it steeply from the bay's side.
+            float k = _overBay * _overBay * (3 - 2 * _overBay);
+            var bay = _bay.Centre;
+            bay.Y = ground.Y;
+            var nose = ground + heading * (_rig.Length / 2);
+            var farEnd = bay - heading * (_rig.Length / 2);
+            var centre = (nose + farEnd) / 2;
+            float reach = (Vector3.Distance(nose, farEnd) / 2 + 1.5f) * 2.6f;
+            var above = centre - heading * (reach * OverBayCos) + Vector3.UnitY * (reach * OverBaySin);
+            wanted = Vector3.Lerp(wanted, above, k);
+            look = Vector3.Lerp(look, centre, k);
+        }
         var focus = ground + Vector3.UnitY * (_rig.Top + 0.3f);
         return (ClearOfWalls(focus, wanted), look, Vector3.UnitY);
     }
@@ -159,6 +187,27 @@ public sealed class ChaseCamera : Component
         // Looking down a little, so the ground from a metre past the bumper is in the picture.
         var look = wanted + heading * 4f - Vector3.UnitY * (LookingBack ? 1.6f : 1.1f);
         return (ClearOfWalls(centre, wanted), look, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// 1 while the vehicle backs, or creeps (under 1 m/s, about to back), towards a bay behind it within two
+    /// of its lengths, easing to 0 further off and as soon as it drives forward faster.
+    /// </summary>
+    private float OverBayWanted()
+    {
+        if (_controller is not { } c) return 0;
+        _driven |= MathF.Abs(c.ForwardSpeed) > 1f;
+        if (!(c.ForwardSpeed < 1f) || !(c.Reversing || _driven)) return 0;
+        // Looked for once: a scene without a bay must not search for one every frame.
+        if (!_baySought) { _bay = Engine.FindObjectOfType<ParkingBay>(); _baySought = true; }
+        if (_bay is null) return 0;
+        var t = _target!.Transform;
+        var toBay = _bay.Centre - t.Position;
+        toBay.Y = 0;
+        // Only a bay behind: one ahead is driven into with the usual view.
+        if (Vector3.Dot(toBay, t.Forward) > _rig.Length / 2) return 0;
+        float far = 10f + 3f * _rig.Length, near = 2f * _rig.Length;
+        return Math.Clamp((far - toBay.Length()) / (far - near), 0, 1);
     }
 
     /// <summary>Just before whatever lies between <paramref name="from"/> (on the vehicle) and where the camera wants to be.</summary>
