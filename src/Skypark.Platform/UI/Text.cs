@@ -7,6 +7,7 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 /// <summary>A line or block of text in the game's font.</summary>
 public sealed class Text : Component
 {
+    /// <summary>The text as the game writes it; <see cref="Shown"/> is what the player reads.</summary>
     public string Value { get; set; } = "";
     public float FontSize { get; set; } = 28f;
     public Color Color { get; set; } = Color.White;
@@ -16,4 +17,24 @@ public sealed class Text : Component
     public bool RaycastTarget { get; set; }
 
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    private string? _shownFor;
+    private string _shown = "";
+    private int _shownVersion = -1;
+
+    /// <summary><see cref="Value"/> in the engine's language; worked out again only when either changes.</summary>
+    public string Shown
+    {
+        get
+        {
+            var translations = Translations.Of(Engine);
+            if (!ReferenceEquals(_shownFor, Value) || _shownVersion != translations.Version)
+            {
+                _shown = translations.Translate(Value);
+                _shownFor = Value;
+                _shownVersion = translations.Version;
+            }
+            return _shown;
+        }
+    }
 }

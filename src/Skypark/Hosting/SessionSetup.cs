@@ -14,6 +14,7 @@ public sealed class SessionSetup
     private readonly List<Action<GameSession>> _steps =
     [
         s => ChooseLevelAndVehicle(s.Engine, s.Options),
+        Language,
         Audio.AudioSetup.Prepare,
         s => Ads.AdSetup.Apply(s.Engine, s.Options),
         s => { if (s.Options.Autoplay) Game.Vehicles.Autopilot.Request(s.Engine); },
@@ -43,6 +44,13 @@ public sealed class SessionSetup
         s.Report.AddField("playerLevels", e => e.FindObjectOfType<PlayerLevelPage>() is { } page
             ? new System.Text.Json.Nodes.JsonArray(page.Names.Select(n => (System.Text.Json.Nodes.JsonNode?)n).ToArray())
             : null);
+    }
+
+    /// <summary>The texts in the player's language: the setting's, else the locale's; the report says which.</summary>
+    private static void Language(GameSession s)
+    {
+        Game.Content.GameLanguage.Apply(s.Engine, Game.Content.GameLanguage.Choose(s.Engine.Prefs, Environment.GetEnvironmentVariable));
+        s.Report.AddField("language", e => Platform.UI.Translations.Of(e).Language);
     }
 
     private static void ChooseLevelAndVehicle(Engine engine, ProgramOptions options)

@@ -7,7 +7,7 @@ namespace Skypark.Rendering;
 /// The game's font, rasterised once at a large size and drawn scaled with filtering. Measuring and
 /// drawing walk the string glyph by glyph, so text costs no allocation per frame.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe class FontAtlas : ITextMeasure, IDisposable
 {
     public const string FileName = "Roboto-Bold.ttf";
     private const int BaseSize = 96;
@@ -16,13 +16,10 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public FontAtlas(TextWriter errors)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", FileName);
+        var path = FilePath;
         if (File.Exists(path))
         {
-            // Latin-1 and the few symbols the screens use (password dots, arrows, times sign).
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-                .Concat([0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605, 0x20AC]).ToArray();
-            Font = Load(path, codepoints);
+            Font = Load(path, Codepoints);
             _loaded = Font.Texture.Id != 0 && Font.GlyphCount > 0;
         }
         if (!_loaded)
@@ -41,6 +38,16 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     public Font Font { get; private set; }
+
+    /// <summary>
+    /// Latin-1, which holds every letter of English, German, French and Spanish, and the few symbols the
+    /// screens use (password dots, arrows, dashes, the times sign, the euro).
+    /// </summary>
+    public static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat([0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2192, 0x2191, 0x2193, 0x00D7, 0x2605, 0x20AC, 0x00B7]).Distinct().ToArray();
+
+    /// <summary>The font file beside the program.</summary>
+    public static string FilePath => Path.Combine(AppContext.BaseDirectory, "Fonts", FileName);
 
     /// <summary>
     /// Raylib's own font loading, less what drawing never reads: the atlas is packed from the top into a

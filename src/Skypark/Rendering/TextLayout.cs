@@ -4,12 +4,16 @@ namespace Skypark.Rendering;
 /// Breaks text into lines that fit a width: at line breaks, then at spaces; a line that still does not
 /// fit, or text taller than its box, is drawn smaller. The line list is reused from call to call.
 /// </summary>
-internal sealed class TextLayout(FontAtlas font)
+internal sealed class TextLayout(ITextMeasure font)
 {
     public const float LineSpacing = 1.18f;
     private const float SmallestScale = 0.55f;
 
     public readonly List<(int Start, int End, float Width)> Lines = new();
+
+    /// <summary>Whether the last layout fits its box: every line within the width, the block within the height.</summary>
+    public bool Fits(float width, float height, float size) =>
+        Lines.All(l => l.Width <= width + 0.5f) && size * LineSpacing * (Lines.Count - 1) + size <= height * 1.15f;
 
     /// <summary>Lays <paramref name="text"/> out in a box; may lower <paramref name="size"/> so it fits.</summary>
     public void Layout(string text, float width, float height, ref float size)

@@ -189,7 +189,7 @@ internal sealed class UiRenderer
 
     private void DrawText(Text text, LayoutRect layout, float alpha)
     {
-        var value = text.Value;
+        var value = text.Shown;
         if (string.IsNullOrEmpty(value) || text.Color.A <= 0) return;
         var r = Rect(layout);
         float size = text.FontSize * MathF.Abs(layout.Scale.Y);
