@@ -64,19 +64,20 @@ public static partial class FileGuard
     /// </summary>
     public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
-        var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        // Unbuffered, so that closing has nothing left to write and cannot fail a second time.
+        var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         try
         {
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
-            fs.Dispose();
         }
         catch
         {
-            try { fs.Dispose(); } catch (IOException) { } // the close reports the same full disk again
+            fs.Dispose();
             try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+        fs.Dispose();
     }
 
     /// <summary>
@@ -97,6 +98,28 @@ public static partial class FileGuard
             throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
         }
         return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+    }
+
+    /// <summary>
+    /// A folder only this user can enter, at <paramref name="path"/>: made there (0700) if nothing
+    /// stands there, and taken only when it is a real folder (no link), the user's own, and closed to
+    /// everyone else. False when something else stands there, or where this cannot be checked.
+    /// </summary>
+    public static bool PrivateFolder(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (NotRegular(path) is null && !File.Exists(path))
+                Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        Span<byte> buf = stackalloc byte[256];
+        // struct statx, the link itself (AT_SYMLINK_NOFOLLOW): stx_uid at byte 8, stx_mode at byte 28.
+        if (statx(-100, path, 0x100, 0x1 | 0x8, ref MemoryMarshal.GetReference(buf)) != 0) return false;
+        uint owner = BitConverter.ToUInt32(buf[8..12]);
+        int mode = BitConverter.ToUInt16(buf[28..30]);
+        return (mode & 0xF000) == 0x4000 && (mode & 0x3F) == 0 && owner == geteuid();
     }
 
     private static UnsafeFileException TooLarge(string path, long limit) =>
@@ -129,6 +152,9 @@ public static partial class FileGuard
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int open(string path, int flags);
+
+    [LibraryImport("libc")]
+    private static partial uint geteuid();
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, ref byte buffer);

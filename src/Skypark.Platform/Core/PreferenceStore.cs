@@ -224,7 +224,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Where writes go: the file itself, or the file a symbolic link (or a chain of them) leads to, existing or not.</summary>
-    private static string WriteTarget(string path)
+    public static string WriteTarget(string path)
     {
         // A link to a file not made yet is followed too, so the first save lands where the link points.
         for (int hops = 0; hops < 40; hops++)

@@ -26,14 +26,19 @@ public static class CrashReport
     /// <summary>The game's version, as the build stamps it.</summary>
     public static string Version => BuildInfo.Version;
 
-    /// <summary>$XDG_STATE_HOME/skypark, else ~/.local/state/skypark; the temporary folder when there is no home.</summary>
+    /// <summary>
+    /// $XDG_STATE_HOME/skypark, else ~/.local/state/skypark. With no home, a folder of the user's own in the
+    /// temporary folder: "skypark-USER" when it is a private folder (0700, the user's, no link), else a new one.
+    /// </summary>
     public static string Folder()
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skypark");
-        return PreferenceStore.HomeFolder() is { } home
-            ? Path.Combine(home, ".local", "state", "skypark")
-            : Path.Combine(Path.GetTempPath(), "skypark-" + Environment.UserName);
+        if (PreferenceStore.StateFolder() is { } state)
+        {
+            Directory.CreateDirectory(state);
+            return state;
+        }
+        var named = Path.Combine(Path.GetTempPath(), "skypark-" + Environment.UserName);
+        return FileGuard.PrivateFolder(named) ? named : Directory.CreateTempSubdirectory("skypark-").FullName;
     }
 
     /// <summary>Writes the report and returns its path, or null with the reason when it cannot be written.</summary>
@@ -53,17 +58,15 @@ public static class CrashReport
         _linesAtFault = null;
         try
         {
-            var dir = Folder();
-            Directory.CreateDirectory(dir);
-            var path = Path.Combine(dir, $"crash-{now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.txt");
-            // A new file only: never follow a link or write over something that stands there.
-            using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            fs.Write(Encoding.UTF8.GetBytes(text.ToString()));
+            var path = Path.Combine(Folder(), $"crash-{now:yyyyMMdd-HHmmss}-{Environment.ProcessId}.txt");
+            // A new file only, never through a link or over what stands there; a report the disk cut short is removed.
+            FileGuard.WriteNew(path, Encoding.UTF8.GetBytes(text.ToString()));
             problem = null;
             return path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // The report must never hide the fault it reports: whatever stops it (a full disk, a file-size limit) is only named.
             problem = e.Message;
             return null;
         }

@@ -13,6 +13,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly InputScriptPlayer? _script;
     private readonly FileLogSink? _fileLog;
+    private SaveLock? _saveLock;
     private bool _frameFailed;
 
     /// <param name="output">Standard output: only the game's log lines go there, and only with "--log -".</param>
@@ -31,20 +32,52 @@ public sealed class GameSession : IDisposable
             if (options.LogPath is not null) log.AddSink(_fileLog = Open("--log", () => new FileLogSink(options.LogPath, why => GameProgram.Say(errors, $"--log: {why}"))));
             log.AddSink(new WarningSink(errors));
         }
-        var prefs = options.PrefsPath is null ? new PreferenceStore() : Open("--prefs", () => new PreferenceStore(options.PrefsPath, log));
+        var prefs = options.PrefsPath is null ? new PreferenceStore() : Open("--prefs", () => OpenSave(options.PrefsPath, log));
         if (options.PrefsInMemoryReason is { } why) log.Warning($"{why}: progress is kept in memory only and lost at exit (give --prefs PATH to keep it)");
 
-        Engine = SkyparkGame.CreateEngine(prefs, log, options.Seed);
-        if (options.Headless)
-            Engine.App.LinkOpener = uri => { errors.WriteLine($"headless run: not opening {uri.AbsoluteUri}"); return true; };
-        (setup ?? new SessionSetup()).Apply(this);
-
-        if (options.Input is { } script)
+        try
         {
-            _script = new InputScriptPlayer(script, errors);
-            Engine.AddPreFrame(() => _script.DeliverClicks(Engine, Engine.Time.FrameCount));
+            Engine = SkyparkGame.CreateEngine(prefs, log, options.Seed);
+            if (options.Headless)
+                Engine.App.LinkOpener = uri => { errors.WriteLine($"headless run: not opening {uri.AbsoluteUri}"); return true; };
+            (setup ?? new SessionSetup()).Apply(this);
+
+            if (options.Input is { } script)
+            {
+                _script = new InputScriptPlayer(script, errors);
+                Engine.AddPreFrame(() => _script.DeliverClicks(Engine, Engine.Time.FrameCount));
+            }
+            Engine.Start(options.StartScene);
         }
-        Engine.Start(options.StartScene);
+        catch
+        {
+            // A run that cannot start (a broken level) leaves the save to the next game.
+            _saveLock?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The save, once this game holds its lock: a second game on it is refused before it reads or writes anything.</summary>
+    private PreferenceStore OpenSave(string path, GameLog log)
+    {
+        var target = PreferenceStore.WriteTarget(Path.GetFullPath(path));
+        if (FileGuard.NotRegular(target) is null)
+        {
+            // The game's own folder is made here on a first start, so that even the first run holds the lock.
+            if (path == PreferenceStore.DefaultPath())
+            {
+                try { Directory.CreateDirectory(Path.GetDirectoryName(target)!); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            _saveLock = SaveLock.Take(target);
+        }
+        try { return new PreferenceStore(path, log); }
+        catch
+        {
+            _saveLock?.Dispose();
+            _saveLock = null;
+            throw;
+        }
     }
 
     private static T Open<T>(string option, Func<T> open)
@@ -119,6 +152,7 @@ public sealed class GameSession : IDisposable
         if (!_frameFailed && !prefs.SaveNow())
             Engine.Log.Warning($"Progress NOT saved: the changes to {string.Join(", ", prefs.UnsavedKeys)} since the last save are lost; writing {prefs.TargetPath} failed: {prefs.SaveProblem}");
         Engine.Dispose();
+        _saveLock?.Dispose();
         _fileLog?.Dispose();
     }
 
