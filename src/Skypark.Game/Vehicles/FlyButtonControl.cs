@@ -38,10 +38,15 @@ public abstract class FlyButtonControl : Component
     public void Fly(PointerEvent e) => Fly();
     public void Fly2(PointerEvent e) => Fly2();
 
-    /// <summary>Button up: gravity back on, and the vertical axis pushes along world forward (not the heading).</summary>
+    /// <summary>
+    /// Button up: gravity back on, and in the air the vertical axis pushes along world forward (not the
+    /// heading). With a wheel on the ground the vehicle drives by its heading alone, within the level's
+    /// speed limit and its reverse crawl, like any other.
+    /// </summary>
     protected void GroundedControl(RigidBody rb, float force)
     {
         rb.UseGravity = true;
+        if (Vehicle is { WheelsOnGround: > 0 }) return;
         rb.AddForce(Vector3.UnitZ * Vertical * force, ForceMode.Impulse);
     }
 }

@@ -20,6 +20,19 @@ public sealed class PlayerDriver : Component, IDriver
 
     private int _accelerateSeen, _brakeSeen, _leftSeen, _rightSeen, _handSeen, _flySeen;
     private TiltRequest _tilt;
+    /// <summary>What the brake pedal does while it stays down: nothing yet, brake and hold, or reverse.</summary>
+    private enum BrakePedal { Up, Holding, Reversing }
+    private BrakePedal _brakePedal;
+
+    /// <summary>Below this, m/s, the vehicle is at rest for the brake pedal: a fresh press reverses.</summary>
+    public const float RestSpeed = 0.5f;
+    /// <summary>
+    /// Below this speed (m/s, 15 km/h) a steering tap holds the wheel over for at least
+    /// <see cref="SteerTapSeconds"/>, so a short tap turns a crawling vehicle a few degrees, not a fraction.
+    /// </summary>
+    public const float SteerTapSpeed = 15f / 3.6f, SteerTapSeconds = 0.35f;
+    private int _steerTapSide;
+    private float _steerTapLeft;
 
     /// <summary>A lean asked for by a button or its key: it goes with the next step's intent.</summary>
     public void RequestTilt(TiltRequest tilt) => _tilt = tilt;
@@ -52,14 +65,30 @@ public sealed class PlayerDriver : Component, IDriver
         throttle = Math.Clamp(throttle, 0, 1);
         brake = Math.Clamp(brake, 0, 1);
         intent.Throttle = throttle;
-        intent.Brake = brake;
-        intent.Steer = Math.Clamp(steer, -1, 1);
+        // The brake holds: pressed while rolling forward it brakes to a stop and holds there for as
+        // long as it stays down; only a fresh press from rest (or rolling back) reverses.
+        if (brake <= 0) _brakePedal = BrakePedal.Up;
+        else if (_brakePedal == BrakePedal.Up) _brakePedal = vehicle.ForwardSpeed > RestSpeed ? BrakePedal.Holding : BrakePedal.Reversing;
+        if (_brakePedal == BrakePedal.Holding) intent.Hold = brake;
+        else intent.Brake = brake;
+        intent.Steer = SteerWithTaps(Math.Clamp(steer, -1, 1), MathF.Abs(vehicle.ForwardSpeed));
         intent.HandBrake = hand;
         intent.OnOff = true;
         intent.Fly = fly;
         intent.Vertical = Math.Clamp(throttle - brake, -1, 1);
         intent.Tilt = _tilt;
         _tilt = TiltRequest.None;
+    }
+
+    private float SteerWithTaps(float steer, float speed)
+    {
+        int side = MathF.Abs(steer) >= 0.5f ? MathF.Sign(steer) : 0;
+        if (side != 0 && side != _steerTapSide) _steerTapLeft = speed < SteerTapSpeed ? SteerTapSeconds : 0;
+        if (side != 0) _steerTapSide = side;
+        _steerTapLeft -= GameTime.FixedDeltaTime;
+        if (side == 0 && _steerTapLeft > 0) return _steerTapSide;
+        if (side == 0) _steerTapSide = 0;
+        return steer;
     }
 
     /// <summary>Held now, or pressed since the last step (a tap that came and went between two steps).</summary>

@@ -109,10 +109,10 @@ public sealed class RigidBody : Component
         return v + Vector3.Cross(w, worldPoint - c);
     }
 
-    /// <summary>Pushes the body through its centre of mass.</summary>
+    /// <summary>Pushes the body through its centre of mass. Nothing pushes while the game is paused.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!IsFinite(force) || Placed() is not { } r || _isKinematic) return;
+        if (!IsFinite(force) || Paused || Placed() is not { } r || _isKinematic) return;
         JVector impulse = ToImpulse(force, mode);
         r.Body.ApplyImpulse(impulse, true);
     }
@@ -120,7 +120,7 @@ public sealed class RigidBody : Component
     /// <summary>Pushes the body at a world point, which also turns it.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (!IsFinite(force) || !IsFinite(worldPoint) || Placed() is not { } r || _isKinematic) return;
+        if (!IsFinite(force) || !IsFinite(worldPoint) || Paused || Placed() is not { } r || _isKinematic) return;
         JVector impulse = ToImpulse(force, mode);
         JVector p = worldPoint;
         r.Body.ApplyImpulse(impulse, p, true);
@@ -130,7 +130,7 @@ public sealed class RigidBody : Component
     public void AddTorque(Vector3 torque)
     {
         float size = torque.Length();
-        if (!float.IsFinite(size) || size < 1e-9f || Placed() is not { } r || _isKinematic) return;
+        if (!float.IsFinite(size) || size < 1e-9f || Paused || Placed() is not { } r || _isKinematic) return;
         // A couple of two opposite impulses about the centre of mass turns without pushing.
         var axis = torque / size;
         var across = MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
@@ -141,6 +141,12 @@ public sealed class RigidBody : Component
         r.Body.ApplyImpulse(j1, p1, true);
         r.Body.ApplyImpulse(j2, p2, true);
     }
+
+    /// <summary>
+    /// With the time scale at 0 no step runs, so a push now would wait in the body's velocity and
+    /// throw it on the first step after the pause: it is dropped instead.
+    /// </summary>
+    private bool Paused => Engine.Time.TimeScale <= 0;
 
     /// <summary>
     /// Forces act over the coming physics step. Jitter2 would apply a force added now only after that

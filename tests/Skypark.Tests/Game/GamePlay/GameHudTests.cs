@@ -25,7 +25,12 @@ public class GameHudTests
 
         game.Release(Key.W);
         game.Hold(Key.S);
-        game.Seconds(4);
+        game.Seconds(3);
+        // Brought to rest, the brake holds; a fresh press backs up.
+        game.Release(Key.S);
+        game.Frame();
+        game.Hold(Key.S);
+        game.Seconds(1);
         Assert.Equal("R", TextOf(game, "GearText"));
     }
 

@@ -63,14 +63,15 @@ public class FlyingWithFuelTests
         Assert.False(f.Component.Fuel_faild!.ActiveSelf);
         Assert.Equal(1, f.Drive.Game.Engine.Time.TimeScale);
 
-        // Paused first, so that no physics step runs in the failing frame: only its lift impulse shows.
+        // Paused first, so that no physics step runs in the failing frame. Its lift impulse is dropped:
+        // nothing pushes a paused body, or it would be thrown on resume.
         f.Drive.Game.Engine.Time.TimeScale = 0;
         float before = f.Body.Velocity.Y;
         f.Component.Fly();
         f.Drive.Game.Frame();
         Assert.True(f.Component.Fuel_faild.ActiveSelf);
         Assert.Equal(0, f.Drive.Game.Engine.Time.TimeScale);
-        Assert.Equal(before + f.Component.force / f.Body.Mass, f.Body.Velocity.Y, 2);
+        Assert.Equal(before, f.Body.Velocity.Y, 2);
     }
 
     [Fact]

@@ -176,7 +176,8 @@ public class VehicleControllerTests
         d.Game.Frame();
         d.Game.Hold(key);
         d.Game.Frame();
-        Assert.Equal(1f, key == Key.W ? d.Controller.Throttle : d.Controller.Brake);
+        // Rolling forward, the brake key is the service brake, which holds the vehicle once stopped.
+        Assert.Equal(1f, key == Key.W ? d.Controller.Throttle : d.Controller.Hold);
     }
 
     [Theory]

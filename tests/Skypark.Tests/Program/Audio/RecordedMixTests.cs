@@ -20,7 +20,7 @@ public class RecordedMixTests
 {
     /// <summary>
     /// The test track with the hatchback: idle, full throttle bearing right into the parking bay's back
-    /// wall, reverse out, coast back, brake the roll, drive on, brake to a stop and reverse again.
+    /// wall, reverse out, coast back, brake the roll, drive on, brake to a stop and reverse again (a fresh press of the brake from rest).
     /// </summary>
     private const string TestTrackDrive = """
         60 hold W
@@ -32,6 +32,8 @@ public class RecordedMixTests
         750 hold W
         870 release W
         870 hold S
+        928 release S
+        930 hold S
         """;
 
     private const string FrameTime = "0.016666668";
