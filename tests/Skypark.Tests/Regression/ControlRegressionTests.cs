@@ -54,9 +54,10 @@ public class ControlRegressionTests
     }
 
     [Fact]
+    // Level 44 starts facing away from north, as the players' level 36 did.
     public void TheWingedCarOnTheGroundIsNotPushedNorthButDrivesByItsHeading()
     {
-        float hatchback = SpeedAfterThrottle(36, 1, 6), winged = SpeedAfterThrottle(36, 8, 6);
+        float hatchback = SpeedAfterThrottle(44, 1, 6), winged = SpeedAfterThrottle(44, 8, 6);
         Assert.True(winged >= 0.7f * hatchback, $"winged car {winged} m/s against the hatchback's {hatchback}");
     }
 
