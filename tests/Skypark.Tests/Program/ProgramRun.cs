@@ -7,7 +7,11 @@ internal sealed class ProgramRun
     public string Output { get; private init; } = "";
     public string Errors { get; private init; } = "";
 
-    public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    /// <summary>The lines on standard error a test compares: those with a measured duration ("took 62 ms") left out.</summary>
+    public string[] ErrorLines => Compared(Errors);
+
+    public static string[] Compared(string printed) =>
+        printed.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !Skypark.Platform.Core.MemoryLogSink.CarriesADuration(l)).ToArray();
 
     public static ProgramRun Start(params string[] args) => Start(null, args);
 

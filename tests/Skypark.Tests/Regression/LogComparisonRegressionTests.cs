@@ -27,6 +27,11 @@ public class LogComparisonRegressionTests
         Assert.Contains(log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("to build on the main thread"));
     }
 
+    [Fact]
+    public void ARunsTimingWarningOnStandardErrorNeverReachesTheComparedLines() =>
+        Assert.Equal(["warning: Preference file p.json could not be read"],
+            Skypark.Tests.Program.ProgramRun.Compared("warning: Preference file p.json could not be read\nwarning: Scene 'Loading' took 62 ms to build on the main thread\n"));
+
     [Theory]
     [InlineData("Scene 'Garage' took 72 ms to build on the main thread", true)]
     [InlineData("a frame of 16.7ms", true)]
