@@ -149,7 +149,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         var prefs = Engine.Prefs;
-        if (!_frameFailed && !prefs.SaveNow())
+        // Only the player's own changes count as lost; a failed clean-up of keys set aside at start loses nothing.
+        if (!_frameFailed && !prefs.SaveNow() && prefs.UnsavedKeys.Count > 0)
             Engine.Log.Warning($"Progress NOT saved: the changes to {string.Join(", ", prefs.UnsavedKeys)} since the last save are lost; writing {prefs.TargetPath} failed: {prefs.SaveProblem}");
         Engine.Dispose();
         _saveLock?.Dispose();

@@ -174,7 +174,6 @@ public static unsafe class WindowHost
         try
         {
             var full = Path.GetFullPath(path);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(image, full)) return true;
             errors.WriteLine($"{GameProgram.Name}: could not save the screenshot to {full}");
             return false;
