@@ -65,6 +65,8 @@ public sealed record Waypoint(int Line, float X, float Z, bool Reverse, float Sp
     public Vector2 Position => new(X, Z);
     /// <summary>Reached by flying, this many metres above the level's floor, then dropped onto what is below; 0 where it is driven to.</summary>
     public float FlyHeight { get; init; }
+    /// <summary>Reached riding on the vehicle's right-hand wheels (its centre of mass shifted right), over a gap narrower than its track.</summary>
+    public bool TwoWheels { get; init; }
 }
 
 /// <summary>

@@ -7,7 +7,7 @@ namespace Skypark.Game.Levels;
 /// and degrees ("cone at 2 10", "wall at 0 40 length 20 turn 90"). '#' starts a comment.
 /// A level that asks for a move says so on a line of its own: "needs fly" or "needs two-wheels".
 /// "par" takes one number for every vehicle, or eight, one a vehicle in garage order. A waypoint reached
-/// by flying says how high: "waypoint at 0 40 fly 5".
+/// by flying says how high: "waypoint at 0 40 fly 5"; one reached on the right-hand wheels says "tilt".
 /// Every line is checked as it is read; the level as a whole is checked by <see cref="LevelValidator"/>.
 /// </summary>
 public static class LevelReader
@@ -27,7 +27,7 @@ public static class LevelReader
         ["coin"] = new(PieceKind.Coin, ["at"], ["raised"]),
         ["flypad"] = new(PieceKind.FlyPad, ["at", "size"], ["raised"]),
         ["landing"] = new(PieceKind.Landing, ["at", "size"], ["raised"]),
-        ["waypoint"] = new(null, ["at"], ["reverse", "speed", "fly"]),
+        ["waypoint"] = new(null, ["at"], ["reverse", "speed", "fly", "tilt"]),
     };
 
     /// <summary>Colours a parked car may have.</summary>
@@ -112,7 +112,7 @@ public static class LevelReader
             var attrs = ReadAttributes(fileName, lineNo, words, form);
             if (form.Kind is { } kind) pieces.Add(MakePiece(kind, lineNo, attrs));
             else route.Add(new Waypoint(lineNo, attrs["at"][0], attrs["at"][1], attrs.ContainsKey("reverse"),
-                attrs.TryGetValue("speed", out var s) ? s[0] : DefaultSpeed) { FlyHeight = attrs.TryGetValue("fly", out var f) ? f[0] : 0 });
+                attrs.TryGetValue("speed", out var s) ? s[0] : DefaultSpeed) { FlyHeight = attrs.TryGetValue("fly", out var f) ? f[0] : 0, TwoWheels = attrs.ContainsKey("tilt") });
         }
         float? Given(string key) => rules.TryGetValue(key, out var v) ? v : null;
         var level = new LevelDefinition(fileName, title ?? "", pieces, route)
@@ -169,7 +169,7 @@ public static class LevelReader
             i++;
             switch (name)
             {
-                case "reverse":
+                case "reverse" or "tilt":
                     attrs[name] = [];
                     break;
                 case "color":

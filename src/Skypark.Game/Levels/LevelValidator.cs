@@ -121,10 +121,12 @@ public static class LevelValidator
             if (w.Speed <= 0 || w.Speed > MaxSpeed) Fail(file, w.Line, $"speed must be above 0 and at most {MaxSpeed} m/s");
             if (w.FlyHeight < 0 || w.FlyHeight > MaxHeight) Fail(file, w.Line, $"fly must be above 0 and at most {MaxHeight} m");
             if (w.FlyHeight > 0 && w.Reverse) Fail(file, w.Line, "a waypoint is flown to or reversed to, not both");
+            if (w.TwoWheels && (w.Reverse || w.FlyHeight > 0)) Fail(file, w.Line, "a waypoint on two wheels is driven forward to, not reversed or flown to");
         }
         if (route[0].Position.Length() > 1f) Fail(file, route[0].Line, "the route must start at the spawn point (at 0 0)");
         if (route[0].FlyHeight > 0 || route[^1].FlyHeight > 0) Fail(file, route[route[0].FlyHeight > 0 ? 0 : ^1].Line, "the route starts and ends on the ground");
         if (level.NeedsFly && !route.Any(w => w.FlyHeight > 0)) Fail(file, 0, "needs fly, but no waypoint is flown to");
+        if (level.NeedsTwoWheels && !route.Any(w => w.TwoWheels)) Fail(file, 0, "needs two-wheels, but no waypoint is reached on two wheels");
         for (int i = 1; i < route.Count; i++)
             if (Vector2.Distance(route[i].Position, route[i - 1].Position) < 0.5f) Fail(file, route[i].Line, "waypoint repeats the one before it");
         var last = route[^1];

@@ -69,7 +69,7 @@ public sealed class Autopilot : Component
     /// <summary>Flying a leg: not, stopping to take off, up and crossing, dropping onto what is below.</summary>
     private enum Flight { None, Stopping, Up, Dropping }
     private Flight _flight;
-    private bool _flyHeld;
+    private bool _flyHeld, _leaning;
     private float _push, _holdBrake;
     /// <summary>The fly button's held steps of the last second: the gauge counts them a second late.</summary>
     private readonly bool[] _heldSteps = new bool[60];
@@ -128,12 +128,13 @@ public sealed class Autopilot : Component
             Plan();
         }
         var (rear, forward, speed) = Sense();
-        Decide(new Vector2(rear.X, rear.Z), Vector2.Normalize(new Vector2(forward.X, forward.Z)), speed);
+        var heading = Vector2.Normalize(new Vector2(forward.X, forward.Z));
+        Decide(_leaning ? OnTwoWheels(new Vector2(rear.X, rear.Z), heading) : new Vector2(rear.X, rear.Z), heading, speed);
         float ahead = MathF.Max(Throttle, 0), back = MathF.Max(-Throttle, 0);
         if (speed < 0) ahead = MathF.Max(ahead, Brake);
         else back = MathF.Max(back, Brake);
         // The fly controls' push only while the button is held: let go, it would push the vehicle along the world's axis.
-        _intent = new DriveIntent { Throttle = ahead, Brake = back, Steer = Steer, Hold = _holdBrake, Fly = _flyHeld, Vertical = _flyHeld ? _push : 0 };
+        _intent = new DriveIntent { Throttle = ahead, Brake = back, Steer = Steer, Hold = _holdBrake, Fly = _flyHeld, Vertical = _flyHeld ? _push : 0, Tilt = Lean() };
         _heldCount += (_flyHeld ? 1 : 0) - (_heldSteps[_heldAt] ? 1 : 0);
         _heldSteps[_heldAt] = _flyHeld;
         _heldAt = (_heldAt + 1) % _heldSteps.Length;
@@ -390,7 +391,7 @@ public sealed class Autopilot : Component
         for (int i = 0; i < route.Waypoints.Count; i++)
         {
             var p = route.WorldPoint(i);
-            _plan.Add(new Leg(new Vector2(p.X, p.Z), route.Waypoints[i].Reverse, route.Waypoints[i].Speed, route.Waypoints[i].FlyHeight));
+            _plan.Add(new Leg(new Vector2(p.X, p.Z), route.Waypoints[i].Reverse, route.Waypoints[i].Speed, route.Waypoints[i].FlyHeight, route.Waypoints[i].TwoWheels));
         }
         if (_bay is not { VehicleHalfLength: > 0, Kerbside: true } bay || Sense is null) return;
         var axis = Vector2.Normalize(new Vector2(bay.Axis.X, bay.Axis.Z));
@@ -512,7 +513,34 @@ public sealed class Autopilot : Component
         Hold(speed);
     }
 
-    private readonly record struct Leg(Vector2 At, bool Reverse, float Speed, float FlyHeight = 0);
+    /// <summary>
+    /// Leaning, the rear axle's middle swings off the line the wheels run on: the route is kept by the
+    /// rear right-hand wheel where it meets the ground, half the track to the right of where the middle
+    /// would be, standing level.
+    /// </summary>
+    private Vector2 OnTwoWheels(Vector2 rear, Vector2 heading)
+    {
+        VehicleWheel? wheel = null;
+        if (_controller is { } c)
+            foreach (var w in c.Wheels)
+                if (wheel is null || w.Transform.LocalPosition.Z < wheel.Transform.LocalPosition.Z - 0.01f
+                    || MathF.Abs(w.Transform.LocalPosition.Z - wheel.Transform.LocalPosition.Z) <= 0.01f && w.Transform.LocalPosition.X > wheel.Transform.LocalPosition.X)
+                    wheel = w;
+        if (wheel is not { IsGrounded: true }) return rear;
+        var right = new Vector2(heading.Y, -heading.X);
+        return new Vector2(wheel.ContactPoint.X, wheel.ContactPoint.Z) - right * wheel.Transform.LocalPosition.X;
+    }
+
+    /// <summary>A leg ridden on two wheels leans the vehicle onto its right-hand ones as it starts, and the first leg after puts it level.</summary>
+    private TiltRequest Lean()
+    {
+        bool want = _flight == Flight.None && _plan[_segment].TwoWheels;
+        if (want == _leaning) return TiltRequest.None;
+        _leaning = want;
+        return want ? TiltRequest.Right : TiltRequest.Level;
+    }
+
+    private readonly record struct Leg(Vector2 At, bool Reverse, float Speed, float FlyHeight = 0, bool TwoWheels = false);
 
     private static float Project(Vector2 p, Vector2 a, Vector2 b)
     {

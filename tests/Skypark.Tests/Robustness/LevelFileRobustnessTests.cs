@@ -35,6 +35,8 @@ public class LevelFileRobustnessTests
     [InlineData("needs fly\nflypad size 4 x 4 at 5 5", 0, "needs fly, but no waypoint is flown to")]
     [InlineData("waypoint at 0 21 fly 3", 6, "the route starts and ends on the ground")]
     [InlineData("waypoint at 0 21 fly 3 reverse", 6, "a waypoint is flown to or reversed to, not both")]
+    [InlineData("waypoint at 0 21 tilt reverse", 6, "a waypoint on two wheels is driven forward to, not reversed or flown to")]
+    [InlineData("needs two-wheels", 0, "needs two-wheels, but no waypoint is reached on two wheels")]
     public void ABadLineIsRejectedWithTheFileItsLineAndTheReason(string line, int lineNo, string reason)
     {
         var ex = Assert.Throws<LevelFormatException>(() => LevelReader.Read("level99.level", Good + "\n" + line));

@@ -117,6 +117,46 @@ public class AutopilotTests
         Assert.True(highest > LevelLibrary.Get(level).Bay.Raised + 1, $"level {level}: flew {highest:F1} m high at most");
     }
 
+    public static TheoryData<int> LevelsThatNeedTwoWheels() => [.. Enumerable.Range(1, LevelLibrary.Count).Where(n => LevelLibrary.Get(n).NeedsTwoWheels)];
+
+    /// <summary>
+    /// A level with a plank narrower than a vehicle's track lends the SUV to a player who chose the
+    /// hatchback, and the autopilot leans it onto its right-hand wheels, rides them across and parks;
+    /// the same route without the lean drops a side off the plank.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsThatNeedTwoWheels))]
+    public void ALevelThatNeedsTwoWheelsLendsTheSuvAndTheAutopilotRidesItAcrossOnTwoWheels(int level)
+    {
+        var (parked, onTwo, vehicle) = RideLevel(level, lean: true);
+        Assert.Equal(2, vehicle);
+        Assert.True(parked, $"level {level}: not parked");
+        Assert.True(onTwo > 60, $"level {level}: on two wheels for {onTwo} frames");
+        Assert.False(RideLevel(level, lean: false).Parked, $"level {level}: parked without leaning");
+    }
+
+    private static (bool Parked, int OnTwo, int Vehicle) RideLevel(int level, bool lean)
+    {
+        var file = LevelLibrary.Get(level);
+        var custom = file with { Route = file.Route.Select(w => w with { TwoWheels = w.TwoWheels && lean }).ToList() };
+        using var game = TestGame.Start(BuildTable.GamePlay, g =>
+        {
+            Autopilot.Request(g.Engine);
+            g.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+            CustomLevel.Of(g.Engine).Pick(custom, "");
+        });
+        var complete = game.FindAny("Complete_level");
+        var pilot = game.Engine.FindObjectOfType<Autopilot>()!;
+        var controller = pilot.GetComponent<Skypark.Platform.Driving.VehicleController>()!;
+        int onTwo = 0;
+        for (int i = 0; i < 7200 && !complete.ActiveSelf && pilot.Transform.Position.Y > -5; i++)
+        {
+            game.Frame();
+            if (controller.WheelsOnGround == 2) onTwo++;
+        }
+        return (complete.ActiveSelf, onTwo, pilot.GetComponent<VehicleIdentity>()!.Number);
+    }
+
     /// <summary>
     /// A gap at the kerb is parked in backwards, as drivers do, and in a tight one with shuffles: the
     /// vehicle ends facing the way it came up the street, having changed between forward and reverse

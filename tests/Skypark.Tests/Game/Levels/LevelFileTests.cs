@@ -106,13 +106,14 @@ public class LevelFileTests
     public void ALevelThatNeedsAMoveIsPlayedInAVehicleThatCanMakeIt(string needs, int chosen, int played)
     {
         // A level that needs flying flies a leg of its route.
-        var route = needs.Contains("fly") ? Lot.Replace("waypoint at 0 21", "waypoint at 0 10 fly 3\nwaypoint at 0 21") : Lot;
+        var route = Lot.Replace("waypoint at 0 21", (needs.Contains("fly") ? "waypoint at 0 10 fly 3" : "waypoint at 0 10 tilt") + "\nwaypoint at 0 21");
         var level = LevelReader.Read("level99.level", route + "\n" + needs);
 
         Assert.Equal(needs.Contains("fly"), level.NeedsFly);
         Assert.Equal(needs.Contains("two-wheels"), level.NeedsTwoWheels);
         Assert.Equal(played, level.VehicleToPlay(chosen));
         Assert.Equal(needs.Contains("fly") ? 3f : 0f, level.Route[1].FlyHeight);
+        Assert.Equal(!needs.Contains("fly"), level.Route[1].TwoWheels);
     }
 
     [Fact]
