@@ -17,12 +17,18 @@ public sealed class BayBeacon : Component
     public float MaxAlpha = 0.4f;
 
     private GameObject? _player;
+    private Vehicles.ChaseCamera? _camera;
 
-    protected override void OnFirstFrame() => _player = Engine.Find("Player");
+    protected override void OnFirstFrame()
+    {
+        _player = Engine.Find("Player");
+        _camera = Engine.FindObjectOfType<Vehicles.ChaseCamera>();
+    }
 
     protected override void OnFrame()
     {
-        float alpha = MaxAlpha * Fade(DistanceToVehicle());
+        // Seen from above, a column of light is a smear across whatever stands beside the bay: the bay's own lines say where it is.
+        float alpha = _camera is { TopDown: true } ? 0 : MaxAlpha * Fade(DistanceToVehicle());
         for (int i = 0; i < Beams.Count; i++) Beams[i].Color = Tint with { A = alpha * (i == 0 ? 1f : 0.6f) };
     }
 

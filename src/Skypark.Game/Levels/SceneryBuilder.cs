@@ -23,6 +23,9 @@ public static class SceneryBuilder
     private static readonly Color[] ShopColors =
         [Color.FromHex("C8553D"), Color.FromHex("588B8B"), Color.FromHex("F2D0A4"), Color.FromHex("8E7DBE"), Color.FromHex("D9A441")];
 
+    /// <summary>The layer of a covered deck's roof (beams, lights, ducts), which views from above leave out.</summary>
+    public const int RoofLayer = 2;
+
     /// <summary>How high the beam of light over the bay reaches.</summary>
     public const float BeaconHeight = 60f;
     /// <summary>How far the city's floor lies below the deck.</summary>
@@ -355,7 +358,8 @@ public static class SceneryBuilder
         float z = site.MaxZ + MathF.Min(1.5f, ledge - 0.5f);
         float x = Math.Clamp(bay.X, site.MinX + 2, site.MaxX - 2);
         var sign = parent.AddChild("parking sign");
-        sign.Transform.LocalPosition = new Vector3(x, 0, z);
+        // On the bay's own deck, however high it is raised, so the parapet never hides it.
+        sign.Transform.LocalPosition = new Vector3(x, bay.Raised, z);
         Box(sign, "post", new Vector3(0, 2f, 0), new Vector3(0.14f, 4f, 0.14f), Steel);
         Box(sign, "board", new Vector3(0, 4.2f, -0.1f), new Vector3(1.8f, 1.8f, 0.08f), SignBlue);
         // A "P" in white: the stem and the bowl.
@@ -363,6 +367,11 @@ public static class SceneryBuilder
         Box(sign, "bowl top", new Vector3(0.05f, 4.72f, -0.15f), new Vector3(0.8f, 0.26f, 0.02f), Paint, unlit: true);
         Box(sign, "bowl side", new Vector3(0.38f, 4.47f, -0.15f), new Vector3(0.26f, 0.62f, 0.02f), Paint, unlit: true);
         Box(sign, "bowl foot", new Vector3(0.05f, 4.2f, -0.15f), new Vector3(0.8f, 0.24f, 0.02f), Paint, unlit: true);
+        // The same "P" on the back, read the right way round from beyond the sign.
+        Box(sign, "stem back", new Vector3(0.35f, 4.2f, -0.05f), new Vector3(0.28f, 1.3f, 0.02f), Paint, unlit: true);
+        Box(sign, "bowl top back", new Vector3(-0.05f, 4.72f, -0.05f), new Vector3(0.8f, 0.26f, 0.02f), Paint, unlit: true);
+        Box(sign, "bowl side back", new Vector3(-0.38f, 4.47f, -0.05f), new Vector3(0.26f, 0.62f, 0.02f), Paint, unlit: true);
+        Box(sign, "bowl foot back", new Vector3(-0.05f, 4.2f, -0.05f), new Vector3(0.8f, 0.24f, 0.02f), Paint, unlit: true);
     }
 
     // ---- each kind of place
@@ -383,18 +392,20 @@ public static class SceneryBuilder
                 Box(parent, "pillar band", new Vector3(at.X, 0.6f, at.Y), new Vector3(0.62f, 0.5f, 0.62f), Yellow);
             }
         }
+        var roof = parent.AddChild("roof").AddComponent<DeckCeiling>();
+        (roof.Height, roof.MinX, roof.MinZ, roof.MaxX, roof.MaxZ) = (ceiling, site.MinX, site.MinZ, site.MaxX, site.MaxZ);
         int beams = Math.Max(1, (int)(site.Length / spacing));
         for (int i = 0; i <= beams; i++)
         {
             float z = site.MinZ + site.Length * i / beams;
-            Box(parent, "beam", new Vector3(site.Centre.X, ceiling + 0.3f, z), new Vector3(site.Width, 0.6f, 0.5f), ConcreteDark, unlit: true);
+            Roof(Box(parent, "beam", new Vector3(site.Centre.X, ceiling + 0.3f, z), new Vector3(site.Width, 0.6f, 0.5f), ConcreteDark, unlit: true));
             if (i == beams) continue;
             for (float x = site.MinX + 4; x < site.MaxX - 2; x += 6)
-                Box(parent, "ceiling light", new Vector3(x, ceiling + 0.05f, z + spacing / 2), new Vector3(0.3f, 0.08f, 2.4f), Lamp, unlit: true);
+                Roof(Box(parent, "ceiling light", new Vector3(x, ceiling + 0.05f, z + spacing / 2), new Vector3(0.3f, 0.08f, 2.4f), Lamp, unlit: true));
         }
         // Stripes down the aisle's middle and a dark ceiling line of ducts along each side.
-        Box(parent, "duct", new Vector3(site.MinX + 1.5f, ceiling + 0.2f, site.Centre.Y), new Vector3(0.6f, 0.6f, site.Length), Steel, unlit: true);
-        Box(parent, "duct", new Vector3(site.MaxX - 1.5f, ceiling + 0.2f, site.Centre.Y), new Vector3(0.6f, 0.6f, site.Length), Steel, unlit: true);
+        Roof(Box(parent, "duct", new Vector3(site.MinX + 1.5f, ceiling + 0.2f, site.Centre.Y), new Vector3(0.6f, 0.6f, site.Length), Steel, unlit: true));
+        Roof(Box(parent, "duct", new Vector3(site.MaxX - 1.5f, ceiling + 0.2f, site.Centre.Y), new Vector3(0.6f, 0.6f, site.Length), Steel, unlit: true));
     }
 
     private static void Helipad(GameObject parent, LevelDefinition level, Site site)
@@ -561,6 +572,8 @@ public static class SceneryBuilder
     }
 
     // ---- helpers
+
+    private static void Roof(GameObject part) => part.GetComponent<Shape>()!.Layer = RoofLayer;
 
     private static float Yaw(Vector2 d) => MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
 

@@ -86,6 +86,16 @@ public sealed class BayGuide : Component
         return new Vector2(x, AheadBottom + size.Y / 2 + 42);
     }
 
+    /// <summary>The top right corner the minimap and the VIEW button below it hold, in canvas units.</summary>
+    public const float MapLeft = UILayout.CanvasWidth * 0.78f - 8, MapBottom = 338;
+
+    /// <summary>A marker that would meet the minimap or the VIEW button stands just below them instead.</summary>
+    public static Vector2 ClearOfTheMap(Vector2 at, Vector2 size)
+    {
+        if (at.X + size.X / 2 <= MapLeft || at.Y - size.Y / 2 >= MapBottom) return at;
+        return new Vector2(MathF.Min(at.X, Right - size.X / 2), MapBottom + size.Y / 2 + 6);
+    }
+
     private bool Place(Vector2 at, float metres)
     {
         if (Marker is null) return false;
@@ -97,7 +107,7 @@ public sealed class BayGuide : Component
         if (towards.X < -1e-4f) reach = MathF.Min(reach, (Left - middle.X) / towards.X);
         if (towards.Y > 1e-4f) reach = MathF.Min(reach, (Bottom - middle.Y) / towards.Y);
         if (towards.Y < -1e-4f) reach = MathF.Min(reach, (Top - middle.Y) / towards.Y);
-        Marker.Position = ClearOfTheRoadAhead(middle + towards * (reach == float.MaxValue ? 0 : reach), Marker.Size, towards.X);
+        Marker.Position = ClearOfTheMap(ClearOfTheRoadAhead(middle + towards * (reach == float.MaxValue ? 0 : reach), Marker.Size, towards.X), Marker.Size);
         if (Arrow is not null)
             Arrow.Sprite = MathF.Abs(at.X) >= MathF.Abs(at.Y) ? (at.X < 0 ? ArrowLeft : ArrowRight) : (at.Y < 0 ? ArrowDown : ArrowUp);
         int m = Math.Clamp((int)MathF.Round(metres), 0, MaxMetres);

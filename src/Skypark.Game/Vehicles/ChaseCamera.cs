@@ -147,6 +147,8 @@ public sealed class ChaseCamera : Component
     {
         var heading = Heading(_yaw);
         var wanted = ground - heading * _rig.Behind + Vector3.UnitY * _rig.Height;
+        // Under a covered deck's roof a tall vehicle's camera stays below the beams.
+        if (Levels.DeckCeiling.HighestUnder(Engine, wanted with { Y = ground.Y }) is { } highest && wanted.Y > highest) wanted.Y = MathF.Max(highest, ground.Y + 1f);
         var look = ground + heading * _rig.AimAhead;
         if (_overBay > 0 && _bay is not null)
         {

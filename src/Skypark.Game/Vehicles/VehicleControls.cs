@@ -40,7 +40,7 @@ public static class VehicleControls
         buttons.Brake = Hold(touch, "Brake", ArrowDown, Anchor.BottomRight.Box(-285, -100, 130, 130), Theme.Danger);
         buttons.HandBrake = Hold(touch, "HandBrake", null, Anchor.BottomRight.Box(-250, -250, 100, 100), Theme.Accent, "P");
 
-        var view = Ui.Button(canvas, "SwitchCamera", "VIEW", Anchor.TopRight.Box(-140, 275, 140, 56), SwitchCamera, Theme.Secondary, Theme.SmallSize);
+        var view = Ui.Button(canvas, "SwitchCamera", "VIEW", Anchor.TopRight.Box(-140, 302, 140, 56), SwitchCamera, Theme.Secondary, Theme.SmallSize);
         KeyShortcut.Hint(view.GameObject, KeyNames.Short(engine.Settings.KeyFor(ControlAction.Camera)));
 
         if (vehicle is not null)

@@ -104,9 +104,11 @@ public static class VehicleFactory
         cam.OrthographicSize = 28;
         cam.Depth = 10;
         cam.Viewport = new Vector4(0.78f, 0.03f, 0.2f, 0.32f);
-        cam.Background = new Color(0.2f, 0.28f, 0.22f);
+        // Past the deck's edge the map looks down through the haze onto the city's roofs, as the sky park is.
+        cam.Background = new Color(0.6f, 0.7f, 0.8f);
         cam.Near = 0.5f;
-        cam.Far = 200;
+        cam.Far = 400;
+        cam.HiddenLayers = 1 << Levels.SceneryBuilder.RoofLayer;
         var map = go.AddComponent<Minimap>();
         map.Target = vehicle;
         return go;
@@ -125,6 +127,7 @@ public static class VehicleFactory
         cam.Far = 700;
         var chase = go.AddComponent<ChaseCamera>();
         chase.Targets.AddRange(vehicles);
+        go.AddComponent<RoofCutaway>();
         return go;
     }
 
