@@ -25,8 +25,26 @@ public sealed record EditorLevel(string Title, LevelPlace Place, float? Par, IRe
         Make(PieceKind.Bay, 0, 34),
     ]);
 
+    /// <summary>What the editor keeps as the file had it, but has no control for: a par for each vehicle, the parking rules, the moves asked for.</summary>
+    public IReadOnlyList<float> ParByVehicle { get; init; } = [];
+    public float? Tolerance { get; init; }
+    public float? Angle { get; init; }
+    public float? Limit { get; init; }
+    public float? Room { get; init; }
+    public bool NeedsFly { get; init; }
+    public bool NeedsTwoWheels { get; init; }
+
     /// <summary>A level read from a file, to edit.</summary>
-    public static EditorLevel From(LevelDefinition level) => new(level.Title, level.Place, level.Par, level.Pieces, level.Route);
+    public static EditorLevel From(LevelDefinition level) => new(level.Title, level.Place, level.ParByVehicle.Count > 0 ? null : level.Par, level.Pieces, level.Route)
+    {
+        ParByVehicle = level.ParByVehicle,
+        Tolerance = level.Tolerance,
+        Angle = level.Angle,
+        Limit = level.Limit,
+        Room = level.Room,
+        NeedsFly = level.NeedsFly,
+        NeedsTwoWheels = level.NeedsTwoWheels,
+    };
 
     /// <summary>A piece of a kind, as the editor first places it.</summary>
     public static LevelPiece Make(PieceKind kind, float x, float z) => new LevelPiece(kind, 0, x, z) with
@@ -72,6 +90,11 @@ public sealed record EditorLevel(string Title, LevelPlace Place, float? Par, IRe
         s.Append("title ").Append(Title.Trim().Length > 0 ? Title.Trim() : "My level").Append('\n');
         s.Append("place ").Append(Place.ToString().ToLowerInvariant()).Append('\n');
         if (Par is { } par) s.Append("par ").Append(N(par)).Append('\n');
+        else if (ParByVehicle.Count > 0) s.Append("par ").Append(string.Join(' ', ParByVehicle.Select(N))).Append('\n');
+        foreach (var (key, value) in new[] { ("tolerance", Tolerance), ("angle", Angle), ("limit", Limit), ("room", Room) })
+            if (value is { } v) s.Append(key).Append(' ').Append(N(v)).Append('\n');
+        if (NeedsFly) s.Append("needs ").Append(LevelReader.NeedsFly).Append('\n');
+        if (NeedsTwoWheels) s.Append("needs ").Append(LevelReader.NeedsTwoWheels).Append('\n');
         s.Append('\n');
         foreach (var p in Pieces) s.Append(Line(p)).Append('\n');
         s.Append('\n');

@@ -133,8 +133,8 @@ public sealed class LevelEditor : Component
         Session.Apply(Level with { Place = places[(Array.IndexOf(places, Level.Place) + 1) % places.Length] });
     }
 
-    public void ParDown() => Session.Apply(Level with { Par = Level.Par is { } p && p > 10 ? p - 5 : null });
-    public void ParUp() => Session.Apply(Level with { Par = Math.Min((Level.Par ?? 25) + 5, 900) });
+    public void ParDown() => Session.Apply(Level with { Par = Level.Par is { } p && p > 10 ? p - 5 : null, ParByVehicle = [] });
+    public void ParUp() => Session.Apply(Level with { Par = Math.Min((Level.Par ?? 25) + 5, 900), ParByVehicle = [] });
 
     public void Save()
     {
@@ -334,7 +334,9 @@ public sealed class LevelEditor : Component
         if (_selected >= Level.Pieces.Count) _selected = -1;
         if (Board is not null) EditorView.Build(Board, Level);
         if (PlaceText is not null) PlaceText.Value = $"Place: {Level.Place.ToString().ToLowerInvariant()}";
-        if (ParText is not null) ParText.Value = Level.Par is { } par ? string.Create(CultureInfo.InvariantCulture, $"Par {par:0} s") : "Par: from the route";
+        if (ParText is not null)
+            ParText.Value = Level.Par is { } par ? string.Create(CultureInfo.InvariantCulture, $"Par {par:0} s")
+                : Level.ParByVehicle.Count > 0 ? "Par by vehicle" : "Par: from the route";
         if (TitleField is not null && TitleField.Text != Level.Title && Engine.UI.Focused != TitleField)
         {
             TitleField.Text = Level.Title;

@@ -38,6 +38,7 @@ public static class SettingsScene
         menu.antialiasLabel = left.Switch("ToggleAntialias", "Smooth edges", menu.ToggleAntialias);
         menu.cameraLabel = left.Switch("ToggleCamera", "Camera at start", menu.ToggleCamera);
         menu.headingUpLabel = left.Switch("ToggleHeadingUp", "Top-down view", menu.ToggleHeadingUp);
+        menu.ghostLabel = left.Switch("ToggleGhost", "Ghost of the best run", menu.ToggleGhost);
 
         var right = new Column(Ui.Panel(canvas, "ControlsPanel", Anchor.Top.Box(PanelX, PanelTop + PanelHeight / 2, PanelWidth, PanelHeight)));
         right.Heading("ControlsHeading", "Controls");

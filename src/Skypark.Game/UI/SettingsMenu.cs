@@ -25,6 +25,7 @@ public sealed class SettingsMenu : Component
     public Text? headingUpLabel;
     public Text? onScreenLabel;
     public Text? parkingAidsLabel;
+    public Text? ghostLabel;
     public Text? antialiasLabel;
     /// <summary>The key shown for each action, in the order of <see cref="GameSettings.Actions"/>.</summary>
     public List<Text> keyLabels = new();
@@ -119,6 +120,13 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
+    /// <summary>The best run's ghost on the next attempt, or none.</summary>
+    public void ToggleGhost()
+    {
+        Settings.Ghost = !Settings.Ghost;
+        Show();
+    }
+
     public void ToggleNoAds()
     {
         Settings.NoAds = !Settings.NoAds;
@@ -188,6 +196,7 @@ public sealed class SettingsMenu : Component
         SetText(headingUpLabel, Settings.TopDownHeadingUp ? "Heading up" : "North up");
         SetText(onScreenLabel, Settings.OnScreenControls.ToString());
         SetText(noAdsLabel, OnOff(Settings.NoAds));
+        SetText(ghostLabel, OnOff(Settings.Ghost));
         SetText(antialiasLabel, OnOff(Settings.Antialias));
         SetText(parkingAidsLabel, (Settings.ParkingSensors, Settings.BayGuide) switch
         {

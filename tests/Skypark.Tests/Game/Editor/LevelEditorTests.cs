@@ -84,6 +84,22 @@ public class LevelEditorTests
         Assert.Equal(pieces.Select(p => p with { Line = 0 }), read.Pieces.Select(p => p with { Line = 0 }));
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(36)]
+    [InlineData(45)]
+    public void AGameLevelOpenedInTheEditorIsWrittenBackWithNothingLost(int number)
+    {
+        var file = LevelFile.Parse("level", LevelFileRunTests.BuiltIn(number));
+
+        var again = LevelFile.Parse("level", EditorLevel.From(file).ToText());
+
+        Assert.Equal(file.Pieces.Select(p => p with { Line = 0 }), again.Pieces.Select(p => p with { Line = 0 }));
+        Assert.Equal(file.Route.Select(w => w with { Line = 0 }), again.Route.Select(w => w with { Line = 0 }));
+        Assert.Equal((file.Title, file.Place, file.NeedsFly, file.NeedsTwoWheels, file.Tolerance, file.Room), (again.Title, again.Place, again.NeedsFly, again.NeedsTwoWheels, again.Tolerance, again.Room));
+        Assert.Equal(Enumerable.Range(1, 8).Select(file.ParFor), Enumerable.Range(1, 8).Select(again.ParFor));
+    }
+
     private static void Press(TestGame game, Key key)
     {
         game.Hold(key);
