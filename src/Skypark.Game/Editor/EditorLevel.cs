@@ -103,6 +103,7 @@ public sealed record EditorLevel(string Title, LevelPlace Place, float? Par, IRe
             s.Append("waypoint at ").Append(N(w.X)).Append(' ').Append(N(w.Z));
             if (w.Reverse) s.Append(" reverse");
             if (w.Speed != LevelReader.DefaultSpeed) s.Append(" speed ").Append(N(w.Speed));
+            if (w.FlyHeight > 0) s.Append(" fly ").Append(N(w.FlyHeight));
             s.Append('\n');
         }
         return s.ToString();
