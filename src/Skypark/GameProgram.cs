@@ -52,6 +52,7 @@ public static class GameProgram
         }
         try
         {
+            if (!options.Headless && options.PrefsPath is { } save) RefuseIfTaken(save);
             int code = options.Headless ? RunHeadless(options, output, errors, setup) : Hosting.WindowHost.Run(options, output, errors, setup);
             if (QuitSignals.Received is { } signal) Say(errors, $"{signal}: the game ended as a quit does, saving its progress");
             return code;
@@ -77,6 +78,16 @@ public static class GameProgram
             Say(errors, CrashReport.Line(e));
             return 1;
         }
+    }
+
+    /// <summary>A save another game plays on is refused before a window opens, not after (the session still takes the lock itself).</summary>
+    private static void RefuseIfTaken(string save)
+    {
+        string target;
+        try { target = PreferenceStore.WriteTarget(Path.GetFullPath(save)); }
+        catch (IOException) { return; } // a loop of links: the session says so
+        try { SaveLock.ThrowIfHeld(target); }
+        catch (SaveInUseException e) { throw new StartupException($"--prefs: {e.Message}", e); }
     }
 
     /// <summary>The program's own messages: one short line each, never a control character from outside.</summary>

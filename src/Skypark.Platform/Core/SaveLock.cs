@@ -48,8 +48,7 @@ public sealed partial class SaveLock : IDisposable
                 var holder = new Flock { Type = WriteLock };
                 int pid = fcntl((int)file.SafeFileHandle.DangerousGetHandle(), GetLock, ref holder) == 0 && holder.Type != Unlock ? holder.Pid : 0;
                 file.Dispose();
-                throw new SaveInUseException($"{savePath} is in use by another game{(pid > 0 ? $" (process {pid})" : "")}; "
-                    + "close that one first, or give --prefs another file; nothing was read or changed");
+                throw InUse(savePath, pid);
             }
             // A game that ended removed the file between our open and our lock: lock the one there now.
             var mine = Identity(file.SafeFileHandle, null);
@@ -58,6 +57,28 @@ public sealed partial class SaveLock : IDisposable
         }
         return null;
     }
+
+    /// <summary>
+    /// Throws <see cref="SaveInUseException"/> when another process holds the save's lock, taking nothing
+    /// and making nothing: for a window, which should not open only to close again.
+    /// </summary>
+    public static void ThrowIfHeld(string savePath)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        FileStream file;
+        try { file = new FileStream(PathFor(savePath), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        using (file)
+        {
+            var holder = new Flock { Type = WriteLock };
+            if (fcntl((int)file.SafeFileHandle.DangerousGetHandle(), GetLock, ref holder) == 0 && holder.Type != Unlock)
+                throw InUse(savePath, holder.Pid);
+        }
+    }
+
+    private static SaveInUseException InUse(string savePath, int pid) =>
+        new($"{savePath} is in use by another game{(pid > 0 ? $" (process {pid})" : "")}; "
+            + "close that one first, or give --prefs another file; nothing was read or changed");
 
     public void Dispose()
     {
