@@ -81,6 +81,7 @@ public static class GamePlayScene
         levelOutcome.LevelNumber = gamePlay.LevelNumber;
         levelOutcome.PlayerLevel = CustomLevel.IsPlaying(engine) ? CustomLevel.Of(engine).PlayerName : null;
         levelOutcome.Clock = clock;
+        TouchMarkerAt(engine, levelOutcome);
         gamePlay.GameObject.AddComponent<Ads.AfterFailAds>().Outcome = levelOutcome;
         var hud = BuildHud(hudCanvas, gamePlay, vehicles, clock, lent);
         ParkingAids(hudCanvas, vehicles);
@@ -132,6 +133,32 @@ public static class GamePlayScene
     private static bool HasCoins(Engine engine, int level) =>
         (level is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(level) : CustomLevel.Playing(engine)) is { } shown
         && shown.Pieces.Any(p => p.Kind == PieceKind.Coin);
+
+    /// <summary>The pin, pulsing ring and dot that stand where a fail's touch was, hidden until then.</summary>
+    private static void TouchMarkerAt(Engine engine, LevelOutcome outcome)
+    {
+        var marker = engine.Create("TouchMarker").AddComponent<TouchMarker>();
+        marker.Outcome = outcome;
+        var parts = marker.GameObject.AddChild("Parts");
+        GameObject Part(string name, PrimitiveKind kind, Vector3 at, Vector3 size, Color color)
+        {
+            var go = parts.AddChild(name);
+            go.Transform.LocalPosition = at;
+            go.Transform.LocalScale = size;
+            var shape = go.AddComponent<Shape>();
+            shape.Kind = kind;
+            shape.Color = color;
+            shape.Unlit = true;
+            return go;
+        }
+        var red = Color.FromHex("FF2D2D");
+        marker.Ring = Part("Ring", PrimitiveKind.Cylinder, Vector3.Zero, new Vector3(1.1f, 0.03f, 1.1f), Theme.Coin);
+        Part("Dot", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.28f, 0.28f, 0.28f), red);
+        Part("Pin", PrimitiveKind.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.07f, 2.4f, 0.07f), red);
+        Part("Head", PrimitiveKind.Sphere, new Vector3(0, 2.5f, 0), new Vector3(0.45f, 0.45f, 0.45f), red);
+        parts.SetActive(false);
+        marker.Parts = parts;
+    }
 
     public static Vector3 SpawnPosition(int k) => new((k % 3 - 1) * SpawnSpacing, 0, (k / 3 - 1) * SpawnSpacing);
 
@@ -212,6 +239,12 @@ public static class GamePlayScene
     {
         var screen = Modal(canvas, name, title, color, won ? 560 : 460);
         var card = screen.FindChild("Card")!;
+        if (!won)
+        {
+            // A fail leaves the right of the picture to the marker where the touch was.
+            card.GetComponent<UIRect>()!.At(Anchor.Left.Box(330, 0, 600, 460));
+            screen.GetComponent<Image>()!.Color = Theme.Shade.WithAlpha(0.3f);
+        }
         var outcome = screen.AddComponent<OutcomePanel>();
         outcome.Won = won;
         outcome.LevelNumber = gamePlay.LevelNumber;

@@ -52,6 +52,8 @@ public sealed class ChaseCamera : Component
 
     /// <summary>Where the chase view sits for the vehicle followed: behind its centre, above the ground, and how far past its front bumper the ground shows.</summary>
     public (float Behind, float Height, float ClearAhead) ChaseRig => (_rig.Behind, _rig.Height, _rig.ClearAhead);
+    /// <summary>A point the view turns to, from the vehicle's side and above (where a fail's touch was), or none.</summary>
+    public Vector3? ShowPoint { get; set; }
 
     protected override void OnFirstFrame()
     {
@@ -73,8 +75,38 @@ public sealed class ChaseCamera : Component
         var before = _target;
         PickTarget();
         if (_target is null) return;
-        if (_target != before) Snap();
+        if (ShowPoint is { } point) FramePoint(point, dt);
+        else if (_target != before) Snap();
         else Follow(dt);
+    }
+
+    /// <summary>
+    /// Looks at <paramref name="point"/> from the vehicle's side of it, raised, with the point right of
+    /// the middle of the picture, where no panel covers it.
+    /// </summary>
+    private void FramePoint(Vector3 point, float dt)
+    {
+        var from = _target!.Transform.Position;
+        var dir = point - from;
+        dir.Y = 0;
+        dir = dir.LengthSquared() > 0.01f ? Vector3.Normalize(dir) : Heading(YawOf(_target.Transform.Forward));
+        var side = new Vector3(dir.Z, 0, -dir.X);
+        // From the side and a little ahead, so the part of the vehicle that touched faces the camera; the
+        // other side, or higher up, where something stands in the way.
+        var origin = point + Vector3.UnitY * 0.6f;
+        Vector3 wanted = default;
+        float best = -1;
+        foreach (var offset in (ReadOnlySpan<Vector3>)[dir * 2.5f - side * 6.5f + Vector3.UnitY * 4f, dir * 2.5f + side * 6.5f + Vector3.UnitY * 4f, dir * 1.5f - side * 3f + Vector3.UnitY * 8f])
+        {
+            var clear = ClearOfWalls(origin, point + offset);
+            float reach = Vector3.Distance(origin, clear) / MathF.Max(Vector3.Distance(origin, point + offset), 0.01f);
+            if (reach > best + 0.05f) { best = reach; wanted = clear; }
+        }
+        var pos = Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-4f * dt));
+        var view = point - pos;
+        view.Y = 0;
+        var right = view.LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(view.Z, 0, -view.X)) : side;
+        Place(pos, point - right * (0.28f * Vector3.Distance(pos, point)), Vector3.UnitY);
     }
 
     /// <summary>The next view: chase, top-down, bumper, and round again.</summary>
