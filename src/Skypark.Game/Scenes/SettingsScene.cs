@@ -39,6 +39,7 @@ public static class SettingsScene
         menu.cameraLabel = left.Switch("ToggleCamera", "Camera at start", menu.ToggleCamera);
         menu.headingUpLabel = left.Switch("ToggleHeadingUp", "Top-down view", menu.ToggleHeadingUp);
         menu.ghostLabel = left.Switch("ToggleGhost", "Ghost of the best run", menu.ToggleGhost);
+        menu.languageLabel = left.Switch("ToggleLanguage", "Language", menu.ToggleLanguage);
 
         var right = new Column(Ui.Panel(canvas, "ControlsPanel", Anchor.Top.Box(PanelX, PanelTop + PanelHeight / 2, PanelWidth, PanelHeight)));
         right.Heading("ControlsHeading", "Controls");

@@ -27,6 +27,7 @@ public sealed class SettingsMenu : Component
     public Text? parkingAidsLabel;
     public Text? ghostLabel;
     public Text? antialiasLabel;
+    public Text? languageLabel;
     /// <summary>The key shown for each action, in the order of <see cref="GameSettings.Actions"/>.</summary>
     public List<Text> keyLabels = new();
     public Text? mutedNote;
@@ -127,6 +128,15 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
+    /// <summary>The system's language, then each language in turn; the screens change at once.</summary>
+    public void ToggleLanguage()
+    {
+        int next = (Engine.Prefs.GetInt(GameLanguage.SettingKey) + 1) % (GameLanguage.Codes.Count + 1);
+        Engine.Prefs.SetInt(GameLanguage.SettingKey, Math.Max(next, 0));
+        GameLanguage.Apply(Engine, GameLanguage.Choose(Engine.Prefs, Environment.GetEnvironmentVariable));
+        Show();
+    }
+
     public void ToggleNoAds()
     {
         Settings.NoAds = !Settings.NoAds;
@@ -198,6 +208,8 @@ public sealed class SettingsMenu : Component
         SetText(noAdsLabel, OnOff(Settings.NoAds));
         SetText(ghostLabel, OnOff(Settings.Ghost));
         SetText(antialiasLabel, OnOff(Settings.Antialias));
+        int language = Engine.Prefs.GetInt(GameLanguage.SettingKey);
+        SetText(languageLabel, language >= 1 && language <= GameLanguage.Names.Count ? GameLanguage.Names[language - 1] : "System");
         SetText(parkingAidsLabel, (Settings.ParkingSensors, Settings.BayGuide) switch
         {
             (true, true) => "Sensors, guides",

@@ -33,6 +33,22 @@ public class LanguageTests
     }
 
     [Fact]
+    public void TheSettingsSwitchGoesThroughTheLanguagesAndTheScreenFollowsAtOnce()
+    {
+        using var game = TestGame.Start(BuildTable.Settings);
+        var heading = game.Find("DisplayHeading").GetComponentInChildren<Text>()!;
+
+        game.Click("ToggleLanguage");
+        game.Frame();
+        Assert.Equal((1, "en", "Display"), (game.Prefs.GetInt(GameLanguage.SettingKey), Translations.Of(game.Engine).Language, heading.Shown));
+        game.Click("ToggleLanguage");
+        game.Frame();
+        Assert.Equal((2, "de", "Anzeige"), (game.Prefs.GetInt(GameLanguage.SettingKey), Translations.Of(game.Engine).Language, heading.Shown));
+        for (int i = 0; i < 3; i++) { game.Click("ToggleLanguage"); game.Frame(); }
+        Assert.Equal(0, game.Prefs.GetInt(GameLanguage.SettingKey));
+    }
+
+    [Fact]
     public void ATextIsShownTranslatedWithItsGapsFilledAndAnUnknownOneAsWritten()
     {
         using var game = TestGame.Start(BuildTable.MainMenu);
