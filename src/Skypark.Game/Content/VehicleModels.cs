@@ -17,7 +17,8 @@ public static class VehicleModels
     private static readonly Color Trim = new(0.15f, 0.15f, 0.17f);
     private static readonly Color HeadLamp = new(1f, 0.96f, 0.78f);
     private static readonly Color TailLamp = new(0.9f, 0.08f, 0.08f);
-    private static readonly Color ReverseLamp = new(0.62f, 0.62f, 0.6f);
+    private static readonly Color ReverseLamp = new(0.86f, 0.86f, 0.9f);
+    private static readonly Color Bezel = new(0.06f, 0.06f, 0.07f);
 
     /// <summary>Where each vehicle's centre-of-mass marker starts, in the vehicle's local axes.</summary>
     public static Vector3 CenterOfMass(int number) => number switch
@@ -152,7 +153,12 @@ public static class VehicleModels
         b.Box("RollBarL", Trim, 1.22f, 1.95f, -0.80f, -0.68f, 0.10f, -0.82f);
         b.Box("RollBarR", Trim, 1.22f, 1.95f, -0.80f, -0.68f, 0.10f, 0.82f);
         b.Box("RollBarTop", Trim, 1.88f, 1.98f, -0.80f, -0.68f, 1.74f);
-        b.Box("BullBar", Chrome, 0.55f, 1.05f, 2.00f, 2.12f, 1.40f);
+        // The grille: upright chrome slots in a dark frame, behind a tubular bull bar.
+        b.Box("Grille", Trim, 0.62f, 1.14f, 2.00f, 2.03f, 0.92f);
+        for (int i = 0; i < 7; i++) b.Box("GrilleSlot", Chrome, 0.68f, 1.08f, 2.02f, 2.045f, 0.055f, -0.36f + i * 0.12f);
+        foreach (var x in new[] { -0.56f, 0.56f }) b.Box("BullBarPost", Chrome, 0.45f, 1.02f, 2.10f, 2.17f, 0.07f, x);
+        b.Box("BullBarTop", Chrome, 0.95f, 1.02f, 2.10f, 2.17f, 1.20f);
+        b.Box("BullBarFoot", Chrome, 0.50f, 0.57f, 2.10f, 2.17f, 1.20f);
         b.Lamps(0.95f, 1.12f, -2.00f, 2.00f, 1.85f, 0.34f);
         // Spare wheel on the tailgate.
         var spare = b.Part("SpareWheel", PrimitiveKind.Cylinder, Tyre, new Vector3(0, 1.0f - b.Ride, -2.12f), new Vector3(0.84f, 0.22f, 0.84f));
@@ -251,14 +257,20 @@ public static class VehicleModels
         public void Lamps(float bottom, float top, float back, float front, float width, float lampWidth)
         {
             float x = width / 2 - lampWidth / 2 - 0.05f;
+            // Each lamp sits in a dark housing a little larger than its glass, so it reads as a lamp lit or not.
             Box("HeadLampL", HeadLamp, bottom, top, front, front + 0.04f, lampWidth, -x, unlit: true);
             Box("HeadLampR", HeadLamp, bottom, top, front, front + 0.04f, lampWidth, x, unlit: true);
+            Box("HeadLampHousingL", Bezel, bottom - 0.035f, top + 0.035f, front - 0.01f, front + 0.03f, lampWidth + 0.07f, -x);
+            Box("HeadLampHousingR", Bezel, bottom - 0.035f, top + 0.035f, front - 0.01f, front + 0.03f, lampWidth + 0.07f, x);
             Box("TailLampL", TailLamp, bottom, top, back - 0.04f, back, lampWidth, -x, unlit: true);
             Box("TailLampR", TailLamp, bottom, top, back - 0.04f, back, lampWidth, x, unlit: true);
-            // Reversing lamps just inside the tail lamps, unlit until the vehicle backs up.
+            // Reversing lamps just inside the tail lamps, clear glass until the vehicle backs up; one housing holds both.
             float rx = x - lampWidth / 2 - 0.09f;
             Box("ReverseLampL", ReverseLamp, bottom, top, back - 0.04f, back, 0.14f, -rx);
             Box("ReverseLampR", ReverseLamp, bottom, top, back - 0.04f, back, 0.14f, rx);
+            float cluster = x - 0.08f;
+            Box("TailLampHousingL", Bezel, bottom - 0.035f, top + 0.035f, back - 0.03f, back + 0.01f, lampWidth + 0.23f, -cluster);
+            Box("TailLampHousingR", Bezel, bottom - 0.035f, top + 0.035f, back - 0.03f, back + 0.01f, lampWidth + 0.23f, cluster);
         }
 
         /// <summary>Four wheels, each a hub centre with a tyre, a hub cap and a spoke that shows it rolling.</summary>

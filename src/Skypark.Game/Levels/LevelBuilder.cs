@@ -22,7 +22,8 @@ public static class LevelBuilder
     private static readonly Color BayTint = Color.FromHex("2F5D8A");
     private static readonly Color CoinGold = Color.FromHex("FFD23F");
     private static readonly Color FlyBlue = Color.FromHex("4CC9F0");
-    private static readonly Color LandingTint = Color.FromHex("8FA38A");
+    private static readonly Color LandingTint = Color.FromHex("4A5661");
+    private static readonly Color LandingLamp = Color.FromHex("FFC94D");
 
     public const float CoinHeight = 1.0f, CoinSize = 0.9f;
 
@@ -199,6 +200,26 @@ public static class LevelBuilder
         trigger.Size = new Vector3(p.Width, height, p.Length);
         trigger.Center = new Vector3(0, height / 2, 0);
         trigger.IsTrigger = true;
+        if (tag == Tags.Ground) LandingMarks(go, p.Width, p.Length);
+    }
+
+    /// <summary>A landing zone is marked as a pad: a white edge, an "H" in the middle and lamps at its corners and sides.</summary>
+    private static void LandingMarks(GameObject go, float width, float length)
+    {
+        const float line = 0.2f, lift = 0.03f;
+        Paintwork(go, "edge", new Vector3(0, lift, length / 2 - line / 2), new Vector3(width, 0.01f, line), Paint);
+        Paintwork(go, "edge", new Vector3(0, lift, -length / 2 + line / 2), new Vector3(width, 0.01f, line), Paint);
+        Paintwork(go, "edge", new Vector3(width / 2 - line / 2, lift, 0), new Vector3(line, 0.01f, length), Paint);
+        Paintwork(go, "edge", new Vector3(-width / 2 + line / 2, lift, 0), new Vector3(line, 0.01f, length), Paint);
+        float h = MathF.Min(width, length) * 0.5f, stroke = h * 0.2f;
+        Paintwork(go, "H", new Vector3(-h * 0.4f, lift, 0), new Vector3(stroke, 0.01f, h), Paint);
+        Paintwork(go, "H", new Vector3(h * 0.4f, lift, 0), new Vector3(stroke, 0.01f, h), Paint);
+        Paintwork(go, "H", new Vector3(0, lift, 0), new Vector3(h * 0.8f, 0.01f, stroke), Paint);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f), (0f, -1f), (0f, 1f), (-1f, 0f), (1f, 0f) })
+        {
+            var lamp = Paintwork(go, "pad lamp", new Vector3(x * (width / 2 - 0.35f), 0.06f, z * (length / 2 - 0.35f)), new Vector3(0.25f, 0.1f, 0.25f), LandingLamp, PrimitiveKind.Cylinder);
+            lamp.GetComponent<Shape>()!.Unlit = true;
+        }
     }
 
     /// <summary>A visible box with a box collider of exactly its size.</summary>
