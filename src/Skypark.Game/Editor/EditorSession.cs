@@ -81,6 +81,17 @@ public sealed class EditorSession
         }
     }
 
+    /// <summary>
+    /// A file dropped on the window: a level file is imported into the editor (opened for it where
+    /// another screen shows), anything else is left alone.
+    /// </summary>
+    public static void Dropped(Engine engine, string path)
+    {
+        if (!path.EndsWith(PlayerFiles.LevelExtension, StringComparison.OrdinalIgnoreCase)) return;
+        Of(engine).PendingImport = path;
+        if (engine.Scenes.Active.BuildIndex != Scenes.BuildTable.Editor) engine.Scenes.LoadScene(Scenes.BuildTable.Editor);
+    }
+
     private bool Step(List<EditorLevel> from, List<EditorLevel> to)
     {
         if (from.Count == 0) return false;

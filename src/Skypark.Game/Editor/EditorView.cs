@@ -10,6 +10,7 @@ public static class EditorView
     private static readonly Color Floor = Color.FromHex("3A3F4B"), DeckTop = Color.FromHex("7A8294"), RampTop = Color.FromHex("5E6676");
     private static readonly Color BayFill = Color.FromHex("2E8B57"), BayHead = Color.FromHex("9BE564"), ConeOrange = Color.FromHex("FF7A1A");
     private static readonly Color BarrierRed = Color.FromHex("E63946"), WallGrey = Color.FromHex("C9CCD1"), CoinGold = Color.FromHex("FFD23F");
+    private static readonly Color RouteBlue = Color.FromHex("8EC5FF");
     private static readonly Color FlyBlue = Color.FromHex("3A86FF"), LandingCyan = Color.FromHex("2EC4B6"), Glass = Color.FromHex("1B263B");
 
     /// <summary>The footprint of a piece, metres across and along it.</summary>
@@ -46,6 +47,17 @@ public static class EditorView
             if (p.Kind == PieceKind.Ramp)
                 // The high end of a ramp, where it meets its deck.
                 Flat(piece, "Top", p with { X = 0, Z = 0, Turn = 0 }, 0.05f, new Vector2(1f, 0.15f), DeckTop, local: new Vector3(0, 0, 0.425f));
+        }
+        // The autopilot's route, which the proof drives: a thin line from the start into the bay.
+        var route = level.RouteToBay();
+        for (int i = 1; i < route.Count; i++)
+        {
+            var a = route[i - 1].Position;
+            var b = route[i].Position;
+            var mid = (a + b) / 2;
+            float length = Vector2.Distance(a, b);
+            float turn = MathF.Atan2(b.X - a.X, b.Y - a.Y) * 180f / MathF.PI;
+            Flat(board, $"Route{i}", new LevelPiece(PieceKind.Cone, 0, mid.X, mid.Y) { Turn = turn }, 0.5f, new Vector2(0.15f, length), RouteBlue);
         }
         // The spawn point: where the vehicle starts, facing ahead.
         var spawn = Flat(board, "Start", new LevelPiece(PieceKind.Cone, 0, 0, 0), 0.8f, new Vector2(1.8f, 3.6f), FlyBlue.WithAlpha(0.8f));

@@ -379,8 +379,8 @@ public sealed class LevelEditor : Component
                 Selection.Transform.LocalScale = new Vector3(size.X + 0.6f, 0.05f, size.Y + 0.6f);
             }
         }
-        // The view follows the cursor once it nears the board's edge.
-        if (View is not null)
+        // The view follows a cursor moved by keys or pad once it nears the board's edge (under the mouse it would chase the pointer).
+        if (View is not null && Engine.Input.LastDevice != InputDevice.Pointer)
         {
             float size = View.OrthographicSize;
             var c = View.Transform.Position;

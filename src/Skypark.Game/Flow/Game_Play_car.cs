@@ -101,6 +101,8 @@ public sealed class Game_Play_car : Component
     public void main()
     {
         Engine.Time.TimeScale = 1;
+        // Out of a test drive is back to the editor it came from.
+        if (CustomLevel.IsPlaying(Engine) && CustomLevel.Of(Engine).ReturnScene >= 0) { Engine.Scenes.LoadScene(CustomLevel.Of(Engine).ReturnScene); return; }
         Engine.Scenes.LoadScene(BuildTable.Loading);
     }
 

@@ -75,6 +75,9 @@ public static unsafe class WindowHost
                 float dt = options.FrameTime ?? MathF.Min(Raylib.GetFrameTime(), LongestFrame);
                 long frameStart = Stopwatch.GetTimestamp();
                 bool loadedBefore = firstGamePlay is not null;
+                // A level file dropped on the window goes to the editor, to be checked there before anything is built from it.
+                if (Raylib.IsFileDropped())
+                    foreach (var dropped in Raylib.GetDroppedFiles()) Game.Editor.EditorSession.Dropped(session.Engine, dropped);
                 session.Step(dt, devices.Read);
                 Audio.AudioSetup.Frame(session.Engine);
 

@@ -100,6 +100,22 @@ public class LevelEditorTests
         Assert.Equal(Enumerable.Range(1, 8).Select(file.ParFor), Enumerable.Range(1, 8).Select(again.ParFor));
     }
 
+    [Fact]
+    public void ALevelFileDroppedOnTheWindowOpensInTheEditorAndAnythingElseIsLeftAlone()
+    {
+        using var dir = new TempDir();
+        using var game = TestGame.Start("MainMenu");
+        EditorSession.Dropped(game.Engine, dir.Write("notes.txt", "title Not a level"));
+        game.Frame();
+        Assert.Equal("MainMenu", game.SceneName);
+
+        EditorSession.Dropped(game.Engine, dir.Write("shared.level", LevelFileRunTests.BuiltIn(7)));
+        game.Frames(2);
+
+        Assert.Equal("Editor", game.SceneName);
+        Assert.Equal("The empty slot on the left", EditorSession.Of(game.Engine).Level.Title);
+    }
+
     private static void Press(TestGame game, Key key)
     {
         game.Hold(key);
