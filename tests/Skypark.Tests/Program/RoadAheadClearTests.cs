@@ -33,13 +33,16 @@ public class RoadAheadClearTests(Xunit.Abstractions.ITestOutputHelper output)
         }
     }
 
-    [WindowFact]
-    public void UnderOnePercentOfTheRoadAheadIsHudInTheTopDownViewOfLevel4()
+    [WindowTheory]
+    [InlineData(1)] // top-down
+    [InlineData(0)] // chase
+    [InlineData(2)] // bumper
+    public void UnderOnePercentOfTheRoadAheadIsHudInEveryViewOfLevel4(int view)
     {
         using var dir = new TempDir();
         string Shot(string name, params string[] extra)
         {
-            var prefs = dir.Write(name + ".json", "{ \"settings_camera\": 1 }");
+            var prefs = dir.Write(name + ".json", $"{{ \"settings_camera\": {view} }}");
             var shot = dir.File(name + ".png");
             var (code, errors) = ChildRun.Start(null, null, ["--level", "4", "--vehicle", "1", "--no-ads", "--mute", "--frames", "60",
                 "--screenshot", shot, "--dt", "0.0166667", "--fps", "0", "--prefs", prefs, .. extra]);

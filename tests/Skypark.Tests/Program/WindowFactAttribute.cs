@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "needs an X display: run under xvfb-run (as .ci/run does)";
     }
 }
+
+/// <summary>A table of window cases: skipped, as <see cref="WindowFactAttribute"/>, without an X display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs an X display: run under xvfb-run (as .ci/run does)";
+    }
+}
