@@ -104,6 +104,7 @@ public sealed record EditorLevel(string Title, LevelPlace Place, float? Par, IRe
             if (w.Reverse) s.Append(" reverse");
             if (w.Speed != LevelReader.DefaultSpeed) s.Append(" speed ").Append(N(w.Speed));
             if (w.FlyHeight > 0) s.Append(" fly ").Append(N(w.FlyHeight));
+            if (w.TwoWheels) s.Append(" tilt");
             s.Append('\n');
         }
         return s.ToString();

@@ -86,6 +86,7 @@ public class LevelEditorTests
 
     [Theory]
     [InlineData(7)]
+    [InlineData(18)]
     [InlineData(36)]
     [InlineData(45)]
     public void AGameLevelOpenedInTheEditorIsWrittenBackWithNothingLost(int number)
