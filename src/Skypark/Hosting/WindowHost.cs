@@ -53,6 +53,7 @@ public static unsafe class WindowHost
             Place(placement.Opening(options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : null, Screens()));
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
+            session.Report.AddField("window", _ => WindowReport());
             var frameTimes = new FrameTimes();
             session.Engine.Scenes.SceneLoaded += _ => frameTimes.SceneLoaded();
             session.Report.AddField("frameTimes", _ => frameTimes.Report());
@@ -161,6 +162,18 @@ public static unsafe class WindowHost
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>The window's size in screen units and in pixels, and the display's scale, for the report.</summary>
+    private static JsonObject WindowReport()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        return new JsonObject
+        {
+            ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight(),
+            ["pixelWidth"] = Raylib.GetRenderWidth(), ["pixelHeight"] = Raylib.GetRenderHeight(),
+            ["scale"] = Math.Round(scale.X, 3),
+        };
     }
 
     private static WindowRect Current()

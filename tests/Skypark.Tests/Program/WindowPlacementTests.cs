@@ -101,12 +101,14 @@ public class WindowPlacementWindowTests
         var shot = dir.File("menu.png");
 
         var (code, errors) = ChildRun.Start(null, null, "--scene", "1", "--frames", "10", "--fps", "0", "--no-ads", "--mute",
-            "--screenshot", shot, "--prefs", prefs);
+            "--screenshot", shot, "--prefs", prefs, "--report", dir.File("report.json"));
 
         Assert.True(code == 0, errors);
         var image = Raylib.LoadImage(shot);
         try { Assert.Equal((960, 540), (image.Width, image.Height)); }
         finally { Raylib.UnloadImage(image); }
         Assert.Contains("\"window_width\": 960", File.ReadAllText(prefs));
+        var window = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("report.json"))).RootElement.GetProperty("window");
+        Assert.Equal((960, 540), (window.GetProperty("pixelWidth").GetInt32(), window.GetProperty("pixelHeight").GetInt32()));
     }
 }
