@@ -23,6 +23,9 @@ public static class PrefKeys
     /// <summary>The best stars won in a level, 1 to 3: "stars_7".</summary>
     public static string Stars(int level) => "stars_" + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>1 while a level's best stars were won by the relaxed rules: "stars_relaxed_7".</summary>
+    public static string StarsRelaxed(int level) => "stars_relaxed_" + level.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The best time of a level in milliseconds: "besttime_7".</summary>
     public static string BestTime(int level) => "besttime_" + level.ToString(CultureInfo.InvariantCulture);
 

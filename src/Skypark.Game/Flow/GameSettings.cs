@@ -33,6 +33,8 @@ public sealed class GameSettings
     /// <summary>0 hides the reversing guide lines; absent or 1 shows them.</summary>
     public const string ReversingGuideKey = "settings_reverse_guide";
     public const string GhostKey = "settings_ghost";
+    /// <summary>1 plays by the relaxed rules (a touch below walking pace costs a star); absent or 0 by the strict ones.</summary>
+    public const string RelaxedKey = "settings_relaxed";
     /// <summary>0 turns the parking sensors' bars and beeps off, and the guide to the bay; absent or 1 shows them.</summary>
     public const string ParkingSensorsKey = "settings_parking_sensors", BayGuideKey = "settings_bay_guide";
     /// <summary>0 leaves the world's edges jagged; absent or 1 smooths them.</summary>
@@ -54,6 +56,7 @@ public sealed class GameSettings
     private readonly Engine _engine;
     private readonly Key[] _keys = (Key[])DefaultKeys.Clone();
     private int _master = DefaultMaster, _effects = DefaultEffects, _music = DefaultMusic;
+    private bool _relaxed;
     private bool _fullScreen, _noAds, _headingUp, _reversingGuide = true, _sensors = true, _bayGuide = true, _ghost = true, _antialias = true;
     private CameraView _camera;
     private int _zoom = 100;
@@ -140,6 +143,16 @@ public sealed class GameSettings
     }
 
     /// <summary>Guide lines on the ground behind a reversing vehicle, as a reversing camera draws them.</summary>
+    /// <summary>
+    /// Relaxed rules: a touch below walking pace costs a star instead of the attempt. Off (the default),
+    /// the strict rules: any touch fails.
+    /// </summary>
+    public bool Relaxed
+    {
+        get => _relaxed;
+        set { if (_relaxed == value) return; _relaxed = value; Save(RelaxedKey, value ? 1 : 0); }
+    }
+
     public bool ReversingGuide
     {
         get => _reversingGuide;
@@ -248,6 +261,7 @@ public sealed class GameSettings
         _music = ReadVolume(prefs, MusicKey, DefaultMusic);
         _fullScreen = prefs.GetInt(FullScreenKey) == 1;
         _noAds = prefs.GetInt(NoAdsKey) == 1;
+        _relaxed = prefs.GetInt(RelaxedKey) == 1;
         _reversingGuide = !prefs.HasKey(ReversingGuideKey) || prefs.GetInt(ReversingGuideKey) != 0;
         _ghost = !prefs.HasKey(GhostKey) || prefs.GetInt(GhostKey) != 0;
         _sensors = !prefs.HasKey(ParkingSensorsKey) || prefs.GetInt(ParkingSensorsKey) != 0;

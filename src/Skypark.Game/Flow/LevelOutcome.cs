@@ -36,6 +36,20 @@ public sealed class LevelOutcome : Component
     /// <summary>How well the vehicle stood in the bay, 0 to 1; 0 unless parked.</summary>
     public float Precision { get; private set; }
     public bool InBay => Cause == ParkedCause;
+    /// <summary>Played by the relaxed rules (taken from the settings when the level starts).</summary>
+    public bool Relaxed { get; set; }
+    /// <summary>Touches forgiven by the relaxed rules, a star each at the win.</summary>
+    public int Scrapes { get; private set; }
+    /// <summary>The last touch forgiven, for the HUD to show.</summary>
+    public ObstacleTouch? LastScrape { get; private set; }
+
+    /// <summary>Walking pace, km/h: slower, the relaxed rules forgive a touch.</summary>
+    public const float WalkingPaceKmh = 5f;
+    /// <summary>One brush of an obstacle touches several of its parts: touches this close together (seconds) are one scrape.</summary>
+    public const float ScrapeSeconds = 1f;
+    private float _lastScrapeAt = float.NegativeInfinity;
+
+    protected override void OnFirstFrame() => Relaxed = Engine.Settings.Relaxed;
 
     /// <summary>Parked in the bay (its goal touched): won. False when the level was already decided.</summary>
     public bool Parked()
@@ -64,6 +78,15 @@ public sealed class LevelOutcome : Component
         if (IsOver) return false;
         float speed = MathF.Max(relativeSpeed, MathF.Abs(Vehicle()?.ForwardSpeed ?? 0));
         var touch = ObstacleTouch.Of(touched, point, speed);
+        if (Relaxed && touch.SpeedKmh < WalkingPaceKmh)
+        {
+            // Forgiven: a star off at the win, the attempt goes on.
+            float now = Clock?.Seconds ?? 0;
+            if (now - _lastScrapeAt >= ScrapeSeconds) Scrapes++;
+            _lastScrapeAt = now;
+            LastScrape = touch;
+            return false;
+        }
         Touch = touch;
         Fail(touch.Kind);
         return true;
@@ -83,10 +106,10 @@ public sealed class LevelOutcome : Component
         Cause = cause;
         Seconds = Clock?.Seconds ?? 0;
         Precision = precision;
-        Stars = LevelRecords.Grade(cause == ParkedCause, precision, Seconds, Bay?.ParSeconds ?? 0);
+        Stars = Math.Max(1, LevelRecords.Grade(cause == ParkedCause, precision, Seconds, Bay?.ParSeconds ?? 0) - Scrapes);
         // A replay watched wins again, but its record was kept when it was driven.
         if (Replays.ReplayLibrary.IsWatching(Engine)) return;
-        if (LevelNumber is >= 1 and <= 50) LevelRecords.Keep(Engine.Prefs, LevelNumber, Stars, Seconds);
+        if (LevelNumber is >= 1 and <= 50) LevelRecords.Keep(Engine.Prefs, LevelNumber, Stars, Seconds, Relaxed);
         else if (PlayerLevel is { } own) LevelRecords.KeepPlayer(Engine.Prefs, own, Stars, Seconds);
     }
 
@@ -117,6 +140,8 @@ public sealed class LevelOutcome : Component
             ["stars"] = o.Stars,
             ["seconds"] = Math.Round(o.Seconds, 2),
             ["precision"] = Math.Round(o.Precision, 3),
+            ["rules"] = o.Relaxed ? "relaxed" : "strict",
+            ["scrapes"] = o.Scrapes,
         };
         if (o.Touch is { } t)
             report["touched"] = new System.Text.Json.Nodes.JsonObject

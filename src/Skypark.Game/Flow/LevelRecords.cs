@@ -43,9 +43,21 @@ public static class LevelRecords
     public static int Grade(bool inBay, float precision, float seconds, float par) =>
         1 + (inBay && precision >= PreciseEnough ? 1 : 0) + (inBay && seconds <= par ? 1 : 0);
 
-    /// <summary>Keeps a win's stars and time where they beat the saved ones.</summary>
-    public static void Keep(PreferenceStore prefs, int level, int stars, float seconds) =>
+    /// <summary>
+    /// Keeps a win's stars and time where they beat the saved ones. Stars won by the relaxed rules are
+    /// marked; the mark goes once the strict rules earn as many.
+    /// </summary>
+    public static void Keep(PreferenceStore prefs, int level, int stars, float seconds, bool relaxed = false)
+    {
+        int before = Stars(prefs, level);
         KeepUnder(prefs, PrefKeys.Stars(level), PrefKeys.BestTime(level), stars, seconds);
+        var mark = PrefKeys.StarsRelaxed(level);
+        if (relaxed && stars > before) prefs.SetInt(mark, 1);
+        else if (!relaxed && stars >= Stars(prefs, level) && prefs.HasKey(mark)) prefs.SetInt(mark, 0);
+    }
+
+    /// <summary>Whether the level's best stars were won by the relaxed rules.</summary>
+    public static bool StarsAreRelaxed(PreferenceStore prefs, int level) => prefs.GetInt(PrefKeys.StarsRelaxed(level)) == 1;
 
     /// <summary>The same for one of the player's own levels, by its name.</summary>
     public static void KeepPlayer(PreferenceStore prefs, string name, int stars, float seconds) =>

@@ -25,6 +25,9 @@ public sealed class LevelSelectionHandler : Component
     /// <summary>Three star images per level, in level order, lit for the level's best stars.</summary>
     public List<Image> TileStars = new();
     public Color StarLit = OutcomePanel.StarLit, StarDim = OutcomePanel.StarDim;
+    /// <summary>Lit stars that were won by the relaxed rules.</summary>
+    public Color StarRelaxed = RelaxedStar;
+    public static readonly Color RelaxedStar = Color.FromHex("7FD3FF");
     public Text? TotalStars;
 
     protected override void OnFirstFrame()
@@ -35,7 +38,11 @@ public sealed class LevelSelectionHandler : Component
         // The first level is open from the start.
         if (LockLevel.Count > 0) LockLevel[0]?.SetActive(false);
         for (int i = 0; i < TileStars.Count; i++)
-            TileStars[i].Color = i % LevelRecords.MaxStars < LevelRecords.Stars(Engine.Prefs, i / LevelRecords.MaxStars + 1) ? StarLit : StarDim;
+        {
+            int level = i / LevelRecords.MaxStars + 1;
+            TileStars[i].Color = i % LevelRecords.MaxStars >= LevelRecords.Stars(Engine.Prefs, level) ? StarDim
+                : LevelRecords.StarsAreRelaxed(Engine.Prefs, level) ? StarRelaxed : StarLit;
+        }
         if (TotalStars is not null) TotalStars.Value = $"{LevelRecords.TotalStars(Engine.Prefs, Levels.LevelLibrary.Count)}/{Levels.LevelLibrary.Count * LevelRecords.MaxStars}";
     }
 

@@ -63,6 +63,13 @@ public static class LevelSelectScene
 
         Ui.Label(canvas, "Hint", "Park in the bay to unlock the next level", Anchor.Bottom.Box(0, -44, 900, 34), Theme.SmallSize, Theme.TextDim);
 
+        // The rules the levels are played by, as the settings page has them; stars won relaxed show blue.
+        var rules = canvas.AddComponent<RulesToggle>();
+        var rulesButton = Ui.Button(canvas, "Rules", "Rules: Strict", Anchor.BottomLeft.Box(170, -44, 260, 52), rules.Toggle, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        rules.Label = rulesButton.GameObject.FindChild("Label")?.GetComponent<Text>();
+        handler.StarRelaxed = LevelSelectionHandler.RelaxedStar;
+        Ui.Label(canvas, "RulesLegend", "Blue stars: won relaxed", Anchor.BottomLeft.Box(170, -88, 260, 26), 16, LevelSelectionHandler.RelaxedStar);
+
         // ---- the player's own levels, on a page of their own over the grid
         var mine = canvas.AddComponent<PlayerLevelPage>();
         mine.StarLit = OutcomePanel.StarLit;

@@ -45,6 +45,7 @@ public static class SettingsScene
         right.Heading("ControlsHeading", "Controls");
         menu.onScreenLabel = right.Switch("ToggleOnScreenControls", "On-screen controls", menu.ToggleOnScreenControls);
         menu.parkingAidsLabel = right.Switch("ToggleParkingAids", "Parking aids", menu.ToggleParkingAids);
+        menu.rulesLabel = right.Switch("ToggleRules", "Touches", menu.ToggleRules);
         right.Note("ControlsHint", "Click a key, then press the new one", Theme.TextDim);
         right.Keys(GameSettings.Actions, menu);
         right.Button("DefaultControls", "Default keys", menu.DefaultControls);

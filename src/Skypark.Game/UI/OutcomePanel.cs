@@ -49,14 +49,15 @@ public sealed class OutcomePanel : Component
         Earned = o?.Stars ?? 0;
 
         if (Reason is not null)
-            Reason.Value = Won ? (inBay ? "Parked in the bay!" : "Five coins found!") : FailWords(o);
+            Reason.Value = Won ? (inBay ? "Parked in the bay!" : "Five coins found!") + ScrapeWords(o) : FailWords(o);
         if (CoinsWon is not null) CoinsWon.Value = Won && inBay ? $"+{CoinBalance.Format(2000)} coins" : "+0 coins";
         if (Balance is not null)
         {
             var balance = $"Balance {CoinBalance.Format(Engine.Prefs.GetInt(PrefKeys.Score))}";
             Balance.Value = CountsCoins ? $"{balance}  ·  coins picked up {Math.Min(parking.coin, 5)}/5" : balance;
         }
-        for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < Earned ? StarLit : StarDim;
+        // Stars won by the relaxed rules show in their own colour, here and on the level select.
+        for (int i = 0; i < Stars.Count; i++) Stars[i].Color = i < Earned ? (o is { Relaxed: true } ? LevelSelectionHandler.RelaxedStar : StarLit) : StarDim;
         if (Stats is not null)
             Stats.Value = inBay
                 ? $"Precision {MathF.Round(precision * 100)}%   ·   Time {LevelRecords.Clock(seconds)}   ·   Par {LevelRecords.Clock(par)}"
@@ -78,6 +79,14 @@ public sealed class OutcomePanel : Component
             x += RowSpacing;
         }
     }
+
+    /// <summary>" Relaxed rules: 1 slow touch, a star off." after a win that the relaxed rules forgave touches in.</summary>
+    public static string ScrapeWords(LevelOutcome? outcome) => outcome switch
+    {
+        { Relaxed: true, Scrapes: 1 } => " Relaxed rules: 1 slow touch, a star off.",
+        { Relaxed: true, Scrapes: > 1 } o => $" Relaxed rules: {o.Scrapes} slow touches, a star off each.",
+        _ => "",
+    };
 
     /// <summary>"You touched the silver car's rear bumper at 3 km/h."</summary>
     public static string FailWords(LevelOutcome? outcome) => outcome switch

@@ -26,6 +26,7 @@ public sealed class SettingsMenu : Component
     public Text? onScreenLabel;
     public Text? parkingAidsLabel;
     public Text? ghostLabel;
+    public Text? rulesLabel;
     public Text? antialiasLabel;
     public Text? languageLabel;
     /// <summary>The key shown for each action, in the order of <see cref="GameSettings.Actions"/>.</summary>
@@ -121,6 +122,13 @@ public sealed class SettingsMenu : Component
         Show();
     }
 
+    /// <summary>Strict (any touch fails) or relaxed (a touch below walking pace costs a star).</summary>
+    public void ToggleRules()
+    {
+        Settings.Relaxed = !Settings.Relaxed;
+        Show();
+    }
+
     /// <summary>The best run's ghost on the next attempt, or none.</summary>
     public void ToggleGhost()
     {
@@ -207,6 +215,7 @@ public sealed class SettingsMenu : Component
         SetText(onScreenLabel, Settings.OnScreenControls.ToString());
         SetText(noAdsLabel, OnOff(Settings.NoAds));
         SetText(ghostLabel, OnOff(Settings.Ghost));
+        SetText(rulesLabel, RulesToggle.Words(Settings.Relaxed));
         SetText(antialiasLabel, OnOff(Settings.Antialias));
         int language = Engine.Prefs.GetInt(GameLanguage.SettingKey);
         SetText(languageLabel, language >= 1 && language <= GameLanguage.Names.Count ? GameLanguage.Names[language - 1] : "System");
