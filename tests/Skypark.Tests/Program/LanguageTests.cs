@@ -106,6 +106,24 @@ public class LanguageTests
         Assert.True(overflows.Count == 0, string.Join("\n", overflows));
     }
 
+    /// <summary>The HUD's caption shows one level's title at a time: every title, in every language, fits it.</summary>
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void EveryLevelsCaptionFitsTheHud(string code)
+    {
+        using var game = TestGame.Start(BuildTable.GamePlay);
+        GameLanguage.Apply(game.Engine, code);
+        var caption = game.Find("LevelTitle").GetComponent<Text>()!;
+        var overflows = new List<string>();
+        int texts = 0;
+        for (int level = 1; level <= Skypark.Game.Levels.LevelLibrary.Count; level++)
+        {
+            caption.Value = Skypark.Game.Levels.LevelLibrary.Get(level).Title;
+            overflows.AddRange(Overflows(game.Engine, $"level {level}", ref texts).Where(o => o.Contains("'LevelTitle'")));
+        }
+        Assert.True(overflows.Count == 0, string.Join("\n", overflows));
+    }
+
     [Fact]
     public void TheWalkCatchesATextTooLongForItsBox()
     {
