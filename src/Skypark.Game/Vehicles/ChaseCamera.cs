@@ -179,8 +179,6 @@ public sealed class ChaseCamera : Component
     {
         var heading = Heading(_yaw);
         var wanted = ground - heading * _rig.Behind + Vector3.UnitY * _rig.Height;
-        // Under a covered deck's roof a tall vehicle's camera stays below the beams.
-        if (Levels.DeckCeiling.HighestUnder(Engine, wanted with { Y = ground.Y }) is { } highest && wanted.Y > highest) wanted.Y = MathF.Max(highest, ground.Y + 1f);
         var look = ground + heading * _rig.AimAhead;
         if (_overBay > 0 && _bay is not null)
         {
@@ -197,6 +195,8 @@ public sealed class ChaseCamera : Component
             wanted = Vector3.Lerp(wanted, above, k);
             look = Vector3.Lerp(look, centre, k);
         }
+        // Under a covered deck's roof a tall vehicle's camera, or one risen over the bay, stays below the beams.
+        if (Levels.DeckCeiling.HighestUnder(Engine, wanted with { Y = ground.Y }) is { } highest && wanted.Y > highest) wanted.Y = MathF.Max(highest, ground.Y + 1f);
         var focus = ground + Vector3.UnitY * (_rig.Top + 0.3f);
         return (ClearOfWalls(focus, wanted), look, Vector3.UnitY);
     }
