@@ -22,7 +22,7 @@ public static class RenderCompare
         int rounds = 3, frames = 600, plainBoxes = 0;
         var extra = new List<string>();
         string? shots = null;
-        bool uiShare = false;
+        bool uiShare = false, smoothingCost = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -38,6 +38,8 @@ public static class RenderCompare
                 case "--screenshots": shots = Path.GetFullPath(Next()); break;
                 // Also runs the game without drawing its UI, in turn with the others, to tell what share of the frame the UI takes.
                 case "--ui-share": uiShare = true; break;
+                // Also runs the game with its edge smoothing switched off, in turn with the others, to tell what the smoothing costs.
+                case "--smoothing-cost": smoothingCost = true; break;
                 // Also runs a plain raylib program drawing a plane and this many unlit boxes, in turn with the others.
                 case "--plain-boxes": plainBoxes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
@@ -62,8 +64,9 @@ public static class RenderCompare
             Console.WriteLine("CPU: processor ms per steady frame, main thread + the other threads (the software renderer's); frame times of the game's steady play, ms");
             Console.WriteLine();
             Console.WriteLine("| level | size | game/lit median (min-max) | game/limit median (min-max) | fps game / lit / limit | game/lit whole run | CPU game | CPU lit | CPU limit | game CPU / limit CPU | game p50 / p99 / max after 1 s | peak MB game / lit | load |"
-                + (plainBoxes > 0 ? $" game/plain {plainBoxes} boxes |" : "") + (uiShare ? " UI share of the frame |" : ""));
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : ""));
+                + (plainBoxes > 0 ? $" game/plain {plainBoxes} boxes |" : "") + (uiShare ? " UI share of the frame |" : "")
+                + (smoothingCost ? " game/lit, smoothing off | smoothing's share of the frame |" : ""));
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : "") + (smoothingCost ? "---|---|" : ""));
             foreach (var size in sizes)
             {
                 using var screen = VirtualScreen.Start(size);
@@ -74,6 +77,7 @@ public static class RenderCompare
                     var limit = new List<Measured>();
                     var plain = new List<Measured>();
                     var noUi = new List<Measured>();
+                    var rough = new List<Measured>();
                     var load = new List<double>();
                     for (int r = 0; r < rounds; r++)
                     {
@@ -89,6 +93,11 @@ public static class RenderCompare
                         limit.Add(Measured.Run(screen, paths.Bare, Bare("default"), bareReport));
                         if (plainBoxes > 0)
                             plain.Add(Measured.Run(screen, paths.Bare, ["--plain-boxes", plainBoxes.ToString(CultureInfo.InvariantCulture), "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport], bareReport));
+                        if (smoothingCost)
+                        {
+                            File.WriteAllText(prefs, "{\"settings_antialias\": 0}");
+                            rough.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, .. extra], gameReport));
+                        }
                         if (!uiShare) continue;
                         File.Delete(prefs);
                         noUi.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, "--no-ui", .. extra], gameReport));
@@ -97,7 +106,8 @@ public static class RenderCompare
                     Console.WriteLine(FormattableString.Invariant(
                         $"| {level} | {size} | {Ratio(game, lit)} | {Ratio(game, limit)} | {Median(game.Select(g => g.Steady)):0} / {Median(lit.Select(b => b.Steady)):0} / {Median(limit.Select(b => b.Steady)):0} | {Median(game.Zip(lit, (g, b) => g.Fps / b.Fps)):0.00} | {Cpu(game)} | {Cpu(lit)} | {Cpu(limit)} | {Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)):0.00} | {Median(game.Select(g => g.P50)):0.0} / {Median(game.Select(g => g.P99)):0.0} / {game.Max(g => g.MaxAfterFirstSecond):0.0} | {game.Max(g => g.PeakMegabytes):0} / {lit.Max(b => b.PeakMegabytes):0} | {load.Min():0}-{load.Max():0} |")
                         + (plainBoxes > 0 ? $" {Ratio(game, plain)} |" : "")
-                        + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : ""));
+                        + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : "")
+                        + (smoothingCost ? FormattableString.Invariant($" {Ratio(rough, lit)} | {Median(game.Zip(rough, (g, o) => 1 - g.Steady / o.Steady)):0.00} |") : ""));
                 }
             }
             return 0;

@@ -17,7 +17,7 @@ public static class VehicleModels
     private static readonly Color Trim = new(0.15f, 0.15f, 0.17f);
     private static readonly Color HeadLamp = new(1f, 0.96f, 0.78f);
     private static readonly Color TailLamp = new(0.9f, 0.08f, 0.08f);
-    private static readonly Color ReverseLamp = new(0.86f, 0.86f, 0.9f);
+    private static readonly Color ReverseLamp = new(0.94f, 0.8f, 0.8f);
     private static readonly Color Bezel = new(0.06f, 0.06f, 0.07f);
 
     /// <summary>Where each vehicle's centre-of-mass marker starts, in the vehicle's local axes.</summary>

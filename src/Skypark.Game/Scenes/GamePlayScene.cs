@@ -275,7 +275,9 @@ public static class GamePlayScene
         {
             Ui.Button(card, "next", "Next level", Anchor.Bottom.Box(0, -124, 520, 64), setup.next);
             RowButton("restart", "Restart", setup.restart, Theme.Secondary);
-            Ads.NativePanels.BuildBanner(screen, Anchor.Bottom, 0, -60);
+            // The card stands higher to leave the native ad its own room beneath it.
+            card.GetComponent<UIRect>()!.At(Anchor.Center.Box(0, -54, 600, 560));
+            Ads.NativePanels.BuildBanner(screen, Anchor.Bottom, 0, -62);
         }
         else
         {

@@ -163,8 +163,7 @@ public static class GarageScene
             Ui.Icon(tag, "CoinIcon", Theme.CoinIcon, Anchor.Center.Box(-70, 0, 32, 32), Theme.Coin);
             Ui.Label(tag, "Amount", Flow.CoinBalance.Format(p), Anchor.Center.Box(30, 0, 170, 44), Theme.BodySize, Theme.Coin);
         }
-        else Ui.Label(tag, "Amount", "Owned", Anchor.Center.Box(0, 0, 280, 44), Theme.BodySize, Theme.Success);
-        if (price is not null) Ui.Label(tag, "Owned", "Owned", Anchor.Center.Box(0, 0, 280, 44), Theme.BodySize, Theme.Success).GameObject.SetActive(false);
+        Ui.Label(tag, "Owned", "Owned", Anchor.Center.Box(0, 0, 280, 44), Theme.BodySize, Theme.Success).GameObject.SetActive(price is null);
         return tag;
     }
 

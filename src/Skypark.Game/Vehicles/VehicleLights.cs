@@ -11,7 +11,7 @@ namespace Skypark.Game.Vehicles;
 public sealed class VehicleLights : Component
 {
     public static readonly Color TailDim = new(0.5f, 0.05f, 0.05f), TailBright = new(1f, 0.12f, 0.08f);
-    public static readonly Color ReverseDim = new(0.86f, 0.86f, 0.9f), ReverseBright = new(1f, 1f, 0.96f);
+    public static readonly Color ReverseDim = new(0.94f, 0.8f, 0.8f), ReverseBright = new(1f, 1f, 0.96f);
     public static readonly Color HeadDim = new(0.85f, 0.83f, 0.74f), HeadBright = new(1f, 0.97f, 0.82f);
     private static readonly Color BeamColor = new(1f, 0.95f, 0.75f, 0.16f);
 

@@ -12,6 +12,8 @@ public class BoughtVehicleShowedItsPriceTests
     public void ABoughtVehicleIsOwnedOnItsTag(int garage, string boughtBefore, string tagName)
     {
         using var game = GarageScenes.Start(garage, score: 9000, bought: 1);
+        game.Frame();
+        Assert.Equal("Owned", Shown(game.Find(garage == GarageScenes.Eight ? "Price1" : "Price")));
         game.Browse("Toggle_right", 1);
         game.Frame();
         Assert.Equal("Owned", Shown(game.Find(boughtBefore)));

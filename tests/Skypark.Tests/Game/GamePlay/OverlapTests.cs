@@ -6,8 +6,8 @@ using Skypark.Platform.UI;
 
 namespace Skypark.Tests.Game.GamePlay;
 
-/// <summary>Nothing of the HUD lies over the minimap in its corner.</summary>
-public class MapCornerTests
+/// <summary>Nothing lies over what it should not: the HUD over the minimap in its corner, the native ad over the level-complete card.</summary>
+public class OverlapTests
 {
     private static LayoutRect MapRect(TestGame game)
     {
@@ -43,5 +43,19 @@ public class MapCornerTests
 
         Assert.False(Meet(marker, corner));
         Assert.InRange(at.X + size.X / 2, 0, UILayout.CanvasWidth);
+    }
+
+    [Fact]
+    public void TheNativeAdStandsClearOfTheLevelCompleteCard()
+    {
+        using var game = GamePlayTestKit.StartLevel(1);
+        var screen = game.FindAny("Complete_level");
+        screen.SetActive(true);
+        game.Frame();
+
+        var card = UILayout.Compute(screen.FindChild("Card")!);
+        var ad = UILayout.Compute(screen.FindChild("NativeBannerAd")!);
+        Assert.False(Meet(card, ad), $"card {card} meets the ad {ad}");
+        Assert.True(ad.Y + ad.Height <= UILayout.CanvasHeight);
     }
 }
