@@ -102,7 +102,7 @@ public static class GamePlayScene
         }
         Replays.ReplayRig.Build(engine, vehicles, complete, clock);
         var keeper = complete.GetComponent<Replays.ReplayKeeper>() ?? complete.AddComponent<Replays.ReplayKeeper>();
-        Ui.Button(complete.FindChild("Card")!, "WatchReplay", "Watch replay", Anchor.TopRight.Box(-96, 34, 160, 40), keeper.WatchReplay, Theme.BackgroundLight, Theme.SmallSize - 4, Theme.Text);
+        Ui.Button(complete.FindChild("Card")!, "WatchReplay", "Watch replay", Anchor.TopRight.Box(-95, 116, 150, 40), keeper.WatchReplay, Theme.BackgroundLight, Theme.SmallSize - 4, Theme.Text);
         if (Replays.ReplayLibrary.IsWatching(engine))
             Ui.Label(hudCanvas, "ReplayBadge", "REPLAY", Anchor.Top.Box(0, 40, 300, 50), Theme.HeadingSize, Theme.Accent).Shadow = true;
         var help = HelpCard(panels, hud, gamePlay.LevelNumber);

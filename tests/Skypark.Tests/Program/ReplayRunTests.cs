@@ -29,6 +29,21 @@ public class ReplayRunTests
         Assert.Null(r["prefs"]!["levels"]);
     }
 
+    [Fact]
+    public void TheCompletePanelsWatchReplayDrivesTheRunAgainAndPaysOnce()
+    {
+        using var dir = new TempDir();
+        var report = dir.File("report.json");
+        var run = ProgramRun.Start("--headless", "--level", "2", "--vehicle", "1", "--autoplay", "--no-ads", "--frames", "1200",
+            "--input", dir.Write("watch.txt", "600 click WatchReplay\n"), "--prefs", dir.File("prefs.json"), "--report", report);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("skipped", run.Errors);
+        var r = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("won", (string?)r["outcome"]!["result"]);
+        Assert.Equal(2000, (int)r["prefs"]!["score"]!);
+    }
+
     [Theory]
     [InlineData("build", "--replay: run.replay: recorded by build 0.1.0+other, this is build")]
     [InlineData("steps", "--replay: run.replay: 'intent' does not hold the steps the replay says")]
