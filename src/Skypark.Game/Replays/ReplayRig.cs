@@ -13,6 +13,8 @@ namespace Skypark.Game.Replays;
 /// </summary>
 public static class ReplayRig
 {
+    private const int RecordedSteps = 5 * 60 * 60;
+
     public static void Build(Engine engine, IReadOnlyList<GameObject> vehicles, GameObject complete, LevelClock clock)
     {
         var library = ReplayLibrary.Of(engine);
@@ -39,6 +41,9 @@ public static class ReplayRig
         int seed = engine.Random.Range(int.MinValue, int.MaxValue);
         engine.Random.Reseed(seed);
         var run = new RunReplay { Level = level, LevelText = custom?.Text ?? "", PlayerLevel = custom?.PlayerName, Vehicle = k, Seed = seed };
+        // Room for five minutes made now, so recording a run allocates nothing while it is driven.
+        run.Intents.Capacity = RecordedSteps;
+        run.Poses.Capacity = RecordedSteps / RunReplay.PoseEvery + 1;
         var recorder = new RunRecorder(controller.Driver, run);
         controller.Driver = recorder;
         var keeper = complete.AddComponent<ReplayKeeper>();
