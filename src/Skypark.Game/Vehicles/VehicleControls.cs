@@ -87,8 +87,9 @@ public static class VehicleControls
             withFuel.fly_btn = flyButton.GameObject;
             flyButton.GameObject.SetActive(false); // revealed by the first fly pad
 
+            // Along the bottom edge, between the touch buttons: the top of the screen is the road ahead.
             var gauge = canvas.AddChild("life");
-            gauge.AddComponent<UIRect>().At(Anchor.Top.Box(0, 120, 320, 22));
+            gauge.AddComponent<UIRect>().At(Anchor.Bottom.Box(40, -30, 320, 22));
             var slider = gauge.AddComponent<Slider>();
             slider.Interactable = false;
             slider.ShowHandle = false;
@@ -98,13 +99,13 @@ public static class VehicleControls
             withFuel.life = slider;
             // The gauge takes no input (fuel is never refilled by hand); its level is drawn over it in colour.
             var level = canvas.AddChild("FuelLevel");
-            level.AddComponent<UIRect>().At(Anchor.Top.Box(0, 120, 320, 22));
+            level.AddComponent<UIRect>().At(Anchor.Bottom.Box(40, -30, 320, 22));
             var bar = level.AddComponent<Image>();
             bar.Sprite = Theme.Pill;
             bar.Color = Theme.Accent;
             bar.RaycastTarget = false;
             level.AddComponent<GaugeFill>().Source = slider;
-            Ui.Label(canvas, "FuelLabel", "FUEL", Anchor.Top.Box(-200, 120, 80, 30), Theme.SmallSize, Theme.Text);
+            Ui.Label(canvas, "FuelLabel", "FUEL", Anchor.Bottom.Box(-160, -30, 80, 30), Theme.SmallSize, Theme.Text).Shadow = true;
 
             var panel = Ui.Panel(canvas, "Fuel_faild", Anchor.Center.Box(0, 0, 520, 260));
             Ui.Label(panel, "Title", "Out of fuel!", Anchor.Top.Box(0, 60, 480, 60), Theme.HeadingSize, Theme.Danger);

@@ -34,17 +34,18 @@ public class RoadAheadClearTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [WindowTheory]
-    [InlineData(1)] // top-down
-    [InlineData(0)] // chase
-    [InlineData(2)] // bumper
-    public void UnderOnePercentOfTheRoadAheadIsHudInEveryViewOfLevel4(int view)
+    [InlineData(1, 1)] // top-down
+    [InlineData(0, 1)] // chase
+    [InlineData(2, 1)] // bumper
+    [InlineData(0, 8)] // the winged car, with its fuel gauge
+    public void UnderOnePercentOfTheRoadAheadIsHudInEveryViewOfLevel4(int view, int vehicle)
     {
         using var dir = new TempDir();
         string Shot(string name, params string[] extra)
         {
             var prefs = dir.Write(name + ".json", $"{{ \"settings_camera\": {view} }}");
             var shot = dir.File(name + ".png");
-            var (code, errors) = ChildRun.Start(null, null, ["--level", "4", "--vehicle", "1", "--no-ads", "--mute", "--frames", "60",
+            var (code, errors) = ChildRun.Start(null, null, ["--level", "4", "--vehicle", vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture), "--no-ads", "--mute", "--frames", "60",
                 "--screenshot", shot, "--dt", "0.0166667", "--fps", "0", "--prefs", prefs, .. extra]);
             Assert.True(code == 0, errors);
             return shot;
