@@ -266,8 +266,9 @@ public static class VehicleModels
             Box("TailLampR", TailLamp, bottom, top, back - 0.04f, back, lampWidth, x, unlit: true);
             // Reversing lamps just inside the tail lamps, clear glass until the vehicle backs up; one housing holds both.
             float rx = x - lampWidth / 2 - 0.09f;
-            Box("ReverseLampL", ReverseLamp, bottom, top, back - 0.04f, back, 0.14f, -rx);
-            Box("ReverseLampR", ReverseLamp, bottom, top, back - 0.04f, back, 0.14f, rx);
+            float glassTop = bottom + (top - bottom) * 0.6f;
+            Box("ReverseLampL", ReverseLamp, bottom, glassTop, back - 0.04f, back, 0.12f, -rx);
+            Box("ReverseLampR", ReverseLamp, bottom, glassTop, back - 0.04f, back, 0.12f, rx);
             float cluster = x - 0.08f;
             Box("TailLampHousingL", Bezel, bottom - 0.035f, top + 0.035f, back - 0.03f, back + 0.01f, lampWidth + 0.23f, -cluster);
             Box("TailLampHousingR", Bezel, bottom - 0.035f, top + 0.035f, back - 0.03f, back + 0.01f, lampWidth + 0.23f, cluster);
