@@ -121,7 +121,7 @@ public sealed class HelpOverlay : Component
         const string Gap = "        ";
         var lines = new List<string>
         {
-            $"{K(ControlAction.Accelerate)} / Up — accelerate{Gap}{K(ControlAction.BrakeReverse)} / Down — brake, then reverse",
+            $"{K(ControlAction.Accelerate)} / Up — accelerate{Gap}{K(ControlAction.BrakeReverse)} / Down — brake; again from rest: reverse",
             $"{K(ControlAction.SteerLeft)} {K(ControlAction.SteerRight)} / Left Right — steer{Gap}{K(ControlAction.HandBrake)} — hand brake",
         };
         var stunts = new List<string>();

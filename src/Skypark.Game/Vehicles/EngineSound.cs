@@ -83,7 +83,7 @@ public sealed class EngineSound : Component
         float slip = 0;
         for (int i = 0; i < c.Wheels.Count; i++)
             if (c.Wheels[i].IsGrounded) slip = MathF.Max(slip, MathF.Abs(c.Wheels[i].SideSlip));
-        _squealLevel = Approach(_squealLevel, SquealFor(slip, c.ForwardSpeed, c.Brake, c.HandBrake), dt * 6);
+        _squealLevel = Approach(_squealLevel, SquealFor(slip, c.ForwardSpeed, MathF.Max(c.Brake, c.Hold), c.HandBrake), dt * 6);
         if (_squeal is not null) _squeal.Volume = _squealLevel;
 
         if (_thrust is not null)

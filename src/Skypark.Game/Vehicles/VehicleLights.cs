@@ -46,9 +46,10 @@ public sealed class VehicleLights : Component
     {
         if (_controller is null) return;
         float v = _controller.ForwardSpeed;
-        // One pedal brakes and then reverses; the accelerator brakes while rolling backwards.
-        Braking = _controller.HandBrake || (_controller.Brake > 0.05f && v > 0.3f) || (_controller.Throttle > 0.05f && v < -0.3f);
-        Reversing = v < -0.2f || (_controller.Brake > 0.05f && v < 0.5f && _controller.Throttle <= 0.05f);
+        // One pedal brakes and then reverses; the accelerator brakes while rolling backwards; the service
+        // brake that holds the vehicle lights them even at rest, as a foot on the pedal does.
+        Braking = _controller.HandBrake || _controller.Hold > 0.05f || (_controller.Brake > 0.05f && v > 0.3f) || (_controller.Throttle > 0.05f && v < -0.3f);
+        Reversing = v < -0.2f || (_controller.Brake > 0.05f && _controller.Hold <= 0.05f && v < 0.5f && _controller.Throttle <= 0.05f);
         Show();
     }
 

@@ -41,6 +41,21 @@ public class VehicleLightsTests
         Assert.Equal(VehicleLights.ReverseDim, reverse.Color);
     }
 
+    [Fact]
+    public void TheBrakeKeyHeldToAStopKeepsTheTailLampsLitAndTheReversingLampsOut()
+    {
+        using var d = new VehicleDriving(1);
+        var lights = d.Vehicle.GetComponent<VehicleLights>()!;
+        d.Game.Hold(Key.W);
+        d.Game.Seconds(2);
+        d.Game.Release(Key.W);
+        d.Game.Hold(Key.S);
+        d.Game.Seconds(4);
+        Assert.True(MathF.Abs(d.Controller.ForwardSpeed) < 0.5f);
+        Assert.True(lights.Braking);
+        Assert.False(lights.Reversing);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
