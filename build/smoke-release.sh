@@ -55,6 +55,7 @@ mkdir -p "$home"
 HOME="$home" XDG_DATA_HOME="" bash "$(dirname "$app")/install.sh" >/dev/null
 entry="$home/.local/share/applications/skypark.desktop"
 grep -qx "Exec=\"$home/.local/share/skypark/app/Skypark\"" "$entry" || { echo "smoke: bad launcher entry:" >&2; cat "$entry" >&2; exit 1; }
+grep -qx "StartupWMClass=Skypark" "$entry" || { echo "smoke: the launcher entry names no window class" >&2; exit 1; }
 [[ -s "$home/.local/share/icons/hicolor/256x256/apps/skypark.png" ]] || { echo "smoke: no icon installed" >&2; exit 1; }
 "$home/.local/bin/skypark" --version >/dev/null
 HOME="$home" XDG_DATA_HOME="" bash "$home/.local/share/skypark/app/uninstall.sh" >/dev/null
