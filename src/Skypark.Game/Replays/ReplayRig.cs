@@ -15,12 +15,13 @@ public static class ReplayRig
 {
     private const int RecordedSteps = 5 * 60 * 60;
 
-    public static void Build(Engine engine, IReadOnlyList<GameObject> vehicles, GameObject complete, LevelClock clock)
+    /// <param name="driven">The vehicle driven (1 to 8): the chosen one, or the one the level lends.</param>
+    public static void Build(Engine engine, IReadOnlyList<GameObject> vehicles, int driven, GameObject complete, LevelClock clock)
     {
         var library = ReplayLibrary.Of(engine);
         library.Watching = null;
         library.WatchedWinStep = 0;
-        int k = Math.Clamp(engine.Prefs.GetInt(PrefKeys.SelectedCar), 1, VehicleCatalog.Count);
+        int k = Math.Clamp(driven, 1, VehicleCatalog.Count);
         if (k - 1 >= vehicles.Count || vehicles[k - 1].GetComponent<VehicleController>() is not { } controller) return;
         int level = LevelSelectionHandler.levelNo;
         var custom = CustomLevel.IsPlaying(engine) ? CustomLevel.Of(engine) : null;

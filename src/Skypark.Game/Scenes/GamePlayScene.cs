@@ -100,7 +100,7 @@ public static class GamePlayScene
             rules.Fail_level = fail;
             rules.Outcome = levelOutcome;
         }
-        Replays.ReplayRig.Build(engine, vehicles, complete, clock);
+        Replays.ReplayRig.Build(engine, vehicles, driven.Number, complete, clock);
         var keeper = complete.GetComponent<Replays.ReplayKeeper>() ?? complete.AddComponent<Replays.ReplayKeeper>();
         Ui.Button(complete.FindChild("Card")!, "WatchReplay", "Watch replay", Anchor.TopRight.Box(-95, 116, 150, 40), keeper.WatchReplay, Theme.BackgroundLight, Theme.SmallSize - 4, Theme.Text);
         if (Replays.ReplayLibrary.IsWatching(engine))
