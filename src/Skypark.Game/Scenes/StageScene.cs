@@ -30,6 +30,7 @@ public static class StageScene
         opener.pauseGame = true;
         var pause = Ui.Button(header, "OpenPopup", "", Anchor.Right.Box(-50, 0, 66, 66), opener.OpenPopup, Theme.Accent);
         pause.GetComponent<Image>()!.Sprite = Theme.Circle;
+        pause.GameObject.AddComponent<BackShortcut>();
         Ui.Icon(pause.GameObject, "Icon", new Sprite("pause", SpriteShape.Pause), Anchor.Center.Box(0, 0, 30, 30), Theme.TextDark);
 
         var list = Ui.Panel(screen, "StageList", Anchor.Center.Box(-190, 20, 760, 460));

@@ -23,6 +23,7 @@ public class PausePopup : Component
     public Image titleDeco = null!;
 
     private ElementsComponentController? _ElementsComponentController;
+    private bool _closing;
 
     private static readonly Vector2 DecoClosed = new(0, 79), DecoOpen = new(920, 79);
 
@@ -41,6 +42,12 @@ public class PausePopup : Component
     {
         _ElementsComponentController = Engine.FindWithTag(Tags.ElementsComponentController)?.GetComponent<ElementsComponentController>();
         OpenAnimation();
+    }
+
+    // The back key closes the panel it may have opened, as the resume button does.
+    protected override void OnFrame()
+    {
+        if (!_closing && Engine.Input.BackPressed) ClickRestart_Resume();
     }
 
     public void OpenAnimation()
@@ -63,6 +70,7 @@ public class PausePopup : Component
 
     public void CloseAnimation(bool _goTitle)
     {
+        _closing = true;
         ScaleButton(buttonExit, 0f, 0f);
         ScaleButton(buttonResum, 0f, 0.05f);
         ScaleButton(buttonRestart, 0f, 0.1f);

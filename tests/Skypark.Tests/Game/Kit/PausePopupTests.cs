@@ -24,6 +24,28 @@ public class PausePopupTests
     private static float ScaleY(GameObject go) => go.Transform.LocalScale.Y;
 
     [Fact]
+    public void EscapeOpensThePopupAndEscapeAgainResumes()
+    {
+        using var g = TestGame.Start(KitScenes.Stage);
+        void Escape()
+        {
+            g.Hold(Key.Escape);
+            g.Frame();
+            g.Release(Key.Escape);
+            g.Frame();
+        }
+        Escape();
+        Assert.NotNull(g.Engine.Find("PausePopup"));
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        g.Frames(OpenFrames);
+
+        Escape();
+        g.Frames(OpenFrames);
+        Assert.Null(g.Engine.Find("PausePopup"));
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void CreatedHiddenThenFullyOpenAfterSevenTenthsOfRealTimeWhilePaused()
     {
         var g = TestGame.Start(KitScenes.Stage);
