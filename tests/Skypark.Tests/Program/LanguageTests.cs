@@ -84,6 +84,7 @@ public class LanguageTests
                 Assert.True(drawn.Contains(c), $"'{c}' (U+{(int)c:X4}) in {code}.txt ('{target}') is not in the font's atlas");
     }
 
+    private static readonly HashSet<int> Drawn = FontAtlas.Codepoints.ToHashSet();
     private static readonly Lazy<GlyphMetrics> Font = new(() => new GlyphMetrics(FontAtlas.FilePath));
 
     public static TheoryData<string> AllLanguages => new(GameLanguage.Codes);
@@ -145,6 +146,8 @@ public class LanguageTests
             float size = text.FontSize * MathF.Abs(box.Scale.Y);
             if (size < 1 || box.Width <= 0) continue;
             texts++;
+            foreach (var c in shown)
+                if (c != '\n' && !Drawn.Contains(c)) overflows.Add($"{where} '{text.GameObject.Name}': '{c}' (U+{(int)c:X4}) in \"{shown}\" is not in the font");
             layout.Layout(shown, box.Width, box.Height, ref size);
             if (!layout.Fits(box.Width, box.Height, size))
                 overflows.Add($"{where} '{text.GameObject.Name}': \"{shown}\" in {box.Width:0}x{box.Height:0}");
