@@ -159,8 +159,8 @@ internal sealed class StaticBatch : IDisposable
             Loose[kept++] = shape;
         }
         Loose.RemoveRange(kept, Loose.Count - kept);
-        // What found no twin is left to the merge as before; the lists keep no shape of the scene left.
-        foreach (var list in _gone.Values) list.Clear();
+        // What found no twin is left to the merge as before; nothing of the scene left is kept, nor a key for it.
+        _gone.Clear();
         Reused += taken;
         return taken;
     }
