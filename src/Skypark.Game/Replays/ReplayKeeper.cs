@@ -28,6 +28,15 @@ public sealed class ReplayKeeper : Component
         if (ReplayLibrary.Keep(Engine, run) is { } why) Engine.Log.Warning($"The run was not kept as a replay: {why}");
     }
 
+    /// <summary>
+    /// The fail panel's "Watch it again": the attempt just failed (or just watched), from its start to
+    /// the touch, driven by the intent recorded for it.
+    /// </summary>
+    public void WatchAttempt()
+    {
+        if ((ReplayLibrary.Of(Engine).Watching ?? Recorder?.Run) is { } run) ReplayRig.Watch(Engine, run);
+    }
+
     /// <summary>The panel's "Watch replay": the run just won (or just watched) again, driven by its replay.</summary>
     public void WatchReplay()
     {

@@ -103,6 +103,8 @@ public static class GamePlayScene
         Replays.ReplayRig.Build(engine, vehicles, driven.Number, complete, clock);
         var keeper = complete.GetComponent<Replays.ReplayKeeper>() ?? complete.AddComponent<Replays.ReplayKeeper>();
         Ui.Button(complete.FindChild("Card")!, "WatchReplay", "Watch replay", Anchor.TopRight.Box(-95, 116, 150, 40), keeper.WatchReplay, Theme.BackgroundLight, Theme.SmallSize - 4, Theme.Text);
+        // Under the fail card: the attempt again, up to the touch, from the intent recorded for it.
+        Ui.Button(fail, "WatchAttempt", "Watch it again", Anchor.Left.Box(330, 268, 260, 52), keeper.WatchAttempt, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         if (Replays.ReplayLibrary.IsWatching(engine))
             Ui.Label(hudCanvas, "ReplayBadge", "REPLAY", Anchor.Top.Box(0, 40, 300, 50), Theme.HeadingSize, Theme.Accent).Shadow = true;
         var help = HelpCard(panels, hud, gamePlay.LevelNumber);
