@@ -15,7 +15,7 @@ public enum LevelResult { Playing, Won, Failed }
 public sealed class LevelOutcome : Component
 {
     /// <summary>The causes that are not a touch; a touch's cause is the kind of what was touched.</summary>
-    public const string ParkedCause = "parked", CoinsCause = "coins", FuelCause = "fuel";
+    public const string ParkedCause = "parked", CoinsCause = "coins", FuelCause = "fuel", FallCause = "fall";
 
     /// <summary>The level of the fifty being played (0 for none), or the name of the player's own level.</summary>
     public int LevelNumber;
@@ -26,7 +26,7 @@ public sealed class LevelOutcome : Component
 
     public LevelResult Result { get; private set; }
     public bool IsOver => Result != LevelResult.Playing;
-    /// <summary>"parked", "coins", "fuel", or the kind of obstacle touched ("cone", "car", ...); null while playing.</summary>
+    /// <summary>"parked", "coins", "fuel", "fall", or the kind of obstacle touched ("cone", "car", ...); null while playing.</summary>
     public string? Cause { get; private set; }
     /// <summary>What was touched, where and how fast, on a fail by touch.</summary>
     public ObstacleTouch? Touch { get; private set; }
@@ -97,6 +97,14 @@ public sealed class LevelOutcome : Component
     {
         if (IsOver) return false;
         Fail(FuelCause);
+        return true;
+    }
+
+    /// <summary>The vehicle fell off the level's decks: failed. False when the level was already decided.</summary>
+    public bool FellOff()
+    {
+        if (IsOver) return false;
+        Fail(FallCause);
         return true;
     }
 

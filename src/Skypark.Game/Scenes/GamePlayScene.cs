@@ -35,7 +35,8 @@ public static class GamePlayScene
         // Every bay is sized for the vehicle that will drive it: the chosen one, or the one a level that needs a move lends.
         var custom = CustomLevel.Playing(engine);
         int chosenNumber = engine.Prefs.GetInt(PrefKeys.SelectedCar);
-        int lent = LentVehicle(chosenNumber, custom ?? (LevelSelectionHandler.levelNo is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(LevelSelectionHandler.levelNo) : null));
+        var played = custom ?? (LevelSelectionHandler.levelNo is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(LevelSelectionHandler.levelNo) : null);
+        int lent = LentVehicle(chosenNumber, played);
         var driven = Content.VehicleCatalog.TryGet(lent != 0 ? lent : chosenNumber, out var chosen) ? chosen : Content.VehicleCatalog.Get(1);
         if (custom is not null)
         {
@@ -93,6 +94,12 @@ public static class GamePlayScene
         var fail = OutcomeScreen(panels, "Fail_level", "Level failed", Theme.Danger, won: false, setup, gamePlay, levelOutcome);
         setup.pausepanel = PauseScreen(panels, setup);
         setup.exitpanel = ExitScreen(panels, setup);
+        var fall = gamePlay.GameObject.AddComponent<FallWatch>();
+        fall.Outcome = levelOutcome;
+        fall.Fail_level = fail;
+        fall.Vehicles.AddRange(vehicles);
+        if (played is not null && FallWatch.LowestFloor(played) is { } floor)
+            fall.FallenBelow = spawns[custom is not null ? CustomLevel.SpawnPoint : PlayerSpawnObjects.SpawnPointOfLevel[LevelSelectionHandler.levelNo]]!.Transform.Position.Y + floor - FallWatch.Margin;
         foreach (var v in vehicles)
         {
             var rules = v.GetComponent<parking>()!;

@@ -93,6 +93,7 @@ public sealed class OutcomePanel : Component
     {
         { Touch: { } touch } => $"You touched {touch.Sentence}.",
         { Cause: LevelOutcome.FuelCause } => "The tank ran dry.",
+        { Cause: LevelOutcome.FallCause } => "You fell off the deck.",
         _ => "You hit an obstacle.",
     };
 }

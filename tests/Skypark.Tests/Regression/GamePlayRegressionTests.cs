@@ -26,6 +26,23 @@ public class GamePlayRegressionTests
     }
 
     [Fact]
+    public void AVehicleOffTheEdgeOfASkyDeckFailsTheLevelRatherThanFallingForEver()
+    {
+        // Level 40's decks have a gap between them with nothing underneath.
+        using var game = GamePlayTestKit.StartLevel(40);
+        var level = game.FindAny("level40").Transform;
+        var vehicle = game.Engine.FindObjectOfType<ParkingBay>()!.Vehicle!;
+        vehicle.Transform.Position = level.TransformPoint(new System.Numerics.Vector3(0, 4, 51));
+
+        game.Seconds(4);
+
+        var outcome = game.Engine.FindObjectOfType<LevelOutcome>()!;
+        Assert.Equal((LevelResult.Failed, LevelOutcome.FallCause), (outcome.Result, outcome.Cause));
+        Assert.True(game.FindAny("Fail_level").ActiveSelf);
+        Assert.Equal("You fell off the deck.", OutcomePanel.FailWords(outcome));
+    }
+
+    [Fact]
     public void AVehicleDrivenWithoutTheKeysCannotParkOnFreeTimeUnderTheControlsCard()
     {
         // The autopilot stands in for the pad and the touch buttons: none of them presses a driving key.
