@@ -62,6 +62,22 @@ public class LevelFileRunTests
         Assert.Null(r["prefs"]!["levels"]);
     }
 
+    [Fact]
+    public void ALevelPathThatIsAFifoOrAFolderIsRefusedUnread()
+    {
+        using var dir = new TempDir();
+        var fifo = dir.File("pipe.level");
+        System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+        Directory.CreateDirectory(dir.File("folder.level"));
+
+        foreach (var (path, what) in new[] { (fifo, "a FIFO"), (dir.File("folder.level"), "a folder") })
+        {
+            var run = ProgramRun.Start("--check-level", path);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Equal($"{Path.GetFileName(path)}: is {what}, not a level file", Assert.Single(run.ErrorLines));
+        }
+    }
+
     [Theory]
     [InlineData("line2", 1, "mine.level line 2: wall needs 'length'")]
     [InlineData("level", 2, "--level-file and --level both name the level to play: give one")]
