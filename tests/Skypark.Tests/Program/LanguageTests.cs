@@ -58,6 +58,8 @@ public class LanguageTests
         Assert.Equal(("PLAY", "SPIELEN"), (text.Value, text.Shown));
         text.Value = "Balance 12,000";
         Assert.Equal("Guthaben 12,000", text.Shown);
+        text.Value = "You touched the silver car's rear bumper at 3 km/h.";
+        Assert.Equal("Berührt: das silberne Auto (hintere Stoßstange) bei 3 km/h.", text.Shown);
         text.Value = "A text no file knows";
         Assert.Equal("A text no file knows", text.Shown);
         GameLanguage.Apply(game.Engine, "en");
