@@ -82,7 +82,7 @@ public static class LevelSelectScene
         for (int i = 0; i < PlayerLevelPage.RowsPerPage; i++)
         {
             var (play, edit) = mine.HandlersFor(i);
-            var row = Ui.Panel(page, $"Row{i + 1}", Anchor.Top.Box(0, 110 + i * 60, 1060, 52), Theme.BackgroundLight);
+            var row = Ui.Panel(page, $"Row{i + 1}", Anchor.Top.Box(0, 104 + i * 58, 1060, 50), Theme.BackgroundLight);
             var entry = new PlayerLevelPage.Row { Root = row };
             entry.Title = Ui.Label(row, "Title", "", Anchor.Left.Box(280, 0, 520, 40), Theme.SmallSize, Theme.Text, TextAlign.Left);
             for (int s = 0; s < LevelRecords.MaxStars; s++)
@@ -94,7 +94,7 @@ public static class LevelSelectScene
         }
         mine.Empty = Ui.Label(page, "Empty", "No levels of your own yet: make one with NEW LEVEL, or put a .level file in your levels folder.",
             Anchor.Top.Box(0, 200, 1000, 40), Theme.SmallSize, Theme.TextDim);
-        mine.Message = Ui.Label(page, "Message", "", Anchor.Bottom.Box(0, -40, 1000, 34), Theme.SmallSize, Theme.Danger);
+        mine.Message = Ui.Label(page, "Message", "", Anchor.Top.Box(0, 104 + PlayerLevelPage.RowsPerPage * 58, 1000, 34), Theme.SmallSize, Theme.Danger);
         Ui.Button(page, "PrevPage", "", Anchor.Bottom.Box(-90, -40, 52, 44), mine.PrevPage, Theme.BackgroundLight);
         Ui.Icon(page.FindChild("PrevPage")!, "Arrow", Theme.ArrowLeft, Anchor.Center.Box(0, 0, 24, 24), Theme.Text);
         mine.PageText = Ui.Label(page, "PageText", "1/1", Anchor.Bottom.Box(0, -40, 100, 34), Theme.SmallSize, Theme.TextDim);

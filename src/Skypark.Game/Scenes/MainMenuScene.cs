@@ -23,8 +23,8 @@ public static class MainMenuScene
         Ui.Button(canvas, "more", "MORE GAMES", new Anchor(0.5f, 0.55f).Box(0, 0, 320, 60), menu.more, Theme.Secondary);
         Ui.Button(canvas, "extras", "EXTRAS", new Anchor(0.5f, 0.645f).Box(-84, 0, 152, 56), menu.extras, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         Ui.Button(canvas, "settings", "SETTINGS", new Anchor(0.5f, 0.645f).Box(84, 0, 152, 56), menu.settings, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
-        Ui.Button(canvas, "Editor", "LEVEL EDITOR", new Anchor(0.5f, 0.74f).Box(-124, 0, 228, 52), menu.Editor, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
-        Ui.Button(canvas, "Quit", "QUIT", new Anchor(0.5f, 0.74f).Box(124, 0, 220, 52), menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "Editor", "LEVEL EDITOR", new Anchor(0.5f, 0.74f).Box(-110, 0, 204, 52), menu.Editor, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
+        Ui.Button(canvas, "Quit", "QUIT", new Anchor(0.5f, 0.74f).Box(110, 0, 196, 52), menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
         Ads.NativePanels.BuildFull(canvas, Anchor.Right, -230, 50);
 
         // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
