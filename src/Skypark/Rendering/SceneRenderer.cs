@@ -381,7 +381,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUnlit(chunk.Unlit);
             // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
             UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius), matte: true);
-            Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
+            // A smaller picture than the player's view (the minimap) takes the shapes with fewer corners.
+            Raylib.DrawMesh(cam == _main ? chunk.Mesh : chunk.Coarse, _material, Matrix4x4.Identity);
             if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) NativeGl.Flush();
         }
     }

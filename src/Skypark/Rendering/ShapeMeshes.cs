@@ -14,6 +14,7 @@ internal sealed class ShapeMeshes : IDisposable
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
 
     private readonly Part[][] _parts = new Part[Enum.GetValues<PrimitiveKind>().Length][];
+    private readonly Part[][] _coarse = new Part[Enum.GetValues<PrimitiveKind>().Length][];
     private readonly List<Mesh> _owned = new();
 
     public ShapeMeshes()
@@ -32,9 +33,27 @@ internal sealed class ShapeMeshes : IDisposable
             new(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         ];
+
+        // For the minimap, where a tree's crown is a dozen pixels across: the same shapes in a seventh of the corners.
+        var coarseSphere = Own(Geometry.Sphere(8, 12).Upload());
+        var coarseCylinder = Own(Geometry.Cylinder(12).Upload());
+        _coarse[(int)PrimitiveKind.Box] = _parts[(int)PrimitiveKind.Box];
+        _coarse[(int)PrimitiveKind.Plane] = _parts[(int)PrimitiveKind.Plane];
+        _coarse[(int)PrimitiveKind.Sphere] = [new(coarseSphere, Matrix4x4.Identity)];
+        _coarse[(int)PrimitiveKind.Cylinder] = [new(coarseCylinder, Matrix4x4.Identity)];
+        _coarse[(int)PrimitiveKind.Cone] = [new(Own(Geometry.Cone(12).Upload()), Matrix4x4.Identity)];
+        _coarse[(int)PrimitiveKind.Capsule] =
+        [
+            new(coarseCylinder, Matrix4x4.Identity),
+            new(coarseSphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            new(coarseSphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        ];
     }
 
     public Part[] For(PrimitiveKind kind) => _parts[(int)kind];
+
+    /// <summary>The same shape with fewer corners, for a small picture; as many parts as <see cref="For"/>, in the same places.</summary>
+    public Part[] Coarse(PrimitiveKind kind) => _coarse[(int)kind];
 
     private Mesh Own(Mesh mesh)
     {

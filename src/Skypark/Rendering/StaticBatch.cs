@@ -42,9 +42,11 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>One merged mesh: shapes of one layer, lit or not, in one patch.</summary>
-    public readonly struct Chunk(Mesh mesh, Vector3 centre, float radius, int layer, bool unlit, bool casts)
+    public readonly struct Chunk(Mesh mesh, Mesh coarse, Vector3 centre, float radius, int layer, bool unlit, bool casts)
     {
         public readonly Mesh Mesh = mesh;
+        /// <summary>The same shapes with fewer corners (<see cref="ShapeMeshes.Coarse"/>), for the minimap.</summary>
+        public readonly Mesh Coarse = coarse;
         /// <summary>Bounding sphere, raylib axes.</summary>
         public readonly Vector3 Centre = centre;
         public readonly float Radius = radius;
@@ -52,6 +54,12 @@ internal sealed class StaticBatch : IDisposable
         public readonly bool Unlit = unlit;
         /// <summary>False for the floor the world stands on: there is nothing under it to shade.</summary>
         public readonly bool Casts = casts;
+
+        public void Unload()
+        {
+            Raylib.UnloadMesh(Mesh);
+            Raylib.UnloadMesh(Coarse);
+        }
     }
 
     /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not.</summary>
@@ -256,7 +264,7 @@ internal sealed class StaticBatch : IDisposable
         bool castersChanged = false;
         foreach (var key in _dirty)
         {
-            if (_groups.Remove(key, out var old)) foreach (var c in old) Raylib.UnloadMesh(c.Mesh);
+            if (_groups.Remove(key, out var old)) foreach (var c in old) c.Unload();
             if (_members.TryGetValue(key, out var members) && members.Count > 0) _groups[key] = Merge(members, key);
             castersChanged |= key.Casts;
         }
@@ -304,29 +312,37 @@ internal sealed class StaticBatch : IDisposable
     {
         var chunks = new List<Chunk>(1);
         var g = new Geometry();
+        var coarse = new Geometry();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var none = new Vector3();
         foreach (var shape in shapes)
         {
             var world = shape.Transform.WorldMatrix;
             var color = RaylibConvert.Color(shape.Color);
             var parts = _meshes.For(shape.Kind);
+            var few = _meshes.Coarse(shape.Kind);
             int needed = 0;
             for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.VertexCount;
-            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(chunks, ref g, ref min, ref max, key);
+            // The coarse copy has fewer corners than the full one, so it never overflows first.
+            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(chunks, ref g, ref coarse, ref min, ref max, key);
             for (int p = 0; p < parts.Length; p++)
+            {
                 Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
+                Append(coarse, few[p].Mesh, RaylibConvert.World(few[p].Local * world), color, ref none, ref none);
+            }
         }
-        Flush(chunks, ref g, ref min, ref max, key);
+        Flush(chunks, ref g, ref coarse, ref min, ref max, key);
         return chunks;
     }
 
-    private static void Flush(List<Chunk> chunks, ref Geometry g, ref Vector3 min, ref Vector3 max, GroupKey key)
+    private static void Flush(List<Chunk> chunks, ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, GroupKey key)
     {
         if (g.VertexCount == 0) return;
         var centre = (min + max) / 2;
-        chunks.Add(new Chunk(g.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, key.Layer, key.Unlit, key.Casts));
+        chunks.Add(new Chunk(g.Upload(), coarse.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, key.Layer, key.Unlit, key.Casts));
         g = new Geometry();
+        coarse = new Geometry();
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
     }
@@ -367,7 +383,7 @@ internal sealed class StaticBatch : IDisposable
 
     private void Unload()
     {
-        foreach (var c in _chunks) Raylib.UnloadMesh(c.Mesh);
+        foreach (var c in _chunks) c.Unload();
         _chunks.Clear();
         _groups.Clear();
     }
