@@ -50,8 +50,12 @@ public sealed class WindowPlacement(PreferenceStore prefs, bool keep)
         if (saved)
         {
             var place = new WindowRect(prefs.GetInt(XKey), prefs.GetInt(YKey), width, height);
-            if (screens.Any(s => place.Overlaps(s, OnScreenMargin)))
+            foreach (var screen in screens)
             {
+                if (!place.Overlaps(screen, OnScreenMargin)) continue;
+                // Left on a larger screen than the one it is on now: no bigger than this one.
+                if (place.Width > screen.Width || place.Height > screen.Height)
+                    place = place with { Width = Math.Min(place.Width, screen.Width), Height = Math.Min(place.Height, screen.Height) };
                 _saved = place;
                 return place;
             }

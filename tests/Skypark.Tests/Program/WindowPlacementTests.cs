@@ -76,6 +76,18 @@ public class WindowPlacementTests
     }
 
     [Fact]
+    public void AWindowLeftLargerThanItsScreenIsOpenedNoLarger()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(WindowPlacement.XKey, 100);
+        prefs.SetInt(WindowPlacement.YKey, 50);
+        prefs.SetInt(WindowPlacement.WidthKey, 2560);
+        prefs.SetInt(WindowPlacement.HeightKey, 1440);
+
+        Assert.Equal(new WindowRect(100, 50, 1920, 1080), new WindowPlacement(prefs, keep: true).Opening(null, [FullHd]));
+    }
+
+    [Fact]
     public void APlaceOnTheSecondScreenIsKept()
     {
         var prefs = new PreferenceStore();
