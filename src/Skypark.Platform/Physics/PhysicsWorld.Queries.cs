@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Skypark.Platform.Physics;
 
@@ -21,7 +22,7 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         _rayIgnore = ignore?.Record;
         _rayHitTriggers = hitTriggers;
-        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
+        bool found = CastThroughTree(origin, dir, maxDistance, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape, out var collider)) return false;
         // A ray that starts inside a shape hits at once with no surface normal: it faces the ray.
@@ -30,6 +31,46 @@ public sealed partial class PhysicsWorld
         n = nl > 1e-6f && float.IsFinite(nl) ? n / nl : -dir;
         hit = new RaycastHit(collider, origin + dir * lambda, n, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest accepted proxy along a ray through the broad-phase tree. The library's own walk keeps
+    /// its stack per thread and grows it, in the middle of play, the first time a ray passes more boxes
+    /// than any before; this one's stack belongs to the world and is sized by the tree.
+    /// </summary>
+    private bool CastThroughTree(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? found, out JVector foundNormal, out float foundLambda)
+    {
+        found = null;
+        foundNormal = default;
+        foundLambda = maxDistance;
+        var tree = _world.DynamicTree;
+        var nodes = tree.Nodes;
+        int root = tree.Root;
+        if ((uint)root >= (uint)nodes.Length) return false;
+        // Each node goes on the stack at most once; the tree only grows when colliders are added.
+        if (_rayStack.Length < nodes.Length) _rayStack = new int[nodes.Length * 2];
+        int top = 0;
+        _rayStack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_rayStack[--top]];
+            if (!node.ExpandedBox.RayIntersect(origin, dir, out float enter) || enter > foundLambda) continue;
+            if (!node.IsLeaf)
+            {
+                _rayStack[top++] = node.Left;
+                _rayStack[top++] = node.Right;
+                continue;
+            }
+            var proxy = node.Proxy;
+            if (proxy is not IRayCastable castable || !RayAccepts(proxy)) continue;
+            if (castable.RayCast(origin, dir, out var normal, out float lambda) && lambda <= foundLambda && (found is null || lambda < foundLambda))
+            {
+                found = proxy;
+                foundNormal = normal;
+                foundLambda = lambda;
+            }
+        }
+        return found is not null;
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy)

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<(Collider Trigger, BodyRecord Other)> _entries = new();
     private readonly List<Component> _receivers = new();
     private readonly Action<Arbiter> _onBegin, _onEnd;
-    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private int[] _rayStack = new int[64];
     private BodyRecord? _rayIgnore;
     private bool _rayHitTriggers;
     private readonly Dictionary<ulong, BodyRecord> _byId = new();
@@ -59,7 +59,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         _onBegin = a => _arbiters.Add(a);
         _onEnd = a => _arbiters.Remove(a);
-        _rayFilter = RayAccepts;
     }
 
     /// <summary>The engine's physics world, made and attached on first use.</summary>
