@@ -20,7 +20,9 @@ load-module module-null-sink sink_name=cap rate=44100 channels=2
 load-module module-native-protocol-unix auth-anonymous=1 socket=$dir/native
 set-default-sink cap
 EOF
-    XDG_RUNTIME_DIR="$dir" HOME="$dir" pulseaudio -n -F "$dir/default.pa" --exit-idle-time=-1 --disallow-exit \
+    # No shared memory with clients: the server can trip over its own memfd bookkeeping under load
+    # ("memblock_replace_import" assertion) and abort mid-run; the socket carries the mix just as well.
+    XDG_RUNTIME_DIR="$dir" HOME="$dir" pulseaudio -n -F "$dir/default.pa" --exit-idle-time=-1 --disallow-exit --disable-shm=yes \
         --daemonize=no >"$dir/server.log" 2>&1 &
     SOUND_SERVER_PID=$!
     export PULSE_SERVER="unix:$dir/native"
