@@ -47,8 +47,7 @@ public sealed partial class PhysicsWorld
         var nodes = tree.Nodes;
         int root = tree.Root;
         if ((uint)root >= (uint)nodes.Length) return false;
-        // Each node goes on the stack at most once; the tree only grows when colliders are added.
-        if (_rayStack.Length < nodes.Length) _rayStack = new int[nodes.Length * 2];
+        EnsureRayStack();
         int top = 0;
         _rayStack[top++] = root;
         while (top > 0)
@@ -71,6 +70,13 @@ public sealed partial class PhysicsWorld
             }
         }
         return found is not null;
+    }
+
+    /// <summary>Each node goes on a ray's stack at most once; sized whenever colliders come or go, so the first ray of a level needs nothing new.</summary>
+    private void EnsureRayStack()
+    {
+        int nodes = _world.DynamicTree.Nodes.Length;
+        if (_rayStack.Length < nodes) _rayStack = new int[nodes * 2];
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy)

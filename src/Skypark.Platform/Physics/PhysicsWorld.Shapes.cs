@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
             if (c.IsEnabledInWorld && !c.IsDestroyed) Attach(c);
         }
         _dirty.Clear();
+        EnsureRayStack();
         for (int i = 0; i < _records.Count; i++)
         {
             var rec = _records[i];

@@ -7,10 +7,12 @@ namespace Skypark.Tests.Regression;
 /// <summary>One test per fault in the physics world's queries.</summary>
 public class PhysicsQueryRegressionTests
 {
-    [Fact]
-    public void ARayThatPassesMoreBoxesThanAnyBeforeAllocatesNothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARayThatPassesMoreBoxesThanAnyBeforeAllocatesNothing(bool raysBefore)
     {
-        // A row of 2000 posts makes a deep tree; a short ray warms up, then one runs the length of the row.
+        // A row of 2000 posts makes a deep tree; a short ray (or none, a level whose first ray comes late), then one the length of the row.
         // Its own thread, as a game's thread is its own: what the walk keeps per thread starts empty.
         long allocated = -1;
         string? nearest = null;
@@ -29,7 +31,8 @@ public class PhysicsQueryRegressionTests
             e.Start();
             e.Frame(1 / 60f);
             var world = PhysicsWorld.For(e);
-            world.Raycast(new Vector3(-5, 0, 0), -Vector3.UnitX, 1, out _);
+            if (raysBefore) world.Raycast(new Vector3(-5, 0, 0), -Vector3.UnitX, 1, out _);
+            e.Frame(1 / 60f);
             long before = GC.GetAllocatedBytesForCurrentThread();
             bool hit = world.Raycast(new Vector3(2100, 0.1f, 0.1f), -Vector3.UnitX, 1000, out var found);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
