@@ -5,8 +5,8 @@ namespace Skypark.Tests.Game.GamePlay;
 
 /// <summary>
 /// The bay's three states stay apart for colour-blind players: each pair differs by a CIE76 ΔE of 60 or
-/// more under full protanopia and deuteranopia, simulated with the matrices of Machado, Oliveira and
-/// Fernandes (2009, severity 1.0) on linear sRGB, and under normal vision.
+/// more under full protanopia and deuteranopia, simulated with the widely used physiologically based
+/// matrices of 2009 (severity 1.0) on linear sRGB, and under normal vision.
 /// </summary>
 public class BayColourTests
 {
