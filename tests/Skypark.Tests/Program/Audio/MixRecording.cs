@@ -130,13 +130,23 @@ public sealed class MixRecording
     }
 
     /// <summary>
-    /// Zero crossings a second: playing a sound faster raises every frequency in it alike, so for one
-    /// sound this follows its playback pitch.
+    /// Zero crossings a second of the mix below about 400 Hz: playing a sound faster raises every frequency
+    /// in it alike, so for one sound this follows its playback pitch. The low-pass keeps the hiss the
+    /// mix carries up to 20 kHz from adding crossings of its own, which follow no pitch.
     /// </summary>
     public double Crossings(double from, double to)
     {
         int a = Math.Max(Index(from), 1), b = Index(to), count = 0;
-        for (int i = a; i < b; i++) if (Samples[i - 1] < 0 != Samples[i] < 0) count++;
+        // A one-pole low-pass, run in from a little before the stretch so it has settled.
+        double k = 1 - Math.Exp(-2 * Math.PI * 400 / Rate), low = 0;
+        bool wasNegative = false;
+        for (int i = Math.Max(a - Rate / 50, 0); i < b; i++)
+        {
+            low += k * (Samples[i] - low);
+            bool negative = low < 0;
+            if (i >= a && negative != wasNegative) count++;
+            wasNegative = negative;
+        }
         return count / Math.Max(to - from, 1e-9);
     }
 
