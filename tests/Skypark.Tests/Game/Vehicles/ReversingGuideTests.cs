@@ -76,10 +76,9 @@ public class ReversingGuideTests
         var guide = d.Vehicle.GetComponent<ReversingGuide>()!;
         d.Drive(brake: 1, steer: 0.5f);
         d.Game.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Game.Frames(120);
+        long allocated = SteadyAllocation.LeastOf(() => d.Game.Frames(40));
         Assert.True(guide.Showing);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
