@@ -1,4 +1,3 @@
-using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -10,15 +9,7 @@ public class SettingsPageMovedWhenNoAdsChangedTests
     [Fact]
     public void NothingOnThePageMovesWhenASwitchChangesWithTheBannerShowing()
     {
-        using var game = TestGame.Start(setup: g =>
-        {
-            var s = AdSimulation.Of(g.Engine).Settings;
-            s.Trace = null;
-            s.SetFillRate(1);
-            s.SetLoadSeconds(0.2f);
-            s.QuietStartSeconds = float.MaxValue;
-        });
-        game.Seconds(2.5f);
+        using var game = Game.Ads.BannerSafeAreaTests.StartWithTheBanner();
         game.Engine.Scenes.LoadScene("Settings");
         game.Seconds(1.5f);
         Assert.True(game.Engine.UI.ReservedBottom > 0);

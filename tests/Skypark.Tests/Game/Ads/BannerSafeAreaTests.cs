@@ -8,6 +8,21 @@ namespace Skypark.Tests.Game.Ads;
 
 public class BannerSafeAreaTests
 {
+    /// <summary>The game booted with every network filling at once, so the banner is up within its first seconds.</summary>
+    internal static TestGame StartWithTheBanner()
+    {
+        var game = TestGame.Start(setup: g =>
+        {
+            var s = AdSimulation.Of(g.Engine).Settings;
+            s.Trace = null;
+            s.SetFillRate(1);
+            s.SetLoadSeconds(0.2f);
+            s.QuietStartSeconds = float.MaxValue;
+        });
+        game.Seconds(2.5f);
+        return game;
+    }
+
     /// <summary>
     /// Every scene of the build but the gameplay scene, which hides the banner for play, and the test
     /// track, which has no ad manager; the second column opens a screen's dialog first.
@@ -23,15 +38,7 @@ public class BannerSafeAreaTests
     [MemberData(nameof(ScenesWithTheBanner))]
     public void NothingClickableAndNoTextLiesUnderTheBanner(string scene, string opened)
     {
-        using var game = TestGame.Start(setup: g =>
-        {
-            var s = AdSimulation.Of(g.Engine).Settings;
-            s.Trace = null;
-            s.SetFillRate(1);
-            s.SetLoadSeconds(0.2f);
-            s.QuietStartSeconds = float.MaxValue;
-        });
-        game.Seconds(2.5f);
+        using var game = StartWithTheBanner();
         game.Engine.Scenes.LoadScene(scene);
         // Long enough for screens to finish animating in, short of the loading screen moving on.
         game.Seconds(1.5f);

@@ -82,16 +82,7 @@ public class ParkingAidsTests
             for (int i = 0; i < 1000; i++) game.Engine.Audio.PlayEffect(Sounds.Click);
             game.Seconds(2);
             Assert.Equal(aids, game.Engine.FindObjectOfType<BayGuide>()!.Showing && game.FindAny("Sensors").ActiveSelf);
-            // The least of three stretches: what the aids allocate each frame shows in every one, while a
-            // one-off, which the memory load of tests running beside this one can cause, shows in one.
-            long least = long.MaxValue;
-            for (int stretch = 0; stretch < 3; stretch++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                game.Frames(100);
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            return least;
+            return SteadyAllocation.LeastOf(() => game.Frames(100));
         }
 
         Assert.Equal(Allocated(aids: false), Allocated(aids: true));
