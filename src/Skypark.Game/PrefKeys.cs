@@ -37,4 +37,16 @@ public static class PrefKeys
 
     /// <summary>The best time of one of the player's own levels in milliseconds: "player_besttime_harbour".</summary>
     public static string PlayerBestTime(string name) => "player_besttime_" + name;
+
+    /// <summary>
+    /// Whether a key is one of the game's own, progress or setting: a full store keeps these ahead of any other
+    /// key a save may have picked up, so no pile of stray keys can push a player's progress out.
+    /// </summary>
+    public static bool IsGameKey(string key) =>
+        key is Score or Levels or SelectedCar
+        || key.StartsWith(BusSelected, StringComparison.Ordinal)
+        || key.StartsWith("stars_", StringComparison.Ordinal)
+        || key.StartsWith("besttime_", StringComparison.Ordinal)
+        || key.StartsWith("player_", StringComparison.Ordinal)
+        || key.StartsWith("settings_", StringComparison.Ordinal);
 }

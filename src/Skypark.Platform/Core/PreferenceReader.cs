@@ -9,7 +9,7 @@ public sealed class PreferenceFileContents
     public Dictionary<string, int> Values { get; } = new(StringComparer.Ordinal);
     /// <summary>Keys whose value is no whole 32-bit number, whose name is no valid text or is too long, in file order.</summary>
     public List<string> BadKeys { get; } = [];
-    /// <summary>Keys that read well but came after the first <see cref="PreferenceReader.MaxKeys"/>.</summary>
+    /// <summary>Keys that read well but found no room among the <see cref="PreferenceReader.MaxKeys"/> kept.</summary>
     public int KeysOverLimit { get; internal set; }
     /// <summary>The first place the file was no JSON (a stray character, a cut-off end), or null.</summary>
     public string? Flaw { get; internal set; }
@@ -32,12 +32,16 @@ public static class PreferenceReader
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
-    public static PreferenceFileContents Read(ReadOnlySpan<byte> bytes)
+    /// <param name="keepFirst">
+    /// The keys that matter most (a game's progress): when a file holds more keys than are kept, these take the
+    /// places of the others, so no pile of other keys ahead of them in the file can push them out.
+    /// </param>
+    public static PreferenceFileContents Read(ReadOnlySpan<byte> bytes, Func<string, bool>? keepFirst = null)
     {
         byte[]? converted = Utf16ToUtf8(bytes);
         if (converted is not null) bytes = converted;
         else if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
-        var scanner = new Scanner(bytes);
+        var scanner = new Scanner(bytes, keepFirst);
         return scanner.ReadObject();
     }
 
@@ -52,9 +56,12 @@ public static class PreferenceReader
         return encoding is null ? null : Encoding.UTF8.GetBytes(encoding.GetString(b));
     }
 
-    private ref struct Scanner(ReadOnlySpan<byte> s)
+    private ref struct Scanner(ReadOnlySpan<byte> s, Func<string, bool>? keepFirst)
     {
         private readonly ReadOnlySpan<byte> _s = s;
+        private readonly Func<string, bool>? _keepFirst = keepFirst;
+        /// <summary>Kept keys that give way to a <c>keepFirst</c> one when there is no room, the latest last.</summary>
+        private List<string>? _yielding;
         private int _i;
         private readonly PreferenceFileContents _result = new();
         private readonly HashSet<string> _bad = new(StringComparer.Ordinal);
@@ -107,12 +114,26 @@ public static class PreferenceReader
 
         private void Keep(string key, int value)
         {
-            if (_result.Values.ContainsKey(key) || _result.Values.Count < MaxKeys)
+            bool first = _keepFirst?.Invoke(key) == true;
+            if (_result.Values.ContainsKey(key) || _result.Values.Count < MaxKeys || (first && MakeRoom()))
             {
+                if (!first && _keepFirst is not null && !_result.Values.ContainsKey(key)) (_yielding ??= []).Add(key);
                 _result.Values[key] = value;
                 _bad.Remove(key);
             }
             else _result.KeysOverLimit++;
+        }
+
+        /// <summary>Sets aside the latest kept key that gives way, if there is one.</summary>
+        private bool MakeRoom()
+        {
+            while (_yielding is { Count: > 0 })
+            {
+                var k = _yielding[^1];
+                _yielding.RemoveAt(_yielding.Count - 1);
+                if (_result.Values.Remove(k)) { _result.KeysOverLimit++; return true; }
+            }
+            return false;
         }
 
         private void SetAside(string key)

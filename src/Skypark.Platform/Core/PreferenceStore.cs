@@ -32,13 +32,17 @@ public sealed class PreferenceStore
     /// an unreadable file is moved aside, values that do not read as integers are set aside one by one.
     /// Throws <see cref="UnsafeFileException"/> for a path that is not a regular file or is too large.
     /// </summary>
-    public PreferenceStore(string path, GameLog? log = null)
+    /// <param name="keepFirst">The keys that matter most: they are kept ahead of any others when the store is full.</param>
+    public PreferenceStore(string path, GameLog? log = null, Func<string, bool>? keepFirst = null)
     {
         _path = Path.GetFullPath(path);
         _target = WriteTarget(_path);
         _log = log;
+        _keepFirst = keepFirst;
         Load();
     }
+
+    private readonly Func<string, bool>? _keepFirst;
 
     /// <summary>The path as given; writes go to <see cref="TargetPath"/>, where a symbolic link leads.</summary>
     public string? FilePath => _path;
@@ -67,7 +71,8 @@ public sealed class PreferenceStore
         {
             if (old == value) return; // nothing new to save
         }
-        else if (_values.Count >= PreferenceReader.MaxKeys || key.Length > PreferenceReader.MaxKeyLength)
+        else if (key.Length > PreferenceReader.MaxKeyLength
+                 || (_values.Count >= PreferenceReader.MaxKeys && !MakeRoomFor(key)))
         {
             if (!_refusedKey) _log?.Warning($"Preferences: \"{OneLine.Of(key, 40)}\" is not kept: a store holds at most {PreferenceReader.MaxKeys} keys of at most {PreferenceReader.MaxKeyLength} characters");
             _refusedKey = true;
@@ -77,6 +82,35 @@ public sealed class PreferenceStore
         _dirty = true;
         if (_path is not null && !_stopped) _unsaved.Add(key);
     }
+
+    /// <summary>
+    /// When the store is full, a key that matters most takes the place of one that does not; the file as it was
+    /// is copied first, as when keys are set aside on reading.
+    /// </summary>
+    private bool MakeRoomFor(string key)
+    {
+        if (_keepFirst?.Invoke(key) != true) return false;
+        string? yielding = null;
+        foreach (var k in _values.Keys)
+            if (!_keepFirst(k)) { yielding = k; break; }
+        if (yielding is null) return false;
+        string kept = "";
+        if (!_copiedForRoom && _target is not null && File.Exists(_target))
+        {
+            _copiedForRoom = true;
+            byte[]? bytes = null;
+            try { bytes = FileGuard.ReadAll(_target, MaxFileBytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            var copy = bytes is null ? null : KeepCopy(_target, bytes, out _);
+            kept = copy is not null ? $"; the file as it was is copied to {copy}" : "; no copy of the file as it was could be kept";
+        }
+        _values.Remove(yielding);
+        _unsaved.Remove(yielding);
+        _log?.Warning($"Preferences: \"{OneLine.Of(yielding, 40)}\" gave its place to \"{OneLine.Of(key, 40)}\": a store holds at most {PreferenceReader.MaxKeys} keys{kept}");
+        return true;
+    }
+
+    private bool _copiedForRoom;
 
     /// <summary>Adds to a counter (a balance, a tally) that never wraps round and never falls below 0.</summary>
     public int AddToCounter(string key, int amount)
@@ -173,7 +207,7 @@ public sealed class PreferenceStore
         RemoveStaleTemporaryFiles(path);
         if (!File.Exists(path) && FileGuard.NotRegular(path) is null) return;
         var bytes = FileGuard.ReadAll(path, MaxFileBytes);
-        var contents = PreferenceReader.Read(bytes);
+        var contents = PreferenceReader.Read(bytes, _keepFirst);
         foreach (var (k, v) in contents.Values) _values[k] = v;
         if (!contents.LostSomething) return;
 
@@ -186,7 +220,7 @@ public sealed class PreferenceStore
             var names = string.Join(", ", bad.Take(5).Select(k => Quoted(OneLine.Of(k, 40)))) + (bad.Count > 5 ? $" and {bad.Count - 5} more" : "");
             what.Add($"set aside {names} (not a whole number)");
         }
-        if (contents.KeysOverLimit > 0) what.Add($"set aside {contents.KeysOverLimit} keys beyond the first {PreferenceReader.MaxKeys}");
+        if (contents.KeysOverLimit > 0) what.Add($"set aside {contents.KeysOverLimit} keys beyond the {PreferenceReader.MaxKeys} kept");
         if (contents.Flaw is { } flaw) what.Add($"skipped what is no JSON ({flaw})");
         var copy = KeepCopy(path, bytes, out var copyProblem);
         var kept = copy is not null ? $"the file as it was is copied to {copy}" : $"no copy of the file as it was could be kept ({copyProblem})";

@@ -71,7 +71,7 @@ public sealed class GameSession : IDisposable
             }
             _saveLock = SaveLock.Take(target);
         }
-        try { return new PreferenceStore(path, log); }
+        try { return new PreferenceStore(path, log, PrefKeys.IsGameKey); }
         catch
         {
             _saveLock?.Dispose();

@@ -85,7 +85,7 @@ public sealed class PreferenceReadingTests : IDisposable
 
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 10);
         Assert.Equal(PreferenceReader.MaxKeys, store.Values.Count);
-        Assert.Contains($"set aside {200_001 - PreferenceReader.MaxKeys} keys beyond the first {PreferenceReader.MaxKeys}", Assert.Single(Warnings));
+        Assert.Contains($"set aside {200_001 - PreferenceReader.MaxKeys} keys beyond the {PreferenceReader.MaxKeys} kept", Assert.Single(Warnings));
         Assert.Equal(PreferenceReader.MaxKeys, PreferenceStore.Parse(File.ReadAllText(path)).Count);
     }
 
