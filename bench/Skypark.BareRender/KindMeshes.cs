@@ -7,13 +7,13 @@ namespace Skypark.BareRender;
 /// <summary>
 /// The game's meshes for each recorded kind, one unit across about the centre: raylib's box and plane, the
 /// game's own sphere, cylinder and cone, a capsule of a cylinder and two spheres. Each part with its place in
-/// the shape (System.Numerics' row-vector form).
+/// the shape (System.Numerics' row-vector form). And the minimap's coarse copies, with the game's corner counts.
 /// </summary>
 internal sealed class KindMeshes : IDisposable
 {
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
 
-    private readonly Part[][] _byKind;
+    private readonly Part[][] _byKind, _coarse;
     private readonly List<Mesh> _owned = [];
 
     public KindMeshes()
@@ -33,9 +33,23 @@ internal sealed class KindMeshes : IDisposable
             [new(cylinder, at), new(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)), new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0))],
             [new(cone, at)],
         ];
+        var fewSphere = Own(Geometry.Sphere(8, 12).Upload());
+        var fewCylinder = Own(Geometry.Cylinder(12).Upload());
+        _coarse =
+        [
+            _byKind[0],
+            [new(fewSphere, at)],
+            [new(fewCylinder, at)],
+            _byKind[3],
+            [new(fewCylinder, at), new(fewSphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)), new(fewSphere, Matrix4x4.CreateTranslation(0, -0.5f, 0))],
+            [new(Own(Geometry.Cone(12).Upload()), at)],
+        ];
     }
 
     public Part[] For(byte kind) => _byKind[Math.Min((int)kind, _byKind.Length - 1)];
+
+    /// <summary>The same shape with fewer corners, as the game's minimap draws it; as many parts as <see cref="For"/>, in the same places.</summary>
+    public Part[] Coarse(byte kind) => _coarse[Math.Min((int)kind, _coarse.Length - 1)];
 
     /// <summary>A part placed by a shape's recorded matrix, in raylib's layout for drawing.</summary>
     public static Matrix4x4 Place(Part part, Matrix4x4 world) =>

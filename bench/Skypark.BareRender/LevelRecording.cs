@@ -5,12 +5,14 @@ namespace Skypark.BareRender;
 
 /// <summary>
 /// What a level shows, taken from the game once: its shapes (raylib axes and matrix layout), which of them
-/// move, the sun and the main camera's range, and per frame the main camera and the moving shapes' places.
+/// move and which view sees them, the sun, the main camera's range and sky, the minimap's corner and range,
+/// whether the game smoothed its edges, and per frame both cameras and the moving shapes' places.
 /// Small and binary, so the bare program loads nothing of the game.
 /// </summary>
 public sealed class LevelRecording
 {
-    private const int Format = 2;
+    /// <summary>3 added the sky's colour overhead, the edge smoothing, the minimap and which view sees each shape.</summary>
+    public const int Format = 3;
 
     /// <summary>What a shape is besides its kind and colour.</summary>
     [Flags]
@@ -21,13 +23,31 @@ public sealed class LevelRecording
         Unlit = 1,
         /// <summary>Throws a shadow: everything but the floor the world stands on.</summary>
         Casts = 2,
+        /// <summary>Seen by the main camera.</summary>
+        Main = 4,
+        /// <summary>Seen by the minimap.</summary>
+        Map = 8,
     }
 
-    public readonly record struct Shape(byte Kind, Color Color, Matrix4x4 World, int Moving, Look Look = Look.Casts);
+    public readonly record struct Shape(byte Kind, Color Color, Matrix4x4 World, int Moving, Look Look = Look.Casts | Look.Main);
 
-    public readonly record struct View(Vector3 Eye, Vector3 Target, Vector3 Up, float FieldOfView, Matrix4x4[] Moving);
+    /// <summary>
+    /// One frame: the main camera, the minimap's (looking straight down, <paramref name="MapSize"/> half its
+    /// height in metres, 0 while it is not shown) and the moving shapes' places.
+    /// </summary>
+    public readonly record struct View(Vector3 Eye, Vector3 Target, Vector3 Up, float FieldOfView, Matrix4x4[] Moving,
+        Vector3 MapEye = default, Vector3 MapTarget = default, Vector3 MapUp = default, float MapSize = 0);
+
+    /// <summary>The minimap's fixed settings: its corner of the picture (x, y, width, height as shares, from the top left), background and range.</summary>
+    public readonly record struct MapCamera(Vector4 Viewport, Color Background, float Near, float Far);
 
     public Color Background { get; init; }
+    /// <summary>The main camera's sky overhead, deepening from <see cref="Background"/> at the horizon; none for a plain background.</summary>
+    public Color? SkyTop { get; init; }
+    /// <summary>Whether the game smoothed the world's edges (its setting).</summary>
+    public bool Smooth { get; init; }
+    /// <summary>The minimap, if the level has one.</summary>
+    public MapCamera? Map { get; init; }
     /// <summary>Where the sun's light goes (raylib axes), its colour and the share of light from the sky.</summary>
     public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     public Vector3 SunColor { get; init; } = Vector3.One;
@@ -48,6 +68,15 @@ public sealed class LevelRecording
         w.Write(Ambient);
         w.Write(Near);
         w.Write(Far);
+        w.Write(SkyTop.HasValue);
+        Write(w, SkyTop ?? default);
+        w.Write(Smooth);
+        w.Write(Map.HasValue);
+        var map = Map ?? default;
+        Write(w, map.Viewport);
+        Write(w, map.Background);
+        w.Write(map.Near);
+        w.Write(map.Far);
         w.Write(Shapes.Length);
         foreach (var s in Shapes)
         {
@@ -66,6 +95,10 @@ public sealed class LevelRecording
             Write(w, f.Target);
             Write(w, f.Up);
             w.Write(f.FieldOfView);
+            Write(w, f.MapEye);
+            Write(w, f.MapTarget);
+            Write(w, f.MapUp);
+            w.Write(f.MapSize);
             for (int i = 0; i < moving; i++) Write(w, f.Moving[i]);
         }
     }
@@ -73,9 +106,16 @@ public sealed class LevelRecording
     public static LevelRecording Read(string path)
     {
         using var r = new BinaryReader(File.OpenRead(path));
-        if (r.ReadInt32() != Format) throw new InvalidDataException($"{path}: not a level recording of this version");
+        int format = r.ReadInt32();
+        if (format != Format)
+            throw new InvalidDataException($"{path}: a level recording of format {format}, this program reads format {Format} only; record the level again (render-compare and memory-compare record afresh each run)");
         var background = ReadColor(r);
         var (sun, sunColor, ambient, near, far) = (ReadVector(r), ReadVector(r), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        bool hasSky = r.ReadBoolean();
+        var skyTop = ReadColor(r);
+        bool smooth = r.ReadBoolean();
+        bool hasMap = r.ReadBoolean();
+        var map = new MapCamera(ReadVector4(r), ReadColor(r), r.ReadSingle(), r.ReadSingle());
         var shapes = new Shape[r.ReadInt32()];
         for (int i = 0; i < shapes.Length; i++) shapes[i] = new Shape(r.ReadByte(), ReadColor(r), ReadMatrix(r), r.ReadInt32(), (Look)r.ReadByte());
         int moving = r.ReadInt32();
@@ -86,13 +126,14 @@ public sealed class LevelRecording
             var target = ReadVector(r);
             var up = ReadVector(r);
             float fov = r.ReadSingle();
+            var (mapEye, mapTarget, mapUp, mapSize) = (ReadVector(r), ReadVector(r), ReadVector(r), r.ReadSingle());
             var places = new Matrix4x4[moving];
             for (int m = 0; m < moving; m++) places[m] = ReadMatrix(r);
-            frames[i] = new View(eye, target, up, fov, places);
+            frames[i] = new View(eye, target, up, fov, places, mapEye, mapTarget, mapUp, mapSize);
         }
         return new LevelRecording
         {
-            Background = background, SunDirection = sun, SunColor = sunColor, Ambient = ambient, Near = near, Far = far,
+            Background = background, SkyTop = hasSky ? skyTop : null, Smooth = smooth, Map = hasMap ? map : null, SunDirection = sun, SunColor = sunColor, Ambient = ambient, Near = near, Far = far,
             Shapes = shapes, Frames = frames,
         };
     }
@@ -112,6 +153,14 @@ public sealed class LevelRecording
         w.Write(v.Z);
     }
 
+    private static void Write(BinaryWriter w, Vector4 v)
+    {
+        w.Write(v.X);
+        w.Write(v.Y);
+        w.Write(v.Z);
+        w.Write(v.W);
+    }
+
     private static void Write(BinaryWriter w, Matrix4x4 m)
     {
         for (int row = 0; row < 4; row++)
@@ -121,6 +170,8 @@ public sealed class LevelRecording
     private static Color ReadColor(BinaryReader r) => new(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
 
     private static Vector3 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+
+    private static Vector4 ReadVector4(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 
     private static Matrix4x4 ReadMatrix(BinaryReader r)
     {

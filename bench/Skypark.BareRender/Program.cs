@@ -9,7 +9,8 @@ namespace Skypark.BareRender;
 /// <summary>
 /// The yardstick for the game's drawing. Given a recorded level it draws the same picture the fastest way raylib
 /// allows (<see cref="ReferenceView"/>), with the game's heap settings: with the game's own shader
-/// (<c>--shader game</c>) or raylib's default one (<c>--shader default</c>, the geometry limit). With
+/// (<c>--shader game</c>: the game's picture but for the UI) or raylib's default one (<c>--shader default</c>, the
+/// geometry limit); <c>--world-only</c> leaves out the sky, the minimap and the edge smoothing. With
 /// <c>--plain-boxes N</c> it is a plain raylib program instead: a plane and N unlit boxes, drawn as raylib's
 /// examples draw them. With neither it only opens a window, clears and presents. Writes its frame rate, frame
 /// times and processor time per frame as JSON, as the game's report gives them.
@@ -20,7 +21,7 @@ public static class Program
     {
         string? recording = null, reportPath = null, screenshot = null;
         int width = 1280, height = 720, frames = 600, plainBoxes = 0;
-        bool gameShader = false;
+        bool gameShader = false, worldOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,10 +36,20 @@ public static class Program
                 case "--screenshot" when i + 1 < args.Length: screenshot = args[++i]; break;
                 case "--shader" when i + 1 < args.Length: gameShader = args[++i] == "game"; break;
                 case "--plain-boxes" when i + 1 < args.Length: plainBoxes = int.Parse(args[++i]); break;
+                case "--world-only": worldOnly = true; break;
                 default: recording = args[i]; break;
             }
         }
-        var level = recording is null ? null : LevelRecording.Read(recording);
+        LevelRecording? level = null;
+        try
+        {
+            if (recording is not null) level = LevelRecording.Read(recording);
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException)
+        {
+            Console.Error.WriteLine(e is EndOfStreamException ? $"{recording}: the recording ends early" : e.Message);
+            return 2;
+        }
         // The plain program keeps the C library's own heap; the reference takes the game's.
         if (level is not null) NativeHeap.GiveBackWhatIsFreed();
 
@@ -49,7 +60,7 @@ public static class Program
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetTargetFPS(0);
 
-        var reference = level is null ? null : new ReferenceView(level, gameShader);
+        var reference = level is null ? null : new ReferenceView(level, gameShader, worldOnly);
         var boxes = plainBoxes > 0 ? new PlainBoxes(plainBoxes) : null;
         // One unseen frame first, as the game draws one at start-up, so the driver has compiled what it draws.
         Raylib.BeginDrawing();
@@ -61,8 +72,21 @@ public static class Program
         var clock = Stopwatch.StartNew();
         long began = Stopwatch.GetTimestamp();
         int drawn = 0;
+        // What the loop allocates once the first second's frames are past, in three stretches: a frame's allocation
+        // shows in every one, a one-off (the runtime settling) in one. The least should be nothing, or the measure is not fair.
+        const int Settled = 60;
+        var stretchEnds = new[] { Settled, Settled + (frames - Settled) / 3, Settled + 2 * (frames - Settled) / 3, frames };
+        var stretches = new long[3];
+        long stretchBegan = 0;
         for (; drawn < frames && !Raylib.WindowShouldClose(); drawn++)
         {
+            for (int s = 0; s < 4; s++)
+            {
+                if (drawn != stretchEnds[s] || frames - Settled < 3) continue;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (s > 0) stretches[s - 1] = bytes - stretchBegan;
+                stretchBegan = bytes;
+            }
             Raylib.BeginDrawing();
             if (reference is not null) reference.Draw(drawn, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             else if (boxes is not null) boxes.Draw(drawn);
@@ -73,6 +97,7 @@ public static class Program
             times.Add(Stopwatch.GetElapsedTime(began, now).TotalMilliseconds);
             began = now;
         }
+        if (drawn == frames && frames - Settled >= 3) stretches[2] = GC.GetAllocatedBytesForCurrentThread() - stretchBegan;
         double seconds = clock.Elapsed.TotalSeconds;
         var report = new JsonObject
         {
@@ -81,6 +106,8 @@ public static class Program
             ["frameTimes"] = times.Report(),
             ["cpuPerFrame"] = times.CpuReport(),
             ["chunks"] = reference?.ChunkCount,
+            ["antialias"] = reference?.Antialias,
+            ["allocatedInStretches"] = new JsonArray(stretches.Select(b => (JsonNode)b).ToArray()),
         };
         reference?.Dispose();
         Raylib.CloseWindow();

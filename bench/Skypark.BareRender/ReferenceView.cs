@@ -7,15 +7,20 @@ namespace Skypark.BareRender;
 /// <summary>
 /// Draws a recorded frame the fastest way this program knows: the still world merged and uploaded once, culled
 /// to the view and drawn nearest first, the moving shapes one mesh each, the view handed to the driver in pieces.
-/// With the game's shader it lights, shadows and hazes as the game does (the sun's map of the still world drawn
-/// again only when the shaded area moves on, a small map of what moves each frame); with raylib's default
-/// shader it shows the colours as they are: the most this machine draws of the same geometry.
+/// With the game's shader it draws the game's picture but for the UI: lit, shadowed and hazed (the sun's map of
+/// the still world drawn again only when the shaded area moves on, a small map of what moves each frame), the
+/// sky's gradient, the minimap from the merged world's coarse copies, and the edges smoothed by the game's own
+/// pass when the game had it on. With raylib's default shader it draws the same geometry in both views with the
+/// colours as they are, unsmoothed: the most this machine draws of it. <c>worldOnly</c> leaves out the sky, the
+/// minimap and the smoothing, as the reference drew before.
 /// </summary>
 internal sealed unsafe class ReferenceView : IDisposable
 {
     private const float ShadowStrength = 0.7f;
     private const int Pieces = 3;
     private const int VertexColorLocation = 3;
+    /// <summary>The game's picture, letterboxed into the window.</summary>
+    private const float CanvasWidth = 1280f, CanvasHeight = 720f;
 
     private readonly LevelRecording _level;
     private readonly KindMeshes _meshes = new();
@@ -23,14 +28,17 @@ internal sealed unsafe class ReferenceView : IDisposable
     private readonly LitShader? _shader;
     private readonly ShadowMap? _shadows, _moving;
     private readonly ShadowArea _area = new();
+    private readonly EdgeSmoothing? _edges;
+    private readonly LevelRecording.MapCamera? _map;
+    private readonly bool _sky;
     private Material _material;
     private readonly Shader _defaultShader;
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly int[] _order;
     private readonly float[] _nearest;
-    private readonly Vector3 _haze;
+    private readonly Vector3 _haze, _mapHaze;
 
-    public ReferenceView(LevelRecording level, bool gameShader)
+    public ReferenceView(LevelRecording level, bool gameShader, bool worldOnly)
     {
         _level = level;
         _still = new StillWorld(level, _meshes);
@@ -38,8 +46,12 @@ internal sealed unsafe class ReferenceView : IDisposable
         _nearest = new float[_still.Chunks.Count];
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
-        _haze = new Vector3(level.Background.R, level.Background.G, level.Background.B) / 255f;
+        _haze = Rgb(level.Background);
+        _map = worldOnly ? null : level.Map;
+        _mapHaze = Rgb(level.Map?.Background ?? default);
         if (!gameShader) return;
+        _sky = !worldOnly && level.SkyTop is not null;
+        if (!worldOnly && level.Smooth) _edges = new EdgeSmoothing();
         _shadows = new ShadowMap(1024, blend: true);
         _moving = new ShadowMap(512, blend: false);
         _shader = new LitShader(_shadows.Compares && _moving.Compares);
@@ -52,6 +64,9 @@ internal sealed unsafe class ReferenceView : IDisposable
 
     public int ChunkCount => _still.Chunks.Count;
 
+    /// <summary>How the edges were smoothed, as the game's report names it.</summary>
+    public string Antialias => _edges?.MethodName ?? "off";
+
     /// <summary>Draws frame <paramref name="frame"/> of the recording into the window; called between BeginDrawing and EndDrawing.</summary>
     public void Draw(int frame, int width, int height)
     {
@@ -62,10 +77,24 @@ internal sealed unsafe class ReferenceView : IDisposable
         // The sun's maps before anything goes into the window, as the game draws them.
         if (_shader is not null) movingCast = DrawShadowMaps(view, shaded);
 
+        _edges?.Begin(true, width, height);
+        Raylib.ClearBackground(Color.Black);
+        float scale = MathF.Min(width / CanvasWidth, height / CanvasHeight);
+        if (!(scale > 0)) scale = 1;
+        var box = new Vector4((width - CanvasWidth * scale) / 2, (height - CanvasHeight * scale) / 2, CanvasWidth * scale, CanvasHeight * scale);
+        var (x, y, w, h) = PictureOf(new Vector4(0, 0, 1, 1), box);
+        bool mapShown = _map is not null && view.MapSize > 0;
+        var mapAt = mapShown ? PictureOf(_map!.Value.Viewport, box) : default;
+        mapShown &= mapAt.W > 0 && mapAt.H > 0;
+
         Rlgl.Viewport(0, 0, width, height);
-        Raylib.ClearBackground(_level.Background);
+        Clear(_level.Background, x, y, w, h, width, height);
+        if (_sky) SkyGradient.Paint(_haze, Rgb(_level.SkyTop!.Value), forward.Y, view.FieldOfView, x, y, w, h);
+        if (mapShown) HoldBack(mapAt.X, mapAt.Y, mapAt.W, mapAt.H);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, height - y - h, w, h);
         float near = MathF.Max(_level.Near, 0.001f), far = MathF.Max(_level.Far, near + 0.01f);
-        var projection = Raymath.MatrixPerspective(Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 180f, (double)width / height, near, far);
+        var projection = Raymath.MatrixPerspective(Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 180f, (double)w / h, near, far);
         var look = Raymath.MatrixLookAt(view.Eye, view.Target, view.Up);
         SetPlanes(Raymath.MatrixMultiply(look, projection));
         View3D.Begin(projection, look);
@@ -78,24 +107,91 @@ internal sealed unsafe class ReferenceView : IDisposable
             Use(shadows: true, matte: false);
         }
 
-        DrawMoving(view, transparent: false);
+        DrawMoving(view, LevelRecording.Look.Main, transparent: false);
         NativeGl.Flush();
-        DrawChunks(view.Eye, shaded);
+        DrawChunks(view.Eye, shaded, LevelRecording.Look.Main, Pieces);
         if (_shader is not null) Use(shadows: true, matte: false);
         Rlgl.DisableDepthMask();
-        DrawMoving(view, transparent: true);
+        DrawMoving(view, LevelRecording.Look.Main, transparent: true);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         NativeGl.Flush();
+        Rlgl.Viewport(0, 0, width, height);
+
+        if (mapShown) DrawMap(view, _map!.Value, mapAt, width, height);
+        _edges?.End();
     }
 
-    private void DrawChunks(Vector3 eye, Vector3 shaded)
+    /// <summary>The minimap: its corner cleared to its background, looking straight down, unshadowed, the merged world's coarse copies.</summary>
+    private void DrawMap(LevelRecording.View view, LevelRecording.MapCamera map, (int X, int Y, int W, int H) at, int width, int height)
+    {
+        Clear(map.Background, at.X, at.Y, at.W, at.H, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(at.X, height - at.Y - at.H, at.W, at.H);
+        float near = MathF.Max(map.Near, 0.001f), far = MathF.Max(map.Far, near + 0.01f);
+        double top = MathF.Max(view.MapSize, 0.01f), aspect = (double)at.W / at.H;
+        var projection = Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far);
+        var look = Raymath.MatrixLookAt(view.MapEye, view.MapTarget, view.MapUp);
+        SetPlanes(Raymath.MatrixMultiply(look, projection));
+        View3D.Begin(projection, look);
+        if (_shader is not null)
+        {
+            _shader.SetScene(_level.SunDirection, _level.SunColor, _level.Ambient, view.MapEye, _mapHaze, MathF.Max(far * 0.6f, 50f));
+            Use(shadows: false, matte: false);
+        }
+        DrawMoving(view, LevelRecording.Look.Map, transparent: false);
+        DrawChunks(view.MapEye, default, LevelRecording.Look.Map, 1);
+        if (_shader is not null) Use(shadows: false, matte: false);
+        Rlgl.DisableDepthMask();
+        DrawMoving(view, LevelRecording.Look.Map, transparent: true);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        NativeGl.Flush();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>Where a share of the letterboxed picture lies in the window, in window pixels from the top left.</summary>
+    private static (int X, int Y, int W, int H) PictureOf(Vector4 vp, Vector4 box) =>
+        ((int)MathF.Round(box.X + Math.Clamp(vp.X, 0, 1) * box.Z), (int)MathF.Round(box.Y + Math.Clamp(vp.Y, 0, 1) * box.W),
+         (int)MathF.Round(Math.Clamp(vp.Z, 0, 1) * box.Z), (int)MathF.Round(Math.Clamp(vp.W, 0, 1) * box.W));
+
+    /// <summary>A picture's background; a clear of part of the window goes through a scissor, which a software driver fills like a shape.</summary>
+    private static void Clear(Color background, int x, int y, int w, int h, int width, int height)
+    {
+        bool whole = x <= 0 && y <= 0 && x + w >= width && y + h >= height;
+        if (!whole) Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground(background);
+        if (!whole) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Marks the depth under the minimap nearest, so the player's view behind it fails the depth test there, as the game does.</summary>
+    private static void HoldBack(int x, int y, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        const float z = -0.0005f;
+        Rlgl.Vertex3f(x, y, z);
+        Rlgl.Vertex3f(x, y + h, z);
+        Rlgl.Vertex3f(x + w, y + h, z);
+        Rlgl.Vertex3f(x + w, y, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawChunks(Vector3 eye, Vector3 shaded, LevelRecording.Look seenBy, int pieces)
     {
         var chunks = _still.Chunks;
+        bool main = seenBy == LevelRecording.Look.Main;
         int seen = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
-            if (!MaySee(chunks[i].Centre, chunks[i].Radius)) continue;
+            if ((chunks[i].Views & seenBy) == 0 || !MaySee(chunks[i].Centre, chunks[i].Radius)) continue;
             _order[seen] = i;
             _nearest[seen++] = Vector3.Distance(eye, chunks[i].Centre) - chunks[i].Radius;
         }
@@ -108,21 +204,21 @@ internal sealed unsafe class ReferenceView : IDisposable
             {
                 _shader.SetUnlit(chunk.Unlit);
                 float dx = chunk.Centre.X - shaded.X, dz = chunk.Centre.Z - shaded.Z, reach = ShadowArea.Reach + chunk.Radius;
-                Use(shadows: !chunk.Unlit && dx * dx + dz * dz <= reach * reach, matte: true);
+                Use(shadows: main && !chunk.Unlit && dx * dx + dz * dz <= reach * reach, matte: true);
             }
-            Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
-            if (k < seen - 1 && k * Pieces / seen != (k + 1) * Pieces / seen) NativeGl.Flush();
+            Raylib.DrawMesh(main ? chunk.Mesh : chunk.Coarse, _material, Matrix4x4.Identity);
+            if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) NativeGl.Flush();
         }
     }
 
-    /// <summary>The shapes drawn one by one: what moves, and anything see-through.</summary>
-    private void DrawMoving(LevelRecording.View view, bool transparent)
+    /// <summary>The shapes a view sees drawn one by one: what moves, and anything see-through.</summary>
+    private void DrawMoving(LevelRecording.View view, LevelRecording.Look seenBy, bool transparent)
     {
         var shapes = _level.Shapes;
         for (int i = 0; i < shapes.Length; i++)
         {
             var s = shapes[i];
-            if ((s.Color.A < 255) != transparent || (s.Moving < 0 && !transparent)) continue;
+            if ((s.Look & seenBy) == 0 || (s.Color.A < 255) != transparent || (s.Moving < 0 && !transparent)) continue;
             var world = s.Moving >= 0 ? view.Moving[s.Moving] : s.World;
             if (world.M44 == 0) continue;
             var (centre, radius) = Bounds(world, s.Kind);
@@ -141,7 +237,8 @@ internal sealed unsafe class ReferenceView : IDisposable
         {
             _shadows!.Begin(_area.Centre, ShadowArea.Cover, light);
             foreach (var chunk in _still.Chunks)
-                if (chunk.Casts && ShadowMap.Reaches(_area.Centre, ShadowArea.Cover, chunk.Centre, chunk.Radius)) _shadows.Cast(chunk.Mesh, Matrix4x4.Identity);
+                if (chunk.Casts && chunk.Views.HasFlag(LevelRecording.Look.Main) && ShadowMap.Reaches(_area.Centre, ShadowArea.Cover, chunk.Centre, chunk.Radius))
+                    _shadows.Cast(chunk.Mesh, Matrix4x4.Identity);
             _shadows.End();
         }
         var turn = ShadowArea.Turn(light);
@@ -174,7 +271,7 @@ internal sealed unsafe class ReferenceView : IDisposable
     private bool Casts(LevelRecording.Shape s, LevelRecording.View view, out Vector3 centre, out float radius)
     {
         (centre, radius) = (default, 0);
-        if (s.Moving < 0 || s.Color.A < 255 || s.Look.HasFlag(LevelRecording.Look.Unlit)) return false;
+        if (s.Moving < 0 || s.Color.A < 255 || s.Look.HasFlag(LevelRecording.Look.Unlit) || !s.Look.HasFlag(LevelRecording.Look.Main)) return false;
         var world = view.Moving[s.Moving];
         if (world.M44 == 0) return false;
         (centre, radius) = Bounds(world, s.Kind);
@@ -186,6 +283,8 @@ internal sealed unsafe class ReferenceView : IDisposable
         _shader!.Choose(shadows, matte);
         _material.Shader = _shader.Shader;
     }
+
+    private static Vector3 Rgb(Color c) => new Vector3(c.R, c.G, c.B) / 255f;
 
     /// <summary>A recorded shape's bounding sphere from its matrix in raylib's layout: a capsule reaches a whole unit along y.</summary>
     private static (Vector3, float) Bounds(Matrix4x4 w, byte kind)
@@ -218,6 +317,7 @@ internal sealed unsafe class ReferenceView : IDisposable
 
     public void Dispose()
     {
+        _edges?.Dispose();
         _still.Dispose();
         _meshes.Dispose();
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

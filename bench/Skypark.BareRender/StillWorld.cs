@@ -7,47 +7,53 @@ namespace Skypark.BareRender;
 /// <summary>
 /// Every recorded shape that never moves, merged once into meshes with the colours in the vertices: one group
 /// per 48 m patch of ground, lit or not, casting shadows or not, split only where a mesh's 16-bit indices run
-/// out. Uploaded at start, drawn as they are.
+/// out; and apart by which views see them. Each with a coarse copy for the minimap, as the game keeps one. Uploaded
+/// at start, drawn as they are.
 /// </summary>
 internal sealed class StillWorld : IDisposable
 {
     private const float PatchSize = 48f;
 
-    public readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, bool Unlit, bool Casts);
+    public readonly record struct Chunk(Mesh Mesh, Mesh Coarse, Vector3 Centre, float Radius, bool Unlit, bool Casts, LevelRecording.Look Views);
+
+    private const LevelRecording.Look BothViews = LevelRecording.Look.Main | LevelRecording.Look.Map;
 
     public readonly List<Chunk> Chunks = [];
 
     public StillWorld(LevelRecording level, KindMeshes meshes)
     {
-        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts), List<LevelRecording.Shape>>();
+        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts, LevelRecording.Look Views), List<LevelRecording.Shape>>();
         foreach (var s in level.Shapes)
         {
-            if (s.Moving >= 0 || s.Color.A < 255) continue;
+            var views = s.Look & BothViews;
+            if (s.Moving >= 0 || s.Color.A < 255 || views == 0) continue;
             var key = ((int)MathF.Floor(s.World.M14 / PatchSize), (int)MathF.Floor(s.World.M34 / PatchSize),
-                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts));
+                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts), views);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(s);
         }
-        foreach (var ((_, _, unlit, casts), shapes) in groups)
+        foreach (var ((_, _, unlit, casts, views), shapes) in groups)
         {
-            var g = new Geometry();
+            var (g, coarse) = (new Geometry(), new Geometry());
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
             foreach (var s in shapes)
             {
                 var parts = meshes.For(s.Kind);
                 int needed = parts.Sum(p => p.Mesh.VertexCount);
-                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref min, ref max, unlit, casts);
+                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref coarse, ref min, ref max, unlit, casts, views);
                 foreach (var part in parts) Append(g, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref min, ref max);
+                var (few, lo, hi) = (meshes.Coarse(s.Kind), min, max);
+                foreach (var part in few) Append(coarse, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref lo, ref hi);
             }
-            Close(ref g, ref min, ref max, unlit, casts);
+            Close(ref g, ref coarse, ref min, ref max, unlit, casts, views);
         }
     }
 
-    private void Close(ref Geometry g, ref Vector3 min, ref Vector3 max, bool unlit, bool casts)
+    private void Close(ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, bool unlit, bool casts, LevelRecording.Look views)
     {
         if (g.VertexCount == 0) return;
-        Chunks.Add(new Chunk(g.Upload(), (min + max) / 2, Vector3.Distance(min, max) / 2 + 0.01f, unlit, casts));
-        g = new Geometry();
+        Chunks.Add(new Chunk(g.Upload(), coarse.Upload(), (min + max) / 2, Vector3.Distance(min, max) / 2 + 0.01f, unlit, casts, views));
+        (g, coarse) = (new Geometry(), new Geometry());
         (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
     }
 
@@ -81,6 +87,10 @@ internal sealed class StillWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in Chunks) Raylib.UnloadMesh(c.Mesh);
+        foreach (var c in Chunks)
+        {
+            Raylib.UnloadMesh(c.Mesh);
+            Raylib.UnloadMesh(c.Coarse);
+        }
     }
 }

@@ -9,67 +9,135 @@ using Camera = Skypark.Platform.Core.Camera;
 namespace Skypark.Bench;
 
 /// <summary>
-/// Runs the game headless with the same command line a windowed run gets and writes down what its main
-/// camera sees each frame: every solid shape the level shows, and the path of the camera and of whatever moves.
+/// Runs the game headless with the same command line a windowed run gets and writes down what its cameras see
+/// each frame: every solid shape the level shows to the main camera or the minimap (those that come later, as
+/// the map's markers do, from the frame they come), the path of both cameras and of whatever moves, the sky
+/// and whether the game smooths its edges.
 /// </summary>
 public static class LevelRecorder
 {
+    /// <summary><c>record-level LEVEL FRAMES FILE</c>: the recording render-compare makes, kept, to run the bare program by hand.</summary>
+    public static int Run(string[] args)
+    {
+        if (args.Length != 3 || !int.TryParse(args[0], out int level) || !int.TryParse(args[1], out int frames) || frames < 1)
+        {
+            Console.Error.WriteLine("usage: record-level LEVEL FRAMES FILE");
+            return 2;
+        }
+        Record(RenderCompare.GameArgs(level, frames), frames).Write(args[2]);
+        return 0;
+    }
+
     public static LevelRecording Record(string[] gameArgs, int frames)
     {
-        var parsed = Cli.CommandLine.Parse([.. gameArgs, "--headless"], _ => true);
+        // A preferences file of its own unless one is given, so the recording neither reads nor changes the player's.
+        string? scratch = gameArgs.Contains("--prefs") ? null : Directory.CreateTempSubdirectory("skypark-record-").FullName;
+        try
+        {
+            string[] args = scratch is null ? [.. gameArgs, "--headless"] : [.. gameArgs, "--prefs", Path.Combine(scratch, "prefs.json"), "--headless"];
+            return RecordWith(args, frames);
+        }
+        finally
+        {
+            if (scratch is not null) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static LevelRecording RecordWith(string[] args, int frames)
+    {
+        var parsed = Cli.CommandLine.Parse(args, _ => true);
         if (parsed.Options is not { } options) throw new ArgumentException(parsed.Error ?? "bad game command line");
         using var session = new GameSession(options, TextWriter.Null, TextWriter.Null);
         float dt = options.HeadlessDt;
 
-        session.Step(dt);
         var shapes = new List<Shape>();
-        var main = Gather(session.Engine, shapes) ?? throw new InvalidOperationException("the scene has no camera");
-        var visible = shapes.Where(s => !s.Wire && s.Color.A > 0.001f && !Hidden(main, s.Layer)).ToList();
+        var index = new Dictionary<Shape, int>();
         var places = new List<Matrix4x4[]>();
-        var views = new List<(Vector3 Eye, Vector3 Target, Vector3 Up, float Fov)>();
+        var views = new List<LevelRecording.View>();
+        var seen = new List<Shape>();
+        Camera? main = null, map = null;
+        int firstShapes = 0;
         for (int f = 0; f < frames; f++)
         {
-            if (f > 0) session.Step(dt);
-            var cam = Gather(session.Engine, null) ?? main;
+            session.Step(dt);
+            seen.Clear();
+            var (cam, other) = Gather(session.Engine, seen);
+            main ??= cam ?? throw new InvalidOperationException("the scene has no camera");
+            cam ??= main;
+            if (other is not null) map ??= other;
+            foreach (var s in seen)
+                if (!index.ContainsKey(s)) { index[s] = shapes.Count; shapes.Add(s); }
+            if (f == 0) firstShapes = shapes.Count;
+            var place = new Matrix4x4[shapes.Count];
+            // A shape not shown this frame (a coin taken, a marker put away) shrinks to nothing.
+            foreach (var s in seen) place[index[s]] = RaylibConvert.World(s.Transform.WorldMatrix);
+            places.Add(place);
             var t = cam.Transform;
             var eye = t.Position + cam.ShakeOffset;
-            views.Add((RaylibConvert.Point(eye), RaylibConvert.Point(eye + t.Forward), RaylibConvert.Point(t.Up), cam.FieldOfView));
-            // A shape put away (a coin taken) shrinks to nothing.
-            places.Add(visible.Select(s => s.Enabled && s.GameObject.ActiveInHierarchy ? RaylibConvert.World(s.Transform.WorldMatrix) : default).ToArray());
+            var view = new LevelRecording.View(RaylibConvert.Point(eye), RaylibConvert.Point(eye + t.Forward), RaylibConvert.Point(t.Up), cam.FieldOfView, []);
+            if (other is not null)
+            {
+                var m = other.Transform;
+                var mapEye = m.Position + other.ShakeOffset;
+                view = view with
+                {
+                    MapEye = RaylibConvert.Point(mapEye), MapTarget = RaylibConvert.Point(mapEye + m.Forward), MapUp = RaylibConvert.Point(m.Up),
+                    MapSize = MathF.Max(other.OrthographicSize, 0.01f),
+                };
+            }
+            views.Add(view);
         }
+        if (main is null) throw new ArgumentException("a recording needs at least one frame");
+        Matrix4x4 At(int frame, int shape) => shape < places[frame].Length ? places[frame][shape] : default;
 
         // As the game merges them: what lies no higher than the floor's top throws no shadow.
-        var lit = visible.Where(s => !s.Unlit).Select(s => (StaticBatch.Footprint(s), StaticBatch.Top(s))).ToList();
+        var lit = shapes.Take(firstShapes).Where(s => !s.Unlit).Select(s => (StaticBatch.Footprint(s), StaticBatch.Top(s))).ToList();
         float floor = StaticBatch.FloorTop(lit) ?? float.MaxValue;
         LevelRecording.Look LookOf(Shape s) =>
-            (s.Unlit ? LevelRecording.Look.Unlit : 0) | (!s.Unlit && StaticBatch.Top(s) > floor + 0.05f ? LevelRecording.Look.Casts : 0);
+            (s.Unlit ? LevelRecording.Look.Unlit : 0) | (!s.Unlit && StaticBatch.Top(s) > floor + 0.05f ? LevelRecording.Look.Casts : 0)
+            | (!Hidden(main, s.Layer) ? LevelRecording.Look.Main : 0) | (map is not null && !Hidden(map, s.Layer) ? LevelRecording.Look.Map : 0);
         var sun = FindSun(session.Engine);
 
-        var moving = new int[visible.Count];
+        var moving = new int[shapes.Count];
         int movers = 0;
-        for (int i = 0; i < visible.Count; i++)
-            moving[i] = places.Any(p => p[i] != places[0][i]) ? movers++ : -1;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            bool moves = false;
+            for (int f = 1; f < frames && !moves; f++) moves = At(f, i) != At(0, i);
+            moving[i] = moves ? movers++ : -1;
+        }
+        var movingShapes = Enumerable.Range(0, shapes.Count).Where(i => moving[i] >= 0).ToArray();
         return new LevelRecording
         {
             Background = RaylibConvert.Color(main.Background with { A = 1 }),
+            SkyTop = main.SkyTop is { } top && !main.Orthographic ? RaylibConvert.Color(top with { A = 1 }) : null,
+            Smooth = Game.Flow.GameSettings.Of(session.Engine).Antialias,
+            Map = map is null ? null : new LevelRecording.MapCamera(map.Viewport, RaylibConvert.Color(map.Background with { A = 1 }), map.Near, map.Far),
             SunDirection = RaylibConvert.Point(Vector3.Normalize(sun?.Direction ?? new DirectionalLight().Direction)),
             SunColor = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B),
             Ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f),
             Near = main.Near,
             Far = main.Far,
-            Shapes = visible.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, RaylibConvert.Color(s.Color), places[0][i], moving[i], LookOf(s))).ToArray(),
-            Frames = views.Select((v, f) => new LevelRecording.View(v.Eye, v.Target, v.Up, v.Fov,
-                Enumerable.Range(0, visible.Count).Where(i => moving[i] >= 0).Select(i => places[f][i]).ToArray())).ToArray(),
+            Shapes = shapes.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, RaylibConvert.Color(s.Color), At(0, i), moving[i], LookOf(s))).ToArray(),
+            Frames = views.Select((v, f) => v with { Moving = movingShapes.Select(i => At(f, i)).ToArray() }).ToArray(),
         };
     }
 
-    /// <summary>The active shapes (when asked) and the main camera: the one with the largest picture.</summary>
-    private static Camera? Gather(Engine engine, List<Shape>? shapes)
+    /// <summary>
+    /// The shapes shown this frame that a camera could draw (solid colour, not an outline), the main camera (the one
+    /// with the largest picture) and the minimap's: the other orthographic camera that paints its own background.
+    /// </summary>
+    private static (Camera? Main, Camera? Map) Gather(Engine engine, List<Shape> shapes)
     {
+        var cameras = new List<Camera>();
+        foreach (var root in engine.Scenes.LoadedRoots()) Walk(root);
         Camera? best = null;
         float bestArea = 0;
-        foreach (var root in engine.Scenes.LoadedRoots()) Walk(root);
-        return best;
+        foreach (var cam in cameras)
+            if (cam.Viewport.Z * cam.Viewport.W > bestArea + 1e-4f) { best = cam; bestArea = cam.Viewport.Z * cam.Viewport.W; }
+        var map = cameras.FirstOrDefault(c => c != best && c.Orthographic && c.ClearBackground && c.Viewport.Z * c.Viewport.W > 0);
+        if (best is not null) shapes.RemoveAll(s => Hidden(best, s.Layer) && (map is null || Hidden(map, s.Layer)));
+        return (best, map);
 
         void Walk(GameObject go)
         {
@@ -77,8 +145,8 @@ public static class LevelRecorder
             foreach (var c in go.Components)
             {
                 if (!c.Enabled) continue;
-                if (c is Shape s) shapes?.Add(s);
-                else if (c is Camera cam && cam.Viewport.Z * cam.Viewport.W > bestArea + 1e-4f) { best = cam; bestArea = cam.Viewport.Z * cam.Viewport.W; }
+                if (c is Shape s) { if (!s.Wire && s.Color.A > 0.001f) shapes.Add(s); }
+                else if (c is Camera cam) cameras.Add(cam);
             }
             foreach (var child in go.Children) Walk(child);
         }

@@ -11,7 +11,8 @@ namespace Skypark.Bench;
 /// draws it in as few calls as it takes, with the game's heap settings: with the game's shader it tells what the
 /// game's own code costs, with the default shader it is the geometry limit. Prints per level and size both
 /// ratios (median, min and max over the rounds), each program's processor time per frame on the main thread
-/// and on the renderer's threads, the game's frame times, peak memory and the machine's load.
+/// and on the renderer's threads, the game's frame times, peak memory and the machine's load, and which of the
+/// frame budget's goals the row meets; at the end how many rows meet each.
 /// </summary>
 public static class RenderCompare
 {
@@ -22,13 +23,16 @@ public static class RenderCompare
         int rounds = 3, frames = 600, plainBoxes = 0;
         var extra = new List<string>();
         string? shots = null;
-        bool uiShare = false, smoothingCost = false;
+        bool uiShare = false, smoothingCost = false, worldOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--levels": levels = Next().Split(',').Select(int.Parse).ToArray(); break;
+                case "--levels":
+                    var named = Next();
+                    levels = named == "all" ? Enumerable.Range(1, 50).ToArray() : named.Split(',').Select(int.Parse).ToArray();
+                    break;
                 case "--sizes": sizes = Next().Split(','); break;
                 case "--rounds": rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -42,6 +46,8 @@ public static class RenderCompare
                 case "--smoothing-cost": smoothingCost = true; break;
                 // Also runs a plain raylib program drawing a plane and this many unlit boxes, in turn with the others.
                 case "--plain-boxes": plainBoxes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                // The references draw the world alone, as they did before: no sky, minimap or edge smoothing.
+                case "--world-only": worldOnly = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -62,11 +68,17 @@ public static class RenderCompare
             Console.WriteLine($"game against the reference, {rounds} rounds of {frames} frames, taken in turn; the reference with the game's shader (lit) and with raylib's default shader (limit)");
             Console.WriteLine("frame rates and their ratios: of steady play, after each program's first second; 'whole run' counts the game's start-up frames too");
             Console.WriteLine("CPU: processor ms per steady frame, main thread + the other threads (the software renderer's); frame times of the game's steady play, ms");
+            Console.WriteLine(worldOnly
+                ? "the references draw the world alone: no sky's gradient, minimap or edge smoothing"
+                : "the lit reference draws the game's picture but for the UI: sky, minimap and the edge smoothing when the game has it on");
+            Console.WriteLine(Goals.Legend(plainBoxes > 0));
             Console.WriteLine();
             Console.WriteLine("| level | size | game/lit median (min-max) | game/limit median (min-max) | fps game / lit / limit | game/lit whole run | CPU game | CPU lit | CPU limit | game CPU / limit CPU | game p50 / p99 / max after 1 s | peak MB game / lit | load |"
                 + (plainBoxes > 0 ? $" game/plain {plainBoxes} boxes |" : "") + (uiShare ? " UI share of the frame |" : "")
-                + (smoothingCost ? " game/lit, smoothing off | smoothing's share of the frame |" : ""));
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : "") + (smoothingCost ? "---|---|" : ""));
+                + (smoothingCost ? " game/lit, smoothing off | smoothing's share of the frame |" : "") + " goals |");
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : "") + (smoothingCost ? "---|---|" : "") + "---|");
+            var tally = new Goals.Tally();
+            var allocating = new List<string>();
             foreach (var size in sizes)
             {
                 using var screen = VirtualScreen.Start(size);
@@ -88,7 +100,8 @@ public static class RenderCompare
                         File.Delete(prefs);
                         game.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, .. Shot("game"), .. extra], gameReport));
                         var bareReport = Path.Combine(work.FullName, "bare.json");
-                        string[] Bare(string shader) => [recordings[level], "--shader", shader, "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport, .. Shot(shader == "game" ? "lit" : "limit")];
+                        string[] Bare(string shader) => [recordings[level], "--shader", shader, "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport,
+                            .. (worldOnly ? (string[])["--world-only"] : []), .. Shot(shader == "game" ? "lit" : "limit")];
                         lit.Add(Measured.Run(screen, paths.Bare, Bare("game"), bareReport));
                         limit.Add(Measured.Run(screen, paths.Bare, Bare("default"), bareReport));
                         if (plainBoxes > 0)
@@ -103,13 +116,23 @@ public static class RenderCompare
                         noUi.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, "--no-ui", .. extra], gameReport));
                     }
                     load.Add(Load());
+                    foreach (var (who, runs) in new[] { ("lit", lit), ("limit", limit), ("plain", plain) })
+                        if (runs.Any(m => m.AllocatedLeast > 0)) allocating.Add($"level {level} {size} {who}: {runs.Max(m => m.AllocatedLeast)} bytes");
+                    var verdict = tally.Judge(Median(game.Zip(lit, (g, b) => g.Steady / b.Steady)), Median(game.Zip(limit, (g, b) => g.Steady / b.Steady)),
+                        Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)), Median(game.Select(g => g.P99)) / Median(game.Select(g => g.P50)),
+                        game.Max(g => g.PeakMegabytes) / lit.Max(b => b.PeakMegabytes), plainBoxes > 0 ? Median(game.Zip(plain, (g, b) => g.Steady / b.Steady)) : null);
                     Console.WriteLine(FormattableString.Invariant(
                         $"| {level} | {size} | {Ratio(game, lit)} | {Ratio(game, limit)} | {Median(game.Select(g => g.Steady)):0} / {Median(lit.Select(b => b.Steady)):0} / {Median(limit.Select(b => b.Steady)):0} | {Median(game.Zip(lit, (g, b) => g.Fps / b.Fps)):0.00} | {Cpu(game)} | {Cpu(lit)} | {Cpu(limit)} | {Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)):0.00} | {Median(game.Select(g => g.P50)):0.0} / {Median(game.Select(g => g.P99)):0.0} / {game.Max(g => g.MaxAfterFirstSecond):0.0} | {game.Max(g => g.PeakMegabytes):0} / {lit.Max(b => b.PeakMegabytes):0} | {load.Min():0}-{load.Max():0} |")
                         + (plainBoxes > 0 ? $" {Ratio(game, plain)} |" : "")
                         + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : "")
-                        + (smoothingCost ? FormattableString.Invariant($" {Ratio(rough, lit)} | {Median(game.Zip(rough, (g, o) => 1 - g.Steady / o.Steady)):0.00} |") : ""));
+                        + (smoothingCost ? FormattableString.Invariant($" {Ratio(rough, lit)} | {Median(game.Zip(rough, (g, o) => 1 - g.Steady / o.Steady)):0.00} |") : "")
+                        + $" {verdict} |");
                 }
             }
+            Console.WriteLine();
+            Console.WriteLine(tally.Summary());
+            // The reference must not pay for garbage the game does not make.
+            if (allocating.Count > 0) Console.WriteLine("the reference allocated in every stretch of its loop: " + string.Join("; ", allocating));
             return 0;
         }
         finally
@@ -154,7 +177,7 @@ public static class RenderCompare
 /// </summary>
 internal readonly record struct Measured(double Fps, double WindowOpenSeconds, double PeakMegabytes,
     double P50 = double.NaN, double P99 = double.NaN, double MaxAfterFirstSecond = double.NaN, double CpuMain = double.NaN, double CpuAll = double.NaN,
-    double SteadyFps = double.NaN)
+    double SteadyFps = double.NaN, long AllocatedLeast = 0)
 {
     /// <summary>The frame rate of steady play (after the first second) where the report gives it, else of the whole run.</summary>
     public double Steady => double.IsFinite(SteadyFps) && SteadyFps > 0 ? SteadyFps : Fps;
@@ -190,7 +213,8 @@ internal readonly record struct Measured(double Fps, double WindowOpenSeconds, d
         double Read(string field, string name) => (double?)json[field]?[name] ?? double.NaN;
         return new Measured((double)json["averageFps"]!, (double?)json["windowOpenSeconds"] ?? double.NaN, peak,
             Read("frameTimes", "p50"), Read("frameTimes", "p99"), Read("frameTimes", "maxAfterFirstSecond"),
-            Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"), Read("frameTimes", "steadyFps"));
+            Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"), Read("frameTimes", "steadyFps"),
+            json["allocatedInStretches"] is JsonArray stretches && stretches.Count > 0 ? stretches.Min(b => (long?)b ?? 0) : 0);
     }
 
     private static double PeakKilobytes(int pid)
