@@ -14,6 +14,7 @@ public static class HouseAds
     private static readonly Color Road = Color.FromHex("2B2D42");
     private static readonly Color Glass = Color.FromHex("A8DADC");
     private static readonly Color Tyre = Color.FromHex("111827");
+    private static readonly Sprite Ring = new("ring", SpriteShape.Ring);
 
     public static readonly IReadOnlyList<HouseAd> All =
     [
@@ -26,8 +27,8 @@ public static class HouseAds
         new("Skypark", "Can you reach level 50?", "Fifty levels of ramps, raised decks and tight corners.",
             "Win a level to open the next", "Start driving", Theme.Background, Theme.Success, ParkingBay),
         new("Skypark", "Shift the weight, ride on two wheels", "Move the centre of mass and tip your car onto two wheels.",
-            "Try it on the test track", "Show me", Color.FromHex("3D2C5E"), Theme.Danger,
-            (area, small) => Vehicle(area, small, Theme.Danger, VehicleShape.Car)),
+            "Ride the plank on level 18", "Show me", Color.FromHex("3D2C5E"), Theme.Danger,
+            (area, small) => Vehicle(area, small, Theme.Danger, VehicleShape.OnTwoWheels)),
         new("Skypark", "Eight vehicles, one garage", "Every parked level pays 2,000 coins. Buy the city bus next!",
             "Your garage is waiting", "Open garage", Theme.BackgroundLight, Theme.Coin,
             (area, small) => Vehicle(area, small, Theme.Coin, VehicleShape.Bus)),
@@ -42,7 +43,7 @@ public static class HouseAds
         sim.Style = new AdViewStyle(Theme.Background, Theme.BackgroundLight, Theme.Text, Theme.TextDim, Theme.Accent, Theme.TextDark, Theme.Coin);
     }
 
-    private enum VehicleShape { Car, Truck, Bus, Flyer }
+    private enum VehicleShape { Car, Truck, Bus, Flyer, OnTwoWheels }
 
     // Pictures are laid out on a grid of 16 x 10 cells that fits the area, so they keep their shape at any size.
     private static void Vehicle(GameObject area, bool small, Color paint, VehicleShape shape)
@@ -51,7 +52,9 @@ public static class HouseAds
         if (!small)
         {
             g.Band(area, "Road", 0, 1, 7.6f, 2.4f, Road);
-            for (int i = 0; i < 4; i++) g.Band(area, "Lane", 0.06f + i * 0.25f, 0.19f, 8.6f, 0.3f, Theme.Text.WithAlpha(0.7f));
+            // Lane marks run across a side view; a view from behind looks along them.
+            if (shape != VehicleShape.OnTwoWheels)
+                for (int i = 0; i < 4; i++) g.Band(area, "Lane", 0.06f + i * 0.25f, 0.19f, 8.6f, 0.3f, Theme.Text.WithAlpha(0.7f));
         }
         var dark = Color.Lerp(paint, Color.Black, 0.3f);
         switch (shape)
@@ -75,6 +78,19 @@ public static class HouseAds
                 g.Part(area, "Body", 3, 3.6f, 10, 2.4f, paint, Theme.Pill);
                 g.Part(area, "Window", 8.5f, 3.9f, 3, 1.2f, Glass, Theme.Pill);
                 g.Part(area, "Shadow", 4, 8.2f, 8, 0.6f, Color.Black.WithAlpha(0.35f), Theme.Pill);
+                break;
+            case VehicleShape.OnTwoWheels:
+                // From behind, its centre-of-mass marker moved to the right: the shift that tips it.
+                foreach (var x in new[] { 3.8f, 10.4f }) g.Part(area, "Wheel", x, 6f, 1.8f, 1.8f, Tyre, Theme.Rounded);
+                g.Part(area, "Cabin", 4.6f, 1.6f, 6.8f, 2.4f, dark, Theme.Rounded);
+                g.Part(area, "Window", 5.2f, 2f, 5.6f, 1.6f, Glass, Theme.Rounded);
+                g.Part(area, "Body", 3.2f, 3.6f, 9.6f, 2.8f, paint, Theme.Rounded);
+                g.Part(area, "Lamp", 3.6f, 4.1f, 1.6f, 0.8f, dark, Theme.Rounded);
+                g.Part(area, "Lamp", 10.8f, 4.1f, 1.6f, 0.8f, dark, Theme.Rounded);
+                g.Part(area, "Plate", 7.1f, 5.5f, 1.8f, 0.6f, Theme.Text, Theme.Square);
+                g.Part(area, "WeightWas", 6.4f, 4.1f, 1.2f, 1.2f, Theme.Text.WithAlpha(0.45f), Ring);
+                g.Part(area, "Shift", 7.7f, 4.1f, 1.2f, 1.2f, Theme.Coin, Theme.ArrowRight);
+                g.Part(area, "Weight", 9f, 4.1f, 1.2f, 1.2f, Theme.Coin, Ring);
                 break;
             default:
                 g.Part(area, "Body", 2.5f, 4f, 11, 2.4f, paint, Theme.Rounded);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
@@ -16,6 +17,18 @@ public sealed class NativeAdSlot : Component
 
     private bool _shown = true;
     private AdSimulationSettings? _ads;
+    private UIRect? _makesRoom;
+    private Vector2 _restsAt;
+    private float _lift;
+
+    /// <summary>Moves <paramref name="rect"/> up by <paramref name="lift"/> canvas units while the ad shows, and back where it stands now without one.</summary>
+    public void MakeRoomUnder(UIRect rect, float lift)
+    {
+        _makesRoom = rect;
+        _restsAt = rect.Position;
+        _lift = lift;
+        Place();
+    }
 
     protected override void OnEnabled()
     {
@@ -34,5 +47,11 @@ public sealed class NativeAdSlot : Component
         _shown = show;
         if (GetComponent<Image>() is { } card) card.Enabled = show;
         foreach (var child in GameObject.Children) child.SetActive(show);
+        Place();
+    }
+
+    private void Place()
+    {
+        if (_makesRoom is not null) _makesRoom.Position = _restsAt - new Vector2(0, _shown ? _lift : 0);
     }
 }

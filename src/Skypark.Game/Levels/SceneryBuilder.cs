@@ -64,6 +64,7 @@ public static class SceneryBuilder
             case LevelPlace.Course: CourseSections(scenery, site); LampsAndPlanters(scenery, site, ledge, 20f); break;
         }
         ParkingSign(scenery, level, site, ledge);
+        BayLetter(scenery, level.Bay);
         Beacon(root, level.Bay);
     }
 
@@ -372,6 +373,19 @@ public static class SceneryBuilder
         Box(sign, "bowl top back", new Vector3(-0.05f, 4.72f, -0.05f), new Vector3(0.8f, 0.26f, 0.02f), Paint, unlit: true);
         Box(sign, "bowl side back", new Vector3(-0.38f, 4.47f, -0.05f), new Vector3(0.26f, 0.62f, 0.02f), Paint, unlit: true);
         Box(sign, "bowl foot back", new Vector3(-0.05f, 4.2f, -0.05f), new Vector3(0.8f, 0.24f, 0.02f), Paint, unlit: true);
+    }
+
+    private static void BayLetter(GameObject parent, LevelPiece bay)
+    {
+        // A "P" painted in the bay, its top towards the head: the views from above see the sign edge on.
+        var letter = parent.AddChild("bay letter");
+        letter.Transform.LocalPosition = new Vector3(bay.X, bay.Raised, bay.Z);
+        letter.Transform.LocalRotation = Transform.Euler(0, bay.Turn, 0);
+        const float s = 1.3f, y = 0.012f, t = 0.02f;
+        Box(letter, "stem", new Vector3(-0.35f * s, y, 0), new Vector3(0.28f * s, t, 1.3f * s), Paint);
+        Box(letter, "bowl top", new Vector3(0.05f * s, y, 0.52f * s), new Vector3(0.8f * s, t, 0.26f * s), Paint);
+        Box(letter, "bowl side", new Vector3(0.38f * s, y, 0.27f * s), new Vector3(0.26f * s, t, 0.62f * s), Paint);
+        Box(letter, "bowl foot", new Vector3(0.05f * s, y, 0), new Vector3(0.8f * s, t, 0.24f * s), Paint);
     }
 
     // ---- each kind of place

@@ -284,9 +284,9 @@ public static class GamePlayScene
         {
             Ui.Button(card, "next", "Next level", Anchor.Bottom.Box(0, -124, 520, 64), setup.next);
             RowButton("restart", "Restart", setup.restart, Theme.Secondary);
-            // The card stands higher to leave the native ad its own room beneath it.
-            card.GetComponent<UIRect>()!.At(Anchor.Center.Box(0, -54, 600, 560));
-            Ads.NativePanels.BuildBanner(screen, Anchor.Bottom, 0, -62);
+            // The card rises to leave a native ad its own room beneath it, and stands in the middle when none fills.
+            var ad = Ads.NativePanels.BuildBanner(screen, Anchor.Bottom, 0, -62);
+            ad.GetComponent<Ads.NativeAdSlot>()!.MakeRoomUnder(card.GetComponent<UIRect>()!, 54);
         }
         else
         {

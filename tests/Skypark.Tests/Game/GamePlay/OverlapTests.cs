@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skypark.Game.UI;
 using Skypark.Game.Vehicles;
+using Skypark.Platform.Ads;
 using Skypark.Platform.Core;
 using Skypark.Platform.UI;
 
@@ -48,14 +49,21 @@ public class OverlapTests
     [Fact]
     public void TheNativeAdStandsClearOfTheLevelCompleteCard()
     {
-        using var game = GamePlayTestKit.StartLevel(1);
+        using var game = GamePlayTestKit.StartLevel(1, setup: g =>
+        {
+            var ads = AdSimulation.Of(g.Engine).Settings;
+            ads.RewardedNetwork.FillRate = 1;
+            ads.RewardedNetwork.SetLoadSeconds(0.1f);
+        });
         var screen = game.FindAny("Complete_level");
         screen.SetActive(true);
-        game.Frame();
+        game.Seconds(1);
 
         var card = UILayout.Compute(screen.FindChild("Card")!);
-        var ad = UILayout.Compute(screen.FindChild("NativeBannerAd")!);
+        var panel = screen.FindChild("NativeBannerAd")!;
+        var ad = UILayout.Compute(panel);
+        Assert.True(panel.GetComponent<Image>()!.Enabled, "no native ad showed");
         Assert.False(Meet(card, ad), $"card {card} meets the ad {ad}");
-        Assert.True(ad.Y + ad.Height <= UILayout.CanvasHeight);
+        Assert.True(card.Y >= 0 && ad.Y + ad.Height <= UILayout.CanvasHeight);
     }
 }

@@ -68,4 +68,34 @@ public class ViewFromAboveTests
         Assert.All(beacon.Beams, b => Assert.Equal(0, b.Color.A));
         if (coin is not null) Assert.True(coin.Transform.Up.Y > 0.99f, "a coin from above stands on its edge");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]   // turned towards the wall
+    [InlineData(23)]  // turned round
+    [InlineData(27)]  // a long kerbside gap
+    [InlineData(36)]  // on a deck raised 3 m
+    public void FromAboveTheBayHasItsPPaintedOnItsFloor(int level)
+    {
+        using var game = GamePlayTestKit.StartLevel(level);
+        game.Frames(2);
+        var bay = game.Engine.FindObjectOfType<ParkingBay>()!;
+        var letter = game.Engine.AllObjects().Single(o => o.Name == "bay letter");
+        var parts = letter.Children.Select(c => c.GetComponent<Shape>()!).ToList();
+        Assert.Equal(4, parts.Count);
+
+        foreach (var part in parts)
+        {
+            // Each stroke's top face, in the bay's own frame: inside its lines, just over its floor.
+            var t = part.Transform;
+            foreach (var corner in new[] { new System.Numerics.Vector3(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) })
+            {
+                var p = bay.Transform.InverseTransformPoint(t.TransformPoint(corner));
+                Assert.InRange(MathF.Abs(p.X), 0, bay.Width / 2 - ParkingBay.LineWidth);
+                Assert.InRange(MathF.Abs(p.Z), 0, bay.Length / 2 - ParkingBay.StopDepth);
+                Assert.InRange(p.Y, 0.015f, 0.05f);
+            }
+            Assert.True(t.Up.Y > 0.99f, "the P does not lie flat");
+        }
+    }
 }
