@@ -33,6 +33,19 @@ internal sealed class Frustum
         return true;
     }
 
+    /// <summary>False only when the box lies wholly outside one of the planes: for a tall tower, tighter than its sphere.</summary>
+    public bool MaySee(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _planes.Length; i++)
+        {
+            var p = _planes[i];
+            // The corner furthest along the plane's inward normal.
+            float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
+        return true;
+    }
+
     /// <summary>A shape's bounding sphere (raylib axes): its centre and the reach of its longest scaled axis.</summary>
     public static (Vector3 Centre, float Radius) Bounds(Matrix4x4 world)
     {

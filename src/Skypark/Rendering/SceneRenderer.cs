@@ -23,6 +23,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowArea _area = new();
     private bool _movingCast;
     private readonly Frustum _frustum = new();
+    private readonly FloorOcclusion _occlusion = new();
+    /// <summary>How far a coarse copy's outline may stray from the full shape's, in pixels, for a far patch to be drawn with it.</summary>
+    private const float CoarseStrayPixels = 0.5f;
+    /// <summary>This camera's near plane, how far its corners lie from the eye, and pixels per radian of its view (per metre without perspective).</summary>
+    private float _near, _nearReach, _pixelScale;
     private readonly StaticBatch _batch;
     /// <summary>Where raylib binds a mesh's vertex colours.</summary>
     private const int VertexColorLocation = 3;
@@ -137,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
             var eye = cam.Transform.Position + cam.ShakeOffset;
-            Begin3D(cam, eye, (float)w / h);
+            Begin3D(cam, eye, w, h);
             var bg = cam.Background;
             _shadowedView = shadowed && cam == main;
             _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
@@ -306,21 +311,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!whole) Raylib.EndScissorMode();
     }
 
-    private void Begin3D(Camera cam, Vector3 eye, float aspect)
+    private void Begin3D(Camera cam, Vector3 eye, int width, int height)
     {
+        float aspect = (float)width / height;
         float near = MathF.Max(cam.Near, 0.001f);
         float far = MathF.Max(cam.Far, near + 0.01f);
         Matrix4x4 projection;
         if (cam.Orthographic)
         {
-            double top = MathF.Max(cam.OrthographicSize, 0.01f);
+            float top = MathF.Max(cam.OrthographicSize, 0.01f);
             projection = Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far);
+            (_nearReach, _pixelScale) = (near, height / (2 * top));
         }
         else
         {
             float fov = Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f;
             projection = Raymath.MatrixPerspective(fov, aspect, near, far);
+            float half = MathF.Tan(fov / 2);
+            (_nearReach, _pixelScale) = (near * MathF.Sqrt(1 + half * half * (1 + aspect * aspect)), height / (2 * half));
         }
+        _near = near;
         var t = cam.Transform;
         var view = RaylibConvert.View(eye, t.Forward, t.Up);
         _frustum.Set(Raymath.MatrixMultiply(view, projection));
@@ -367,10 +377,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         int seen = 0;
         if (_order.Length < chunks.Count) (_order, _nearest) = (new int[chunks.Count * 2], new float[chunks.Count * 2]);
+        _occlusion.Set(_batch.Occluders, eye, RaylibConvert.Point(cam.Transform.Forward), cam.Orthographic, _near, _nearReach, cam.HiddenLayers);
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (Hidden(cam, chunk.Layer) || !_frustum.MaySee(chunk.Centre, chunk.Radius)) continue;
+            if (Hidden(cam, chunk.Layer) || !_frustum.MaySee(chunk.Min, chunk.Max)) continue;
+            // The city below the deck and the columns under it, behind the deck's slab from where the camera looks.
+            if (chunk.Below && _occlusion.Hides(chunk.Min, chunk.Max)) continue;
             _order[seen] = i;
             _nearest[seen++] = Vector3.Distance(eye, chunk.Centre) - chunk.Radius;
         }
@@ -381,11 +394,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUnlit(chunk.Unlit);
             // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
             UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius), matte: true);
-            // A smaller picture than the player's view (the minimap) takes the shapes with fewer corners.
-            Raylib.DrawMesh(cam == _main ? chunk.Mesh : chunk.Coarse, _material, Matrix4x4.Identity);
+            // A smaller picture than the player's view (the minimap), and a patch far enough that the outlines would
+            // not move by half a pixel, take the shapes with fewer corners.
+            Raylib.DrawMesh(cam == _main && !LooksTheSameCoarse(chunk, eye) ? chunk.Mesh : chunk.Coarse, _material, Matrix4x4.Identity);
             if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) NativeGl.Flush();
         }
     }
+
+    private bool LooksTheSameCoarse(in StaticBatch.Chunk chunk, Vector3 eye) =>
+        chunk.Roundest > 0 && CoarseLooksTheSame(chunk.Roundest, _main is { Orthographic: true } ? 1f : Vector3.Distance(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max)), _pixelScale);
+
+    /// <summary>
+    /// Whether round shapes of radius <paramref name="roundest"/> at <paramref name="distance"/> from the eye (1 without
+    /// perspective) look the same from their coarse copies: their outlines stray by no more than half a pixel, at
+    /// <paramref name="pixelScale"/> pixels per radian of the view (per metre without perspective).
+    /// </summary>
+    internal static bool CoarseLooksTheSame(float roundest, float distance, float pixelScale) =>
+        roundest * ShapeMeshes.CoarseStray * pixelScale <= CoarseStrayPixels * distance;
 
     private void SetUnlit(bool unlit)
     {

@@ -13,6 +13,15 @@ internal sealed class ShapeMeshes : IDisposable
 {
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
 
+    /// <summary>Sides round the coarse copies' spheres, cylinders and cones.</summary>
+    private const int CoarseSlices = 12;
+
+    /// <summary>
+    /// How far a coarse copy's outline lies inside the round shape's, at most, over its radius: the middle of a side
+    /// of its many-sided outline (the full shapes' own stray less than a seventh of it).
+    /// </summary>
+    public static readonly float CoarseStray = 1f - MathF.Cos(MathF.PI / CoarseSlices);
+
     private readonly Part[][] _parts = new Part[Enum.GetValues<PrimitiveKind>().Length][];
     private readonly Part[][] _coarse = new Part[Enum.GetValues<PrimitiveKind>().Length][];
     private readonly List<Mesh> _owned = new();
@@ -34,14 +43,14 @@ internal sealed class ShapeMeshes : IDisposable
             new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         ];
 
-        // For the minimap, where a tree's crown is a dozen pixels across: the same shapes in a seventh of the corners.
-        var coarseSphere = Own(Geometry.Sphere(8, 12).Upload());
-        var coarseCylinder = Own(Geometry.Cylinder(12).Upload());
+        // For the minimap and far away, where a tree's crown is a dozen pixels across: the same shapes in a seventh of the corners.
+        var coarseSphere = Own(Geometry.Sphere(8, CoarseSlices).Upload());
+        var coarseCylinder = Own(Geometry.Cylinder(CoarseSlices).Upload());
         _coarse[(int)PrimitiveKind.Box] = _parts[(int)PrimitiveKind.Box];
         _coarse[(int)PrimitiveKind.Plane] = _parts[(int)PrimitiveKind.Plane];
         _coarse[(int)PrimitiveKind.Sphere] = [new(coarseSphere, Matrix4x4.Identity)];
         _coarse[(int)PrimitiveKind.Cylinder] = [new(coarseCylinder, Matrix4x4.Identity)];
-        _coarse[(int)PrimitiveKind.Cone] = [new(Own(Geometry.Cone(12).Upload()), Matrix4x4.Identity)];
+        _coarse[(int)PrimitiveKind.Cone] = [new(Own(Geometry.Cone(CoarseSlices).Upload()), Matrix4x4.Identity)];
         _coarse[(int)PrimitiveKind.Capsule] =
         [
             new(coarseCylinder, Matrix4x4.Identity),

@@ -42,18 +42,23 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>One merged mesh: shapes of one layer, lit or not, in one patch.</summary>
-    public readonly struct Chunk(Mesh mesh, Mesh coarse, Vector3 centre, float radius, int layer, bool unlit, bool casts)
+    public readonly struct Chunk(Mesh mesh, Mesh coarse, Vector3 min, Vector3 max, float roundest, int layer, bool unlit, bool casts, bool below)
     {
         public readonly Mesh Mesh = mesh;
         /// <summary>The same shapes with fewer corners (<see cref="ShapeMeshes.Coarse"/>), for the minimap.</summary>
         public readonly Mesh Coarse = coarse;
-        /// <summary>Bounding sphere, raylib axes.</summary>
-        public readonly Vector3 Centre = centre;
-        public readonly float Radius = radius;
+        /// <summary>Bounding box, raylib axes, and the sphere round it.</summary>
+        public readonly Vector3 Min = min, Max = max;
+        public readonly Vector3 Centre = (min + max) / 2;
+        public readonly float Radius = Vector3.Distance(min, max) / 2 + 0.01f;
+        /// <summary>The radius of the largest round shape in it (a sphere, cylinder, cone or capsule): how far the coarse copy's outline strays, over <see cref="ShapeMeshes.CoarseStray"/>; 0 for boxes and planes alone.</summary>
+        public readonly float Roundest = roundest;
         public readonly int Layer = layer;
         public readonly bool Unlit = unlit;
         /// <summary>False for the floor the world stands on: there is nothing under it to shade.</summary>
         public readonly bool Casts = casts;
+        /// <summary>Wholly beneath the floor's top (the city below, the columns under the deck): the floor hides it from a view above.</summary>
+        public readonly bool Below = below;
 
         public void Unload()
         {
@@ -62,8 +67,22 @@ internal sealed class StaticBatch : IDisposable
         }
     }
 
-    /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not.</summary>
-    private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts);
+    /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not, beneath the floor or not.</summary>
+    private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts, bool Below);
+
+    /// <summary>A merged solid box wide enough to be the floor, which hides what lies beyond it from the eye.</summary>
+    public readonly struct Occluder(Matrix4x4 world, int layer)
+    {
+        /// <summary>From its unit box to the world, raylib axes, in System.Numerics' row-vector form.</summary>
+        public readonly Matrix4x4 World = world;
+        public readonly Matrix4x4 ToLocal = Matrix4x4.Invert(world, out var inverse) ? inverse : default;
+        public readonly int Layer = layer;
+        public bool Usable => ToLocal != default;
+    }
+
+    /// <summary>How many of the widest floor boxes are kept to hide what lies beneath them.</summary>
+    private const int MostOccluders = 4;
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
     /// <summary>What a still shape looks like and where it stands: two shapes alike in all of it draw the same.</summary>
     private readonly record struct Likeness(PrimitiveKind Kind, Platform.Core.Color Color, Matrix4x4 World, bool Unlit, int Layer);
@@ -76,6 +95,8 @@ internal sealed class StaticBatch : IDisposable
     private readonly HashSet<GroupKey> _dirty = new();
     private readonly Dictionary<GroupKey, List<Shape>> _members = new();
     private readonly Dictionary<Likeness, List<Shape>> _gone = new();
+    private readonly List<Occluder> _occluders = new();
+    private readonly List<(float Area, Shape Shape)> _wide = new();
     private int _frame, _merged;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
@@ -83,6 +104,8 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>The shapes of this frame left to draw one by one, in the order gathered.</summary>
     public readonly List<Shape> Loose = new();
     public IReadOnlyList<Chunk> Chunks => _chunks;
+    /// <summary>The widest merged solid boxes of the floor, as they stand this frame.</summary>
+    public IReadOnlyList<Occluder> Occluders => _occluders;
     /// <summary>Counts the merges that changed what casts shadows, so the still world's shadows know when to be drawn again.</summary>
     public int CastersVersion { get; private set; }
     /// <summary>How often the still world was merged, and the most groups any merge after the first made again: a change stays in its patch.</summary>
@@ -209,6 +232,7 @@ internal sealed class StaticBatch : IDisposable
             if (Mergeable(_tracked[shape]) && !shape.Unlit) _lit.Add((Footprint(shape), Top(shape)));
         }
         var floorHeight = FloorTop(_lit);
+        FindOccluders(shapes);
         // A new floor changes which shapes cast: everything is grouped again.
         bool all = floorHeight != FloorHeight || _groups.Count == 0;
         FloorHeight = floorHeight;
@@ -231,8 +255,10 @@ internal sealed class StaticBatch : IDisposable
             var p = shape.Transform.WorldMatrix.Translation;
             // What lies no higher than the floor's top: in the sun's depth map it would only cover the whole
             // map's area to shade nothing, as nothing that matters stands beneath it.
-            bool casts = !shape.Unlit && Top(shape) > floor + FloorTolerance;
-            var key = new GroupKey((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts);
+            float top = Top(shape);
+            bool casts = !shape.Unlit && top > floor + FloorTolerance;
+            bool below = top < floor - FloorTolerance;
+            var key = new GroupKey((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts, below);
             if (!t.Merged || t.Group != key)
             {
                 if (t.Merged) _dirty.Add(t.Group);
@@ -276,6 +302,32 @@ internal sealed class StaticBatch : IDisposable
         foreach (var list in _groups.Values) _chunks.AddRange(list);
     }
 
+    /// <summary>The widest lit solid boxes still to be merged, as wide as the floor's (<see cref="FloorTop"/>), at most <see cref="MostOccluders"/>.</summary>
+    private void FindOccluders(List<Shape> shapes)
+    {
+        float widest = 0;
+        foreach (var (area, _) in _lit) widest = MathF.Max(widest, area);
+        _wide.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.Kind != PrimitiveKind.Box || shape.Unlit || !Mergeable(_tracked[shape])) continue;
+            float area = Footprint(shape);
+            if (area < widest / 2) continue;
+            _wide.Add((area, shape));
+        }
+        _wide.Sort(static (a, b) => b.Area.CompareTo(a.Area));
+        _occluders.Clear();
+        for (int i = 0; i < _wide.Count && _occluders.Count < MostOccluders; i++)
+        {
+            var shape = _wide[i].Shape;
+            // The unit box is the same turned inside out along z, so raylib's axes only flip the matrix round.
+            var occluder = new Occluder(FlipZ * shape.Transform.WorldMatrix * FlipZ, shape.Layer);
+            if (occluder.Usable) _occluders.Add(occluder);
+        }
+        _wide.Clear();
+    }
+
     /// <summary>
     /// The floor's top from the lit still shapes' footprints and tops: of those that cover at least half as much
     /// ground as the widest, the highest (a deck's slab over the wider band round its edge); none without any.
@@ -316,6 +368,7 @@ internal sealed class StaticBatch : IDisposable
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var none = new Vector3();
+        float roundest = 0;
         foreach (var shape in shapes)
         {
             var world = shape.Transform.WorldMatrix;
@@ -325,26 +378,32 @@ internal sealed class StaticBatch : IDisposable
             int needed = 0;
             for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.VertexCount;
             // The coarse copy has fewer corners than the full one, so it never overflows first.
-            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(chunks, ref g, ref coarse, ref min, ref max, key);
+            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(chunks, ref g, ref coarse, ref min, ref max, ref roundest, key);
+            if (shape.Kind is not (PrimitiveKind.Box or PrimitiveKind.Plane)) roundest = MathF.Max(roundest, Reach(world));
             for (int p = 0; p < parts.Length; p++)
             {
                 Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
                 Append(coarse, few[p].Mesh, RaylibConvert.World(few[p].Local * world), color, ref none, ref none);
             }
         }
-        Flush(chunks, ref g, ref coarse, ref min, ref max, key);
+        Flush(chunks, ref g, ref coarse, ref min, ref max, ref roundest, key);
         return chunks;
     }
 
-    private static void Flush(List<Chunk> chunks, ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, GroupKey key)
+    /// <summary>Half the longest of a shape's scaled unit axes: the radius of the round shapes' widest part.</summary>
+    private static float Reach(Matrix4x4 m) => 0.5f * MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private static void Flush(List<Chunk> chunks, ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, ref float roundest, GroupKey key)
     {
         if (g.VertexCount == 0) return;
-        var centre = (min + max) / 2;
-        chunks.Add(new Chunk(g.Upload(), coarse.Upload(), centre, Vector3.Distance(min, max) / 2 + 0.01f, key.Layer, key.Unlit, key.Casts));
+        chunks.Add(new Chunk(g.Upload(), coarse.Upload(), min, max, roundest, key.Layer, key.Unlit, key.Casts, key.Below));
         g = new Geometry();
         coarse = new Geometry();
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
+        roundest = 0;
     }
 
     /// <summary>Adds a mesh placed by <paramref name="world"/> (raylib's layout), turning mirrored ones the right way out.</summary>
