@@ -58,6 +58,13 @@ public sealed class LevelRecording
     public Shape[] Shapes { get; init; } = [];
     public View[] Frames { get; init; } = [];
 
+    /// <summary>The same level as if the game had drawn it with its edges left as drawn.</summary>
+    public LevelRecording WithoutSmoothing() => new()
+    {
+        Background = Background, SkyTop = SkyTop, Smooth = false, Map = Map, SunDirection = SunDirection, SunColor = SunColor,
+        Ambient = Ambient, Near = Near, Far = Far, Shapes = Shapes, Frames = Frames,
+    };
+
     public void Write(string path)
     {
         using var w = new BinaryWriter(File.Create(path));

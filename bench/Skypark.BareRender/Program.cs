@@ -10,7 +10,8 @@ namespace Skypark.BareRender;
 /// The yardstick for the game's drawing. Given a recorded level it draws the same picture the fastest way raylib
 /// allows (<see cref="ReferenceView"/>), with the game's heap settings: with the game's own shader
 /// (<c>--shader game</c>: the game's picture but for the UI) or raylib's default one (<c>--shader default</c>, the
-/// geometry limit); <c>--world-only</c> leaves out the sky, the minimap and the edge smoothing. With
+/// geometry limit); <c>--world-only</c> leaves out the sky, the minimap and the edge smoothing, <c>--no-smoothing</c>
+/// the smoothing alone. With
 /// <c>--plain-boxes N</c> it is a plain raylib program instead: a plane and N unlit boxes, drawn as raylib's
 /// examples draw them. With neither it only opens a window, clears and presents. Writes its frame rate, frame
 /// times and processor time per frame as JSON, as the game's report gives them.
@@ -21,7 +22,7 @@ public static class Program
     {
         string? recording = null, reportPath = null, screenshot = null;
         int width = 1280, height = 720, frames = 600, plainBoxes = 0;
-        bool gameShader = false, worldOnly = false;
+        bool gameShader = false, worldOnly = false, noSmoothing = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,6 +38,8 @@ public static class Program
                 case "--shader" when i + 1 < args.Length: gameShader = args[++i] == "game"; break;
                 case "--plain-boxes" when i + 1 < args.Length: plainBoxes = int.Parse(args[++i]); break;
                 case "--world-only": worldOnly = true; break;
+                // As if the game had its edge smoothing off, to tell what the pass costs the reference.
+                case "--no-smoothing": noSmoothing = true; break;
                 default: recording = args[i]; break;
             }
         }
@@ -60,7 +63,7 @@ public static class Program
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetTargetFPS(0);
 
-        var reference = level is null ? null : new ReferenceView(level, gameShader, worldOnly);
+        var reference = level is null ? null : new ReferenceView(noSmoothing ? level.WithoutSmoothing() : level, gameShader, worldOnly);
         var boxes = plainBoxes > 0 ? new PlainBoxes(plainBoxes) : null;
         // One unseen frame first, as the game draws one at start-up, so the driver has compiled what it draws.
         Raylib.BeginDrawing();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skypark.BareRender;
 using Skypark.Cli;
@@ -24,9 +25,14 @@ public static class LevelRecorder
             Console.Error.WriteLine("usage: record-level LEVEL FRAMES FILE");
             return 2;
         }
-        Record(RenderCompare.GameArgs(level, frames), frames).Write(args[2]);
+        Record(GameArgs(level, frames), frames).Write(args[2]);
         return 0;
     }
+
+    /// <summary>The game's command line for a measured run of a level; its recording runs the same one headless, so both take the same path.</summary>
+    public static string[] GameArgs(int level, int frames) =>
+        ["--level", level.ToString(CultureInfo.InvariantCulture), "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--seed", "1",
+         "--dt", "0.0166667", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
 
     public static LevelRecording Record(string[] gameArgs, int frames)
     {

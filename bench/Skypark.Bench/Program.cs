@@ -13,6 +13,8 @@ public static class Program
             return RenderCompare.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup-compare")
             return StartupCompare.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "frame-check")
+            return FrameCheck.Run(args[1..]);
         if (args.Length > 0 && args[0] == "record-level")
             return LevelRecorder.Run(args[1..]);
         if (args.Length > 0 && args[0] == "memory-compare")

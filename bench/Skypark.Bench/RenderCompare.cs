@@ -42,7 +42,7 @@ public static class RenderCompare
                 case "--screenshots": shots = Path.GetFullPath(Next()); break;
                 // Also runs the game without drawing its UI, in turn with the others, to tell what share of the frame the UI takes.
                 case "--ui-share": uiShare = true; break;
-                // Also runs the game with its edge smoothing switched off, in turn with the others, to tell what the smoothing costs.
+                // Also runs the game and the lit reference with the edge smoothing off, in turn with the others, to tell what the smoothing costs each.
                 case "--smoothing-cost": smoothingCost = true; break;
                 // Also runs a plain raylib program drawing a plane and this many unlit boxes, in turn with the others.
                 case "--plain-boxes": plainBoxes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -75,7 +75,7 @@ public static class RenderCompare
             Console.WriteLine();
             Console.WriteLine("| level | size | game/lit median (min-max) | game/limit median (min-max) | fps game / lit / limit | game/lit whole run | CPU game | CPU lit | CPU limit | game CPU / limit CPU | game p50 / p99 / max after 1 s | peak MB game / lit | load |"
                 + (plainBoxes > 0 ? $" game/plain {plainBoxes} boxes |" : "") + (uiShare ? " UI share of the frame |" : "")
-                + (smoothingCost ? " game/lit, smoothing off | smoothing's share of the frame |" : "") + " goals |");
+                + (smoothingCost ? " game/lit, both smoothing off | smoothing's share of the frame, game / lit |" : "") + " goals |");
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|" + (plainBoxes > 0 ? "---|" : "") + (uiShare ? "---|" : "") + (smoothingCost ? "---|---|" : "") + "---|");
             var tally = new Goals.Tally();
             var allocating = new List<string>();
@@ -90,6 +90,7 @@ public static class RenderCompare
                     var plain = new List<Measured>();
                     var noUi = new List<Measured>();
                     var rough = new List<Measured>();
+                    var roughLit = new List<Measured>();
                     var load = new List<double>();
                     for (int r = 0; r < rounds; r++)
                     {
@@ -100,8 +101,8 @@ public static class RenderCompare
                         File.Delete(prefs);
                         game.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, .. Shot("game"), .. extra], gameReport));
                         var bareReport = Path.Combine(work.FullName, "bare.json");
-                        string[] Bare(string shader) => [recordings[level], "--shader", shader, "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport,
-                            .. (worldOnly ? (string[])["--world-only"] : []), .. Shot(shader == "game" ? "lit" : "limit")];
+                        string[] Bare(string shader, bool shoot = true) => [recordings[level], "--shader", shader, "--windowed", size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", bareReport,
+                            .. (worldOnly ? (string[])["--world-only"] : []), .. (shoot ? Shot(shader == "game" ? "lit" : "limit") : [])];
                         lit.Add(Measured.Run(screen, paths.Bare, Bare("game"), bareReport));
                         limit.Add(Measured.Run(screen, paths.Bare, Bare("default"), bareReport));
                         if (plainBoxes > 0)
@@ -110,6 +111,7 @@ public static class RenderCompare
                         {
                             File.WriteAllText(prefs, "{\"settings_antialias\": 0}");
                             rough.Add(Measured.Run(screen, paths.Game, [.. GameArgs(level, frames), "--windowed", size, "--fps", "0", "--prefs", prefs, "--report", gameReport, .. extra], gameReport));
+                            roughLit.Add(Measured.Run(screen, paths.Bare, [.. Bare("game", shoot: false), "--no-smoothing"], bareReport));
                         }
                         if (!uiShare) continue;
                         File.Delete(prefs);
@@ -125,7 +127,7 @@ public static class RenderCompare
                         $"| {level} | {size} | {Ratio(game, lit)} | {Ratio(game, limit)} | {Median(game.Select(g => g.Steady)):0} / {Median(lit.Select(b => b.Steady)):0} / {Median(limit.Select(b => b.Steady)):0} | {Median(game.Zip(lit, (g, b) => g.Fps / b.Fps)):0.00} | {Cpu(game)} | {Cpu(lit)} | {Cpu(limit)} | {Median(game.Select(g => g.CpuAll)) / Median(limit.Select(b => b.CpuAll)):0.00} | {Median(game.Select(g => g.P50)):0.0} / {Median(game.Select(g => g.P99)):0.0} / {game.Max(g => g.MaxAfterFirstSecond):0.0} | {game.Max(g => g.PeakMegabytes):0} / {lit.Max(b => b.PeakMegabytes):0} | {load.Min():0}-{load.Max():0} |")
                         + (plainBoxes > 0 ? $" {Ratio(game, plain)} |" : "")
                         + (uiShare ? FormattableString.Invariant($" {Median(game.Zip(noUi, (g, n) => 1 - g.Fps / n.Fps)):0.00} |") : "")
-                        + (smoothingCost ? FormattableString.Invariant($" {Ratio(rough, lit)} | {Median(game.Zip(rough, (g, o) => 1 - g.Steady / o.Steady)):0.00} |") : "")
+                        + (smoothingCost ? FormattableString.Invariant($" {Ratio(rough, roughLit)} | {Median(game.Zip(rough, (g, o) => 1 - g.Steady / o.Steady)):0.00} / {Median(lit.Zip(roughLit, (b, o) => 1 - b.Steady / o.Steady)):0.00} |") : "")
                         + $" {verdict} |");
                 }
             }
@@ -160,9 +162,7 @@ public static class RenderCompare
         double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], CultureInfo.InvariantCulture);
 
     /// <summary>The game's command line for a measured run; the recording runs the same one headless, so both take the same path.</summary>
-    internal static string[] GameArgs(int level, int frames) =>
-        ["--level", level.ToString(CultureInfo.InvariantCulture), "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--seed", "1",
-         "--dt", "0.0166667", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+    internal static string[] GameArgs(int level, int frames) => LevelRecorder.GameArgs(level, frames);
 
     internal static double Median(IEnumerable<double> values)
     {
