@@ -31,11 +31,11 @@ internal sealed class LitShader
         uniform mat4 lightVP;
         uniform mat4 movingVP;
         uniform vec3 shadowCentre;
+        uniform vec4 shadowBias;
         out vec3 skyColor;
         out vec3 sunColor;
         out float alpha;
         out float shine;
-        out float bias;
         out vec3 normal;
         out vec3 toEye;
         out vec3 sunPos;
@@ -55,13 +55,18 @@ internal sealed class LitShader
             skyColor = paint.rgb * (unlit > 0.5 ? vec3(1.0) : ambient * sky);
             sunColor = paint.rgb * (unlit > 0.5 ? 0.0 : (1.0 - ambient) * facing) * lightColor;
             shine = unlit > 0.5 ? 0.0 : 0.18 * min(facing * 4.0, 1.0);
-            // Surfaces at a slant to the sun need more room before they shade themselves (as LitShader.Bias).
-            bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0012);
             normal = n;
             toEye = viewPos - world.xyz;
             // Where the point falls in the sun's depth maps: straight lines stay straight, so it is found per corner.
             sunPos = (lightVP * world).xyz * 0.5 + 0.5;
             movingPos = (movingVP * world).xyz * 0.5 + 0.5;
+            // How far behind a depth in the maps a point must lie to be in its shade (as LitShader.Bias), taken off
+            // here once, as it is the same across a face. shadowBias: each map's texel and the slack, in metres,
+            // and the maps' depth units a metre.
+            float towards = clamp(dot(n, -lightDir), 0.1, 1.0);
+            float slant = sqrt(1.0 - towards * towards) / towards;
+            sunPos.z -= (shadowBias.z + shadowBias.x * slant) * shadowBias.w;
+            movingPos.z -= (shadowBias.z + shadowBias.y * slant) * shadowBias.w;
             fromCentre = world.xz - shadowCentre.xz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -79,13 +84,13 @@ internal sealed class LitShader
         #ifdef COMPARING
         uniform sampler2DShadow shadowMap;
         uniform sampler2DShadow movingMap;
-        float stillLight(vec3 c, float texel, float bias)
+        float stillLight(vec3 c, float texel)
         {
-            return max(texture(shadowMap, vec3(c.xy, c.z - bias)), step(1.0, c.z));
+            return max(texture(shadowMap, c), step(1.0, c.z));
         }
-        float movingLight(vec3 c, float bias, float casting)
+        float movingLight(vec3 c, float casting)
         {
-            return max(texture(movingMap, vec3(c.xy, c.z - bias)), max(step(1.0, c.z), 1.0 - casting));
+            return max(texture(movingMap, c), max(step(1.0, c.z), 1.0 - casting));
         }
         #else
         uniform sampler2D shadowMap;
@@ -95,12 +100,12 @@ internal sealed class LitShader
             vec3 outside = step(vec3(1.0), c) + step(c, vec3(0.0));
             return min(outside.x + outside.y + outside.z, 1.0);
         }
-        float stillLight(vec3 c, float texel, float bias)
+        float stillLight(vec3 c, float texel)
         {
             vec2 t = c.xy / texel - 0.5;
             vec2 f = fract(t);
             vec2 at = (floor(t) + 0.5) * texel;
-            float d = c.z - bias;
+            float d = c.z;
         #ifdef GL_ARB_texture_gather
             // One fetch for all four, in the order (0,1), (1,1), (1,0), (0,0).
             vec4 open = step(vec4(d), textureGather(shadowMap, at + 0.5 * texel));
@@ -110,16 +115,29 @@ internal sealed class LitShader
         #endif
             return max(mix(mix(open.w, open.z, f.x), mix(open.x, open.y, f.x), f.y), off(c));
         }
-        float movingLight(vec3 c, float bias, float casting)
+        float movingLight(vec3 c, float casting)
         {
-            return max(step(c.z - bias, texture(movingMap, c.xy).r), max(off(c), 1.0 - casting));
+            return max(step(c.z, texture(movingMap, c.xy).r), max(off(c), 1.0 - casting));
         }
         #endif
 
         """;
 
-    /// <summary>How far a surface facing the sun at <paramref name="facing"/> (the cosine) must lie behind a depth to be in its shade: slanted ones need more room.</summary>
-    public static float Bias(float facing) => MathF.Max(0.004f * (1f - facing), 0.0012f);
+    /// <summary>
+    /// How far a surface facing the sun at <paramref name="facing"/> (the cosine) must lie behind a depth in a map of
+    /// <paramref name="texelMetres"/> texels to be in its shade, in the map's depth units. The maps hold the sun's far
+    /// side of each shape, so a face towards the sun never meets its own depth: 2 cm, and what a texel spans in depth
+    /// across a slanted face, are room enough, and a part's shadow starts where it stands (a cabin's on the bonnet,
+    /// not a hand's width off it).
+    /// </summary>
+    public static float Bias(float facing, float texelMetres)
+    {
+        float towards = Math.Clamp(facing, 0.1f, 1f);
+        return (BiasSlack + texelMetres * MathF.Sqrt(1f - towards * towards) / towards) / ShadowMap.DepthSpan;
+    }
+
+    /// <summary>The room every lookup allows, in metres, whatever the slant.</summary>
+    private const float BiasSlack = 0.02f;
 
     private const string Fragment = """
         #extension GL_ARB_texture_gather : enable
@@ -127,7 +145,6 @@ internal sealed class LitShader
         in vec3 sunColor;
         in float alpha;
         in float shine;
-        in float bias;
         in vec3 normal;
         in vec3 toEye;
         in vec3 sunPos;
@@ -157,7 +174,7 @@ internal sealed class LitShader
         // How much sun reaches this point: 1 in the open, falling towards 0 behind the still world or what moves.
         float sunlight()
         {
-            return fade(min(stillLight(sunPos, shadowTexel, bias), movingLight(movingPos, bias, movingCast)));
+            return fade(min(stillLight(sunPos, shadowTexel), movingLight(movingPos, movingCast)));
         }
         #else
         float sunlight() { return 1.0; }
@@ -186,7 +203,7 @@ internal sealed class LitShader
         public readonly Shader Shader;
         public readonly bool Ok;
         public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeScale, LightVP, MovingVP,
-            ShadowStrength, ShadowTexel, MovingCast, ShadowCentre, ShadowReachSquared, ShadowFadeScale;
+            ShadowStrength, ShadowTexel, ShadowBias, MovingCast, ShadowCentre, ShadowReachSquared, ShadowFadeScale;
         public readonly int[] Samplers;
 
         public Program(string define)
@@ -205,6 +222,7 @@ internal sealed class LitShader
             MovingVP = At("movingVP");
             ShadowStrength = At("shadowStrength");
             ShadowTexel = At("shadowTexel");
+            ShadowBias = At("shadowBias");
             MovingCast = At("movingCast");
             ShadowCentre = At("shadowCentre");
             ShadowReachSquared = At("shadowReachSquared");
@@ -272,6 +290,8 @@ internal sealed class LitShader
             if (!p.Ok) continue;
             Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
             Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
+            var bias = new Vector4(world.TexelMetres, moving.TexelMetres, BiasSlack, 1f / ShadowMap.DepthSpan);
+            Raylib.SetShaderValue(p.Shader, p.ShadowBias, bias, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
             Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
             SetFade(p, shaded, strength);

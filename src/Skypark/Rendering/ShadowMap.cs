@@ -10,6 +10,8 @@ namespace Skypark.Rendering;
 internal sealed unsafe class ShadowMap : IDisposable
 {
     private const float SunDistance = 120f;
+    /// <summary>The metres of depth a map's range covers, from its near plane to its far one.</summary>
+    public const float DepthSpan = SunDistance * 2 - 1;
 
     private const string Vertex = """
         #version 330
@@ -52,6 +54,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool Compares { get; }
     /// <summary>Half the side of the square last drawn, in metres.</summary>
     public float HalfSide { get; private set; }
+    /// <summary>The side of a texel of the square last drawn, in metres.</summary>
+    public float TexelMetres => 2 * HalfSide / Size;
     public uint DepthTexture { get; }
     /// <summary>World (raylib axes) to the map's clip space, in raylib's layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }

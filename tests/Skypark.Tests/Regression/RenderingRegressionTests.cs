@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Skypark.Rendering;
 using Skypark.Tests.Program;
 
 namespace Skypark.Tests.Regression;
@@ -23,5 +25,21 @@ public class RenderingRegressionTests
         Assert.True(still.GetProperty("groups").GetInt32() > 10, still.ToString());
         Assert.InRange(still.GetProperty("mostGroupsMergedAgain").GetInt32(), 0, 2);
         Assert.True(still.GetProperty("shapesReused").GetInt32() > 100, still.ToString());
+    }
+
+    [Theory]
+    // The sun most levels have, a higher one and a lower one.
+    [InlineData(-0.4f, -1f, 0.3f)]
+    [InlineData(-0.2f, -1f, 0.1f)]
+    [InlineData(-0.6f, -1f, 0.5f)]
+    public void AParkedCarsCabinShadowNoLongerFloatsOffTheBonnet(float x, float y, float z)
+    {
+        // A cabin on a car's flat top, in the still world's map: the shadow starts where the top lies as far behind
+        // the cabin's far wall, along the sun's rays, as a lookup allows. It was 0.29 m, a hand's width along the top.
+        var sun = Vector3.Normalize(new Vector3(x, y, z));
+        float texel = 2 * ShadowArea.Cover / 1024f;
+        float room = LitShader.Bias(-sun.Y, texel) * ShadowMap.DepthSpan;
+        float offTheWall = room * MathF.Sqrt(sun.X * sun.X + sun.Z * sun.Z);
+        Assert.InRange(offTheWall, 0f, 0.05f);
     }
 }
