@@ -232,6 +232,8 @@ public static class GamePlayScene
         guide.Marker = marker.GetComponent<UIRect>();
         guide.Arrow = Ui.Icon(marker, "Arrow", Theme.ArrowLeft, Anchor.Left.Box(28, 0, 30, 30), ParkingBay.Green);
         guide.Distance = Ui.Label(marker, "Distance", "", Anchor.Left.Box(82, 0, 80, 40), Theme.SmallSize, Theme.Text);
+        foreach (var name in new[] { "TimeBadge", "CoinBadge", "Speedometer", "Sensors" })
+            guide.KeepClearOf.Add(canvas.FindChild(name)!.GetComponent<UIRect>()!);
         marker.SetActive(false);
     }
 

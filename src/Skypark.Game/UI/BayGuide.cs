@@ -19,6 +19,8 @@ public sealed class BayGuide : Component
     public Image? Arrow;
     public Text? Distance;
     public Sprite ArrowLeft = Theme.ArrowLeft, ArrowRight = Theme.ArrowRight, ArrowUp = Theme.ArrowUp, ArrowDown = Theme.ArrowDown;
+    /// <summary>HUD panels the marker keeps off, top to bottom: it stands just below one it would meet.</summary>
+    public List<UIRect> KeepClearOf = new();
 
     /// <summary>How far in from the edge of the screen the marker keeps, as a share of half the screen.</summary>
     public const float Edge = 0.86f;
@@ -96,9 +98,10 @@ public sealed class BayGuide : Component
         return new Vector2(MathF.Min(at.X, Right - size.X / 2), MapBottom + size.Y / 2 + 6);
     }
 
-    private bool Place(Vector2 at, float metres)
+    /// <summary>Where the marker's middle stands, in canvas units, for a bay towards <paramref name="at"/> (-1 to 1 both ways, y up).</summary>
+    public Vector2 MarkerPlace(Vector2 at)
     {
-        if (Marker is null) return false;
+        var size = Marker?.Size ?? Vector2.Zero;
         // From the middle of the screen towards the bay, out to the edge of the band.
         var middle = new Vector2(UILayout.CanvasWidth / 2, UILayout.CanvasHeight / 2);
         var towards = new Vector2(at.X, -at.Y);
@@ -107,7 +110,22 @@ public sealed class BayGuide : Component
         if (towards.X < -1e-4f) reach = MathF.Min(reach, (Left - middle.X) / towards.X);
         if (towards.Y > 1e-4f) reach = MathF.Min(reach, (Bottom - middle.Y) / towards.Y);
         if (towards.Y < -1e-4f) reach = MathF.Min(reach, (Top - middle.Y) / towards.Y);
-        Marker.Position = ClearOfTheMap(ClearOfTheRoadAhead(middle + towards * (reach == float.MaxValue ? 0 : reach), Marker.Size, towards.X), Marker.Size);
+        var place = ClearOfTheMap(ClearOfTheRoadAhead(middle + towards * (reach == float.MaxValue ? 0 : reach), size, towards.X), size);
+        for (int i = 0; i < KeepClearOf.Count; i++)
+        {
+            if (!KeepClearOf[i].GameObject.ActiveInHierarchy) continue;
+            var panel = UILayout.Compute(KeepClearOf[i].GameObject);
+            bool meets = place.X - size.X / 2 < panel.X + panel.Width && panel.X < place.X + size.X / 2
+                && place.Y - size.Y / 2 < panel.Y + panel.Height && panel.Y < place.Y + size.Y / 2;
+            if (meets) place.Y = panel.Y + panel.Height + size.Y / 2 + 6;
+        }
+        return place;
+    }
+
+    private bool Place(Vector2 at, float metres)
+    {
+        if (Marker is null) return false;
+        Marker.Position = MarkerPlace(at);
         if (Arrow is not null)
             Arrow.Sprite = MathF.Abs(at.X) >= MathF.Abs(at.Y) ? (at.X < 0 ? ArrowLeft : ArrowRight) : (at.Y < 0 ? ArrowDown : ArrowUp);
         int m = Math.Clamp((int)MathF.Round(metres), 0, MaxMetres);
