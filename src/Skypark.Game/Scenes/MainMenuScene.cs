@@ -25,7 +25,7 @@ public static class MainMenuScene
         Ui.Button(canvas, "settings", "SETTINGS", new Anchor(0.5f, 0.645f).Box(84, 0, 152, 56), menu.settings, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         Ui.Button(canvas, "Editor", "LEVEL EDITOR", new Anchor(0.5f, 0.74f).Box(-110, 0, 204, 52), menu.Editor, Theme.BackgroundLight, Theme.SmallSize, Theme.Text);
         Ui.Button(canvas, "Quit", "QUIT", new Anchor(0.5f, 0.74f).Box(110, 0, 196, 52), menu.Quit, Theme.Danger, Theme.SmallSize, Theme.Text);
-        Ads.NativePanels.BuildFull(canvas, Anchor.Right, -230, 50);
+        Ads.NativePanels.BuildFull(canvas, Anchor.Right, -230, 34);
 
         // The quit dialog sits on its own canvas above the menu, so it takes the clicks and the keyboard while shown.
         var escape = Ui.Canvas(engine, "Escape", sortOrder: 10);

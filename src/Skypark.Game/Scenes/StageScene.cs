@@ -47,6 +47,11 @@ public static class StageScene
         var gauges = Ui.Panel(screen, "Gauges", Anchor.Center.Box(400, 20, 340, 460));
         Ui.Label(gauges, "Heading", "GAUGES", Anchor.Top.Box(0, 40, 300, 40), Theme.BodySize, Theme.Text);
         Ui.Label(gauges, "FuelCaption", "FUEL CELLS", Anchor.Top.Box(0, 110, 300, 30), Theme.SmallSize, Theme.TextDim);
+        // Dim slots under the cells, so an empty gauge still reads as a gauge.
+        var slots = gauges.AddChild("CellSlots");
+        slots.AddComponent<UIRect>().At(Anchor.Top.Box(0, 160, 280, 44));
+        for (int i = 0; i < 8; i++)
+            Ui.Icon(slots, $"Slot{i + 1}", Theme.Rounded, Anchor.Left.Box(18 + i * 35, 0, 28, 40), Theme.BackgroundLight);
         var cells = gauges.AddChild("CountGage");
         cells.AddComponent<UIRect>().At(Anchor.Top.Box(0, 160, 280, 44));
         for (int i = 0; i < 8; i++)
