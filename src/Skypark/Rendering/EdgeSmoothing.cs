@@ -96,10 +96,15 @@ internal sealed class EdgeSmoothing : IDisposable
         _drawingIntoTarget = false;
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(_shader);
+        // Each pixel is written whole, so blending would only make the driver read the window's old picture for nothing.
+        Rlgl.DisableColorBlend();
         // A drawn picture lies upside down: its rows are read from the bottom.
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         Raylib.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        // Handed over now, a software driver draws the pass while the UI is still being put together.
+        NativeGl.Flush();
     }
 
     public void Dispose()

@@ -28,10 +28,13 @@ public class EdgeSmoothingTests
         Assert.Contains(smooth, new[] { "edge-blend", "msaa2x", "msaa4x", "msaa8x" });
         Assert.Equal("off", rough);
         // The same frame, drawn both ways: smoothing blends the pixels along the world's edges.
-        Assert.True(DifferingPixels(dir.File("smooth.png"), dir.File("rough.png")) > 2000, "the smoothed picture is the same as the rough one");
+        var (differing, all) = DifferingPixels(dir.File("smooth.png"), dir.File("rough.png"));
+        Assert.True(differing > 2000, "the smoothed picture is the same as the rough one");
+        // Only edges change: a picture shifted, flipped or with the UI drawn over it unblended changes far more.
+        Assert.True(differing < all / 40, $"smoothing changed {differing} of {all} pixels, more than the edges have");
     }
 
-    private static int DifferingPixels(string a, string b)
+    private static (int Differing, int All) DifferingPixels(string a, string b)
     {
         var one = Raylib.LoadImage(a);
         var two = Raylib.LoadImage(b);
@@ -45,7 +48,7 @@ public class EdgeSmoothingTests
                     var q = Raylib.GetImageColor(two, x, y);
                     if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24) differ++;
                 }
-            return differ;
+            return (differ, one.Width * one.Height);
         }
         finally
         {
