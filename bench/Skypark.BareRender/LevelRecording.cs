@@ -11,7 +11,7 @@ namespace Skypark.BareRender;
 /// </summary>
 public sealed class LevelRecording
 {
-    /// <summary>3 added the sky's colour overhead, the edge smoothing, the minimap and which view sees each shape.</summary>
+    /// <summary>3 added the sky's colour overhead, the edge smoothing, the minimap, which view sees each shape and the flat quads.</summary>
     public const int Format = 3;
 
     /// <summary>What a shape is besides its kind and colour.</summary>
@@ -33,10 +33,15 @@ public sealed class LevelRecording
 
     /// <summary>
     /// One frame: the main camera, the minimap's (looking straight down, <paramref name="MapSize"/> half its
-    /// height in metres, 0 while it is not shown) and the moving shapes' places.
+    /// height in metres, 0 while it is not shown), the moving shapes' places and the flat quads shown (the
+    /// reversing guide's lines), four corners each. A moving shape's colour a frame (the lamps light up) is in
+    /// <paramref name="Colors"/>, where given.
     /// </summary>
     public readonly record struct View(Vector3 Eye, Vector3 Target, Vector3 Up, float FieldOfView, Matrix4x4[] Moving,
-        Vector3 MapEye = default, Vector3 MapTarget = default, Vector3 MapUp = default, float MapSize = 0);
+        Vector3 MapEye = default, Vector3 MapTarget = default, Vector3 MapUp = default, float MapSize = 0, Quad[]? Quads = null, Color[]? Colors = null);
+
+    /// <summary>A flat unlit quad, corners in raylib's axes, drawn from both sides in every view.</summary>
+    public readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Color);
 
     /// <summary>The minimap's fixed settings: its corner of the picture (x, y, width, height as shares, from the top left), background and range.</summary>
     public readonly record struct MapCamera(Vector4 Viewport, Color Background, float Near, float Far);
@@ -107,6 +112,17 @@ public sealed class LevelRecording
             Write(w, f.MapUp);
             w.Write(f.MapSize);
             for (int i = 0; i < moving; i++) Write(w, f.Moving[i]);
+            for (int i = 0; i < moving; i++) Write(w, f.Colors is { } colors ? colors[i] : Shapes.Where(s => s.Moving == i).Select(s => s.Color).FirstOrDefault());
+            var quads = f.Quads ?? [];
+            w.Write(quads.Length);
+            foreach (var q in quads)
+            {
+                Write(w, q.A);
+                Write(w, q.B);
+                Write(w, q.C);
+                Write(w, q.D);
+                Write(w, q.Color);
+            }
         }
     }
 
@@ -136,7 +152,11 @@ public sealed class LevelRecording
             var (mapEye, mapTarget, mapUp, mapSize) = (ReadVector(r), ReadVector(r), ReadVector(r), r.ReadSingle());
             var places = new Matrix4x4[moving];
             for (int m = 0; m < moving; m++) places[m] = ReadMatrix(r);
-            frames[i] = new View(eye, target, up, fov, places, mapEye, mapTarget, mapUp, mapSize);
+            var colors = new Color[moving];
+            for (int m = 0; m < moving; m++) colors[m] = ReadColor(r);
+            var quads = new Quad[r.ReadInt32()];
+            for (int q = 0; q < quads.Length; q++) quads[q] = new Quad(ReadVector(r), ReadVector(r), ReadVector(r), ReadVector(r), ReadColor(r));
+            frames[i] = new View(eye, target, up, fov, places, mapEye, mapTarget, mapUp, mapSize, quads, colors);
         }
         return new LevelRecording
         {

@@ -111,6 +111,7 @@ internal sealed unsafe class ReferenceView : IDisposable
         NativeGl.Flush();
         DrawChunks(view.Eye, shaded, LevelRecording.Look.Main, Pieces);
         if (_shader is not null) Use(shadows: true, matte: false);
+        DrawQuads(view);
         Rlgl.DisableDepthMask();
         DrawMoving(view, LevelRecording.Look.Main, transparent: true);
         Rlgl.EnableDepthMask();
@@ -142,6 +143,7 @@ internal sealed unsafe class ReferenceView : IDisposable
         DrawMoving(view, LevelRecording.Look.Map, transparent: false);
         DrawChunks(view.MapEye, default, LevelRecording.Look.Map, 1);
         if (_shader is not null) Use(shadows: false, matte: false);
+        DrawQuads(view);
         Rlgl.DisableDepthMask();
         DrawMoving(view, LevelRecording.Look.Map, transparent: true);
         Rlgl.EnableDepthMask();
@@ -211,6 +213,21 @@ internal sealed unsafe class ReferenceView : IDisposable
         }
     }
 
+    /// <summary>The flat quads (the reversing guide's lines), unlit and from both sides, as the game paints them.</summary>
+    private static void DrawQuads(LevelRecording.View view)
+    {
+        if (view.Quads is not { Length: > 0 } quads) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var q in quads)
+        {
+            Raylib.DrawTriangle3D(q.A, q.B, q.C, q.Color);
+            Raylib.DrawTriangle3D(q.A, q.C, q.D, q.Color);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     /// <summary>The shapes a view sees drawn one by one: what moves, and anything see-through.</summary>
     private void DrawMoving(LevelRecording.View view, LevelRecording.Look seenBy, bool transparent)
     {
@@ -224,7 +241,7 @@ internal sealed unsafe class ReferenceView : IDisposable
             var (centre, radius) = Bounds(world, s.Kind);
             if (!MaySee(centre, radius)) continue;
             _shader?.SetUnlit(s.Look.HasFlag(LevelRecording.Look.Unlit));
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Color;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Moving >= 0 && view.Colors is { } colors ? colors[s.Moving] : s.Color;
             foreach (var part in _meshes.For(s.Kind)) Raylib.DrawMesh(part.Mesh, _material, KindMeshes.Place(part, world));
         }
     }

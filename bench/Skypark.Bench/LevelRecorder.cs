@@ -12,8 +12,8 @@ namespace Skypark.Bench;
 /// <summary>
 /// Runs the game headless with the same command line a windowed run gets and writes down what its cameras see
 /// each frame: every solid shape the level shows to the main camera or the minimap (those that come later, as
-/// the map's markers do, from the frame they come), the path of both cameras and of whatever moves, the sky
-/// and whether the game smooths its edges.
+/// the map's markers do, from the frame they come), the path of both cameras and of whatever moves, the flat
+/// quads shown (the reversing guide's lines), the sky and whether the game smooths its edges.
 /// </summary>
 public static class LevelRecorder
 {
@@ -59,15 +59,18 @@ public static class LevelRecorder
         var shapes = new List<Shape>();
         var index = new Dictionary<Shape, int>();
         var places = new List<Matrix4x4[]>();
+        var colors = new List<Raylib_cs.Color[]>();
         var views = new List<LevelRecording.View>();
         var seen = new List<Shape>();
+        var quads = new List<LevelRecording.Quad>();
         Camera? main = null, map = null;
         int firstShapes = 0;
         for (int f = 0; f < frames; f++)
         {
             session.Step(dt);
             seen.Clear();
-            var (cam, other) = Gather(session.Engine, seen);
+            quads.Clear();
+            var (cam, other) = Gather(session.Engine, seen, quads);
             main ??= cam ?? throw new InvalidOperationException("the scene has no camera");
             cam ??= main;
             if (other is not null) map ??= other;
@@ -76,11 +79,18 @@ public static class LevelRecorder
             if (f == 0) firstShapes = shapes.Count;
             var place = new Matrix4x4[shapes.Count];
             // A shape not shown this frame (a coin taken, a marker put away) shrinks to nothing.
-            foreach (var s in seen) place[index[s]] = RaylibConvert.World(s.Transform.WorldMatrix);
+            var color = new Raylib_cs.Color[shapes.Count];
+            foreach (var s in seen)
+            {
+                place[index[s]] = RaylibConvert.World(s.Transform.WorldMatrix);
+                color[index[s]] = RaylibConvert.Color(s.Color);
+            }
             places.Add(place);
+            colors.Add(color);
             var t = cam.Transform;
             var eye = t.Position + cam.ShakeOffset;
-            var view = new LevelRecording.View(RaylibConvert.Point(eye), RaylibConvert.Point(eye + t.Forward), RaylibConvert.Point(t.Up), cam.FieldOfView, []);
+            var view = new LevelRecording.View(RaylibConvert.Point(eye), RaylibConvert.Point(eye + t.Forward), RaylibConvert.Point(t.Up), cam.FieldOfView, [],
+                Quads: quads.ToArray());
             if (other is not null)
             {
                 var m = other.Transform;
@@ -95,6 +105,13 @@ public static class LevelRecorder
         }
         if (main is null) throw new ArgumentException("a recording needs at least one frame");
         Matrix4x4 At(int frame, int shape) => shape < places[frame].Length ? places[frame][shape] : default;
+        // A shape's colour while it is shown, its first otherwise.
+        var first = new Raylib_cs.Color[shapes.Count];
+        for (int i = 0; i < shapes.Count; i++) first[i] = RaylibConvert.Color(shapes[i].Color);
+        for (int f = frames - 1; f >= 0; f--)
+            for (int i = 0; i < colors[f].Length; i++)
+                if (At(f, i).M44 != 0) first[i] = colors[f][i];
+        Raylib_cs.Color ColorAt(int frame, int shape) => At(frame, shape).M44 != 0 ? colors[frame][shape] : first[shape];
 
         // As the game merges them: what lies no higher than the floor's top throws no shadow.
         var lit = shapes.Take(firstShapes).Where(s => !s.Unlit).Select(s => (StaticBatch.Footprint(s), StaticBatch.Top(s))).ToList();
@@ -109,7 +126,7 @@ public static class LevelRecorder
         for (int i = 0; i < shapes.Count; i++)
         {
             bool moves = false;
-            for (int f = 1; f < frames && !moves; f++) moves = At(f, i) != At(0, i);
+            for (int f = 1; f < frames && !moves; f++) moves = At(f, i) != At(0, i) || !ColorAt(f, i).Equals(ColorAt(0, i));
             moving[i] = moves ? movers++ : -1;
         }
         var movingShapes = Enumerable.Range(0, shapes.Count).Where(i => moving[i] >= 0).ToArray();
@@ -124,16 +141,17 @@ public static class LevelRecorder
             Ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f),
             Near = main.Near,
             Far = main.Far,
-            Shapes = shapes.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, RaylibConvert.Color(s.Color), At(0, i), moving[i], LookOf(s))).ToArray(),
-            Frames = views.Select((v, f) => v with { Moving = movingShapes.Select(i => At(f, i)).ToArray() }).ToArray(),
+            Shapes = shapes.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, first[i], At(0, i), moving[i], LookOf(s))).ToArray(),
+            Frames = views.Select((v, f) => v with { Moving = movingShapes.Select(i => At(f, i)).ToArray(), Colors = movingShapes.Select(i => ColorAt(f, i)).ToArray() }).ToArray(),
         };
     }
 
     /// <summary>
-    /// The shapes shown this frame that a camera could draw (solid colour, not an outline), the main camera (the one
-    /// with the largest picture) and the minimap's: the other orthographic camera that paints its own background.
+    /// The shapes shown this frame that a camera could draw (solid colour, not an outline) and the quads shown, the
+    /// main camera (the one with the largest picture) and the minimap's: the other orthographic camera that paints
+    /// its own background.
     /// </summary>
-    private static (Camera? Main, Camera? Map) Gather(Engine engine, List<Shape> shapes)
+    private static (Camera? Main, Camera? Map) Gather(Engine engine, List<Shape> shapes, List<LevelRecording.Quad> quads)
     {
         var cameras = new List<Camera>();
         foreach (var root in engine.Scenes.LoadedRoots()) Walk(root);
@@ -153,6 +171,15 @@ public static class LevelRecorder
                 if (!c.Enabled) continue;
                 if (c is Shape s) { if (!s.Wire && s.Color.A > 0.001f) shapes.Add(s); }
                 else if (c is Camera cam) cameras.Add(cam);
+                if (c is IQuadSource { Showing: true } source)
+                {
+                    for (int q = 0; q < source.QuadCount; q++)
+                    {
+                        var p = source.Quads;
+                        quads.Add(new LevelRecording.Quad(RaylibConvert.Point(p[q * 4]), RaylibConvert.Point(p[q * 4 + 1]), RaylibConvert.Point(p[q * 4 + 2]),
+                            RaylibConvert.Point(p[q * 4 + 3]), RaylibConvert.Color(source.QuadColors[q])));
+                    }
+                }
             }
             foreach (var child in go.Children) Walk(child);
         }

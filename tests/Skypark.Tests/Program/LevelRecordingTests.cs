@@ -8,7 +8,7 @@ namespace Skypark.Tests.Program;
 public class LevelRecordingTests
 {
     [Fact]
-    public void TheSkyTheSmoothingAndTheMinimapComeBackAsWritten()
+    public void TheSkyTheSmoothingTheMinimapAndTheQuadsComeBackAsWritten()
     {
         using var dir = new TempDir();
         var place = Matrix4x4.CreateTranslation(1, 2, 3);
@@ -25,7 +25,8 @@ public class LevelRecordingTests
             ],
             Frames =
             [
-                new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, [place], new Vector3(0, 60, 0), new Vector3(0, 59, 0), Vector3.UnitZ, 28),
+                new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, [place], new Vector3(0, 60, 0), new Vector3(0, 59, 0), Vector3.UnitZ, 28,
+                    [new(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitZ, Color.Gold)]),
                 new(Vector3.One, Vector3.UnitX, Vector3.UnitY, 60, [default]),
             ],
         };
@@ -41,6 +42,8 @@ public class LevelRecordingTests
         Assert.Equal(28, back.Frames[0].MapSize);
         Assert.Equal(new Vector3(0, 59, 0), back.Frames[0].MapTarget);
         Assert.Equal(place, back.Frames[0].Moving[0]);
+        Assert.Equal(level.Frames[0].Quads, back.Frames[0].Quads);
+        Assert.Empty(back.Frames[1].Quads!);
         Assert.Equal(0, back.Frames[1].MapSize);
         Assert.Equal(default, back.Frames[1].Moving[0]);
     }
