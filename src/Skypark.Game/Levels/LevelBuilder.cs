@@ -27,8 +27,11 @@ public static class LevelBuilder
 
     public const float CoinHeight = 1.0f, CoinSize = 0.9f;
 
-    /// <summary>Builds <paramref name="level"/>'s pieces and its route under <paramref name="root"/>.</summary>
-    public static void Build(LevelDefinition level, GameObject root)
+    /// <summary>
+    /// Builds <paramref name="level"/>'s pieces and its route under <paramref name="root"/>. The gameplay scene's levels have
+    /// their look in a tree of its own (<paramref name="scenery"/>), the played one's kept over a restart (<see cref="SceneryBuilder.BuildLinked"/>).
+    /// </summary>
+    public static void Build(LevelDefinition level, GameObject root, SceneryUse scenery = SceneryUse.Child)
     {
         foreach (var p in level.Pieces)
         {
@@ -48,7 +51,8 @@ public static class LevelBuilder
             }
         }
         root.AddComponent<LevelRoute>().Waypoints = level.Route;
-        SceneryBuilder.Build(level, root);
+        if (scenery == SceneryUse.Child) SceneryBuilder.Build(level, root);
+        else SceneryBuilder.BuildLinked(level, root, keep: scenery == SceneryUse.Kept);
     }
 
     /// <summary>What the outcome tells the player they touched.</summary>
@@ -243,3 +247,6 @@ public static class LevelBuilder
         return go;
     }
 }
+
+/// <summary>Where a level's look is made: under the level, in a tree of its own, or in one kept over a restart.</summary>
+public enum SceneryUse { Child, Linked, Kept }

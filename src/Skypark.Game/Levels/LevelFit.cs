@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skypark.Game.Content;
 
 namespace Skypark.Game.Levels;
@@ -19,6 +20,20 @@ public static class LevelFit
     private const float LaneReach = 0.5f;
     /// <summary>A wall or barrier across the bay's head longer than the bay by more than this is the site's, not the garage's, metres.</summary>
     private const float GarageReach = 3f;
+
+    /// <summary>Laid-out levels by the file they came from, one a vehicle: a level started again is laid out once.</summary>
+    private static readonly ConditionalWeakTable<LevelDefinition, LevelDefinition?[]> Laid = new();
+
+    /// <summary>
+    /// <see cref="For"/>, kept: the same level and vehicle give the very same definition each time, so what was
+    /// built from it (the scenery a restart keeps) is known to fit. Nothing may change what it returns.
+    /// </summary>
+    public static LevelDefinition Kept(LevelDefinition level, VehicleSpec vehicle)
+    {
+        var byVehicle = Laid.GetValue(level, static _ => new LevelDefinition?[VehicleCatalog.Count + 1]);
+        if (vehicle.Number < 0 || vehicle.Number >= byVehicle.Length) return For(level, vehicle);
+        return byVehicle[vehicle.Number] ??= For(level, vehicle);
+    }
 
     /// <summary>The level laid out for <paramref name="vehicle"/>.</summary>
     public static LevelDefinition For(LevelDefinition level, VehicleSpec vehicle)

@@ -9,7 +9,7 @@ public sealed class LevelPieces : Component
 
     protected override void OnCreated()
     {
-        if (Definition is { } level) Engine.Construct(GameObject, root => LevelBuilder.Build(level, root));
+        if (Definition is { } level) Engine.Construct(GameObject, root => LevelBuilder.Build(level, root, SceneryUse.Linked));
         Engine.Destroy(this);
     }
 }

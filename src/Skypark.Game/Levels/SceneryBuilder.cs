@@ -42,7 +42,26 @@ public static class SceneryBuilder
 
     public static void Build(LevelDefinition level, GameObject root)
     {
-        var scenery = root.AddChild("scenery");
+        Dress(level, root.AddChild("scenery"));
+        Beacon(root, level.Bay);
+    }
+
+    /// <summary>
+    /// As <see cref="Build"/>, with the dressing in a tree of its own that the level's child "scenery" shows and hides
+    /// with the level, from the very place among its children the dressing would stand. With <paramref name="keep"/> the
+    /// engine's <see cref="SceneryKeeper"/> holds it over scene loads: a restart of the same level takes it over as it
+    /// stands instead of making its thousand shapes again.
+    /// </summary>
+    public static void BuildLinked(LevelDefinition level, GameObject root, bool keep)
+    {
+        var link = root.AddChild("scenery").AddComponent<SceneryLink>();
+        link.Scenery = keep ? SceneryKeeper.Of(root.Engine).Take(level, root.Transform) : SceneryKeeper.Make(level, root.Transform, keep: false);
+        Beacon(root, level.Bay);
+    }
+
+    /// <summary>Everything of the level's look under <paramref name="scenery"/>, which stands where the level's root does.</summary>
+    internal static void Dress(LevelDefinition level, GameObject scenery)
+    {
         var site = SiteOf(level);
         var random = new Random(Seed(level.FileName));
         float ledge = level.Place switch { LevelPlace.Street => 7f, LevelPlace.Yard => 8f, _ => 3f };
@@ -65,7 +84,6 @@ public static class SceneryBuilder
         }
         ParkingSign(scenery, level, site, ledge);
         BayLetter(scenery, level.Bay);
-        Beacon(root, level.Bay);
     }
 
     private static int Seed(string name)

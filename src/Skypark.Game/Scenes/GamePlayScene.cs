@@ -45,7 +45,7 @@ public static class GamePlayScene
             own.SetActive(false);
             own.Transform.Position = spawns[CustomLevel.SpawnPoint]!.Transform.Position;
             own.Transform.Rotation = spawns[CustomLevel.SpawnPoint]!.Transform.Rotation;
-            LevelBuilder.Build(LevelFit.For(custom, driven), own);
+            LevelBuilder.Build(LevelFit.Kept(custom, driven), own, SceneryUse.Kept);
             gamePlay.playerLevel = own;
         }
         else for (int n = 1; n <= LevelLibrary.Count; n++)
@@ -59,8 +59,8 @@ public static class GamePlayScene
             // with the scene: the others, never shown in it, build theirs if they are ever shown.
             if (LevelLibrary.GetUnlessBroken(n, LevelSelectionHandler.levelNo, engine.Log) is { } file)
             {
-                var definition = LevelFit.For(file, driven);
-                if (n == LevelSelectionHandler.levelNo) LevelBuilder.Build(definition, level);
+                var definition = LevelFit.Kept(file, driven);
+                if (n == LevelSelectionHandler.levelNo) LevelBuilder.Build(definition, level, SceneryUse.Kept);
                 else level.AddComponent<LevelPieces>().Definition = definition;
             }
             gamePlay.SetLevel(n, level);

@@ -69,6 +69,9 @@ public class GamePlaySetupTests
             lines.Add(FormattableString.Invariant($"{path} {go.Tag} {p.X:0.000} {p.Y:0.000} {p.Z:0.000} {go.Transform.LossyScale} {string.Join(", ", parts)}"));
             // The maps mark goals and coins they have seen with objects of their own; those are not the level's.
             foreach (var child in go.Children.Where(c => c.Name != "MapMarker")) Walk(child, path + "/" + child.Name);
+            // The level's look stands in a tree of its own that its "scenery" child shows: walked as that child's.
+            if (go.GetComponent<Skypark.Game.Levels.SceneryLink>()?.Scenery is { } look)
+                foreach (var child in look.Children) Walk(child, path + "/" + child.Name);
         }
         Walk(level, level.Name);
         return lines;
