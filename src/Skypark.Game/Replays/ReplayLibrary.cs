@@ -16,6 +16,8 @@ public sealed class ReplayLibrary
     public RunReplay? Watching { get; internal set; }
     /// <summary>The run last won, for the complete panel to offer.</summary>
     public RunReplay? LastWon { get; internal set; }
+    /// <summary>The run the gameplay scene last recorded; its room goes to the next run unless it is kept here.</summary>
+    internal RunReplay? Recording { get; set; }
 
     /// <summary>The step in which the replay now watched won its level again; 0 until it does.</summary>
     public int WatchedWinStep { get; internal set; }

@@ -42,9 +42,19 @@ public static class ReplayRig
         int seed = engine.Random.Range(int.MinValue, int.MaxValue);
         engine.Random.Reseed(seed);
         var run = new RunReplay { Level = level, LevelText = custom?.Text ?? "", PlayerLevel = custom?.PlayerName, Vehicle = k, Seed = seed };
-        // Room for five minutes made now, so recording a run allocates nothing while it is driven.
-        run.Intents.Capacity = RecordedSteps;
-        run.Poses.Capacity = RecordedSteps / RunReplay.PoseEvery + 1;
+        // Room for five minutes made now, so recording a run allocates nothing while it is driven. A restart hands on
+        // the room of the try it ends when nothing keeps that try: made anew each time, it soon made the collector
+        // stop the frame of a restart to sweep the large arrays away.
+        if (library.Recording is { } last && last != library.Next && last != library.Watching && last != library.LastWon)
+        {
+            (run.Intents, last.Intents) = (last.Intents, new());
+            (run.Poses, last.Poses) = (last.Poses, new());
+            run.Intents.Clear();
+            run.Poses.Clear();
+        }
+        if (run.Intents.Capacity < RecordedSteps) run.Intents.Capacity = RecordedSteps;
+        if (run.Poses.Capacity < RecordedSteps / RunReplay.PoseEvery + 1) run.Poses.Capacity = RecordedSteps / RunReplay.PoseEvery + 1;
+        library.Recording = run;
         var recorder = new RunRecorder(controller.Driver, run);
         controller.Driver = recorder;
         var keeper = complete.AddComponent<ReplayKeeper>();

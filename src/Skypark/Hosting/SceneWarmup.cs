@@ -7,9 +7,9 @@ namespace Skypark.Hosting;
 
 /// <summary>
 /// Opens the first level once in an engine of its own, with nothing saved and nothing shown, while the
-/// window opens: the code the gameplay scene runs is compiled, its types are loaded and the level files
-/// are read before the player asks for any of it. It is done before the game's own engine is made,
-/// which starts the game's static state afresh.
+/// window opens, and starts it again: the code the gameplay scene and a restart run is compiled, its types
+/// are loaded and the level files are read before the player asks for any of it. It is done before the
+/// game's own engine is made, which starts the game's static state afresh.
 /// </summary>
 public static class SceneWarmup
 {
@@ -24,7 +24,10 @@ public static class SceneWarmup
         return thread;
     }
 
-    /// <summary>Plays the way into level 1 from the level select and its first frames; what goes wrong here is left for the real run to meet and report.</summary>
+    /// <summary>Frames played after the restart: its tear-down and the taking over of the kept scenery are what it compiles.</summary>
+    public const int RestartFrames = 2;
+
+    /// <summary>Plays the way into level 1 from the level select, its first frames and a restart; what goes wrong here is left for the real run to meet and report.</summary>
     public static void Run()
     {
         try
@@ -36,6 +39,9 @@ public static class SceneWarmup
             LevelSelectionHandler.levelNo = 1;
             engine.Scenes.LoadScene(BuildTable.GamePlay);
             for (int i = 0; i < Frames; i++) engine.Frame(GameTime.FixedDeltaTime);
+            // The first restart otherwise waits some 5 ms on the compiler in the frame that shows it.
+            engine.Scenes.LoadScene(BuildTable.GamePlay);
+            for (int i = 0; i < RestartFrames; i++) engine.Frame(GameTime.FixedDeltaTime);
         }
         catch (Exception) { }
         finally
