@@ -52,6 +52,7 @@ public static unsafe class WindowHost
             var placement = new WindowPlacement(session.Engine.Prefs, keep: !options.WindowSizeGiven);
             Place(placement.Opening(options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : null, Screens()));
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
+            StillWorldWarmup.Run();
             session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
             session.Report.AddField("window", _ => WindowReport());
             var frameTimes = new FrameTimes();
