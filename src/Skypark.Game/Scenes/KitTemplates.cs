@@ -179,11 +179,20 @@ public static class KitTemplates
             ("GoLogin", "TEXT FIELDS", nav.GoLogin),
             ("GoMainMenu", "MAIN MENU", nav.GoMainMenu),
         ];
+        string[] screens = [KitScenes.Title, KitScenes.Stage, KitScenes.Complete, KitScenes.Login];
+        var mark = root.AddComponent<GalleryBarMark>();
         for (int i = 0; i < buttons.Length; i++)
         {
             bool home = i == buttons.Length - 1;
-            Ui.Button(bar, buttons[i].Name, buttons[i].Label, Anchor.Center.Box(-392 + i * 196, 0, 180, 46), buttons[i].Go,
+            var button = Ui.Button(bar, buttons[i].Name, buttons[i].Label, Anchor.Center.Box(-392 + i * 196, 0, 180, 46), buttons[i].Go,
                 home ? Theme.Accent : Theme.BackgroundLight, Theme.SmallSize, home ? Theme.TextDark : Theme.Text);
+            if (home) continue;
+            var ring = Ui.Icon(button.GameObject, "Here", Theme.Pill, Anchor.Center.Box(0, 0, 0, 0), Theme.Secondary);
+            ring.GameObject.GetComponent<UIRect>()!.Fill(-3);
+            ring.Outline = 3;
+            ring.RaycastTarget = false;
+            ring.GameObject.SetActive(false);
+            mark.Marks.Add((screens[i], ring.GameObject));
         }
         return root;
     }

@@ -8,11 +8,11 @@ namespace Skypark.Tests.Game.Kit;
 public class KitScreensTests
 {
     [Theory]
-    [InlineData("level3", 5, "01_Title")]
-    [InlineData("level4", 6, "03_Stage")]
-    [InlineData("level5", 7, "05_Complete")]
-    [InlineData("level6", 8, "Login")]
-    public void EachKitScreenOpensFromTheExtrasScreenWithTheDemoBar(string button, int index, string name)
+    [InlineData("level3", 5, "01_Title", "GoTitle")]
+    [InlineData("level4", 6, "03_Stage", "GoStage")]
+    [InlineData("level5", 7, "05_Complete", "GoComplete")]
+    [InlineData("level6", 8, "Login", "GoLogin")]
+    public void EachKitScreenOpensFromTheExtrasScreenWithTheDemoBar(string button, int index, string name, string barButton)
     {
         var g = TestGame.Start(BuildTable.Extras);
         using var _ = g;
@@ -20,8 +20,11 @@ public class KitScreensTests
         g.Frames(2);
         Assert.Equal(index, g.SceneIndex);
         Assert.Equal(name, g.SceneName);
-        Assert.True(g.FindAny("Canvas_WebDemo").FindChild("Bar")!.ActiveSelf);
+        var bar = g.FindAny("Canvas_WebDemo").FindChild("Bar")!;
+        Assert.True(bar.ActiveSelf);
         Assert.NotNull(g.Engine.Find("Camera_Background"));
+        // The bar rings the screen on show, and only that one.
+        Assert.Equal([barButton], bar.Children.Where(b => b.FindChild("Here") is { ActiveSelf: true }).Select(b => b.Name));
     }
 
     [Fact]
