@@ -54,6 +54,7 @@ public static unsafe class WindowHost
             using var renderer = new Renderer(errors) { DrawsUi = !options.NoUi };
             StillWorldWarmup.Run();
             session.Report.AddField("stillWorld", _ => renderer.StillWorld.Report());
+            session.Report.AddField("movingParts", _ => renderer.MovingParts.Report());
             session.Report.AddField("window", _ => WindowReport());
             var frameTimes = new FrameTimes();
             session.Engine.Scenes.SceneLoaded += _ => frameTimes.SceneLoaded();

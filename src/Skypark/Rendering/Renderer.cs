@@ -32,6 +32,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>The merged still world, for the run's report.</summary>
     public StaticBatch StillWorld => _scene.StillWorld;
 
+    /// <summary>The parts merged under what carries them, for the run's report.</summary>
+    public RigidParts MovingParts => _scene.MovingParts;
+
     /// <summary>False to leave the UI out, to measure what drawing it costs.</summary>
     public bool DrawsUi { get; init; } = true;
 

@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>This camera's near plane, how far its corners lie from the eye, and pixels per radian of its view (per metre without perspective).</summary>
     private float _near, _nearReach, _pixelScale;
     private readonly StaticBatch _batch;
+    private readonly RigidParts _parts;
     /// <summary>Where raylib binds a mesh's vertex colours.</summary>
     private const int VertexColorLocation = 3;
     private Material _material;
@@ -47,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shader = new LitShader(_shadows.Compares && _moving.Compares);
         _batch = new StaticBatch(_meshes);
+        _parts = new RigidParts(_meshes);
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         if (!_shader.IsLit) return;
@@ -100,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => _shader.IsLit;
     public StaticBatch StillWorld => _batch;
+    public RigidParts MovingParts => _parts;
     private bool CanShadow => _shader.CanShadow && _shadows.IsAvailable && _moving.IsAvailable;
 
     /// <summary>
@@ -112,6 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lightDir = RaylibConvert.Point(sun is null ? DefaultSun : SafeNormal(sun.Direction));
         _main = MainCamera(list);
         _batch.Update(list.Shapes);
+        _parts.Update(_batch.Loose);
         _shadowed = _main is not null && CanShadow && list.Shapes.Count > 0;
         _shaded = Vector3.Zero;
         if (!_shadowed) return;
@@ -264,7 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMovingMap(Camera cam, Vector3 middle, Vector3 across, Matrix4x4 turn, Vector3 lightDir)
     {
-        var shapes = _batch.Loose;
+        var shapes = _parts.Alone;
         float half = Math.Clamp(MathF.Max(across.X, across.Y) / 2 + 0.25f, 2f, ShadowArea.Cover);
         Matrix4x4.Invert(turn, out var back);
         _moving.Begin(Vector3.Transform(middle, back), half, lightDir);
@@ -275,6 +279,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = shape.Transform.WorldMatrix;
             var parts = _meshes.For(shape.Kind);
             for (int p = 0; p < parts.Length; p++) _moving.Cast(parts[p].Mesh, RaylibConvert.World(parts[p].Local * world));
+        }
+        var groups = _parts.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            if (group.Unlit || Hidden(cam, group.Layer)) continue;
+            var (world, centre, radius) = RigidParts.Place(group);
+            if (ShadowMap.Reaches(_area.Centre, ShadowArea.Cover, centre, radius)) _moving.Cast(group.Mesh, RaylibConvert.World(world));
         }
         _moving.End();
     }
@@ -421,7 +433,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShapes(Camera cam, bool transparent)
     {
-        var shapes = _batch.Loose;
+        if (!transparent) DrawParts(cam);
+        var shapes = _parts.Alone;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -433,6 +446,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!_frustum.MaySee(centre, radius)) continue;
             if (shape.Wire) DrawWire(shape.Kind, world, color);
             else DrawSolid(shape.Kind, world, color, shape.Unlit);
+        }
+    }
+
+    /// <summary>The parts merged under what carries them (a vehicle's body, each wheel), one mesh each.</summary>
+    private void DrawParts(Camera cam)
+    {
+        var groups = _parts.Groups;
+        if (groups.Count == 0) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            if (Hidden(cam, group.Layer)) continue;
+            var (world, centre, radius) = RigidParts.Place(group);
+            if (!_frustum.MaySee(centre, radius)) continue;
+            SetUnlit(group.Unlit);
+            bool mirrored = world.GetDeterminant() < 0;
+            if (mirrored) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(group.Mesh, _material, RaylibConvert.World(world));
+            if (mirrored) Rlgl.EnableBackfaceCulling();
         }
     }
 
@@ -478,6 +511,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _parts.Dispose();
         _meshes.Dispose();
         // The shadow maps' textures are the shadow maps' to free, the programs the shader's.
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;

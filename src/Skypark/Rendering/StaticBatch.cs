@@ -407,7 +407,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>Adds a mesh placed by <paramref name="world"/> (raylib's layout), turning mirrored ones the right way out.</summary>
-    private static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 world, Raylib_cs.Color color, ref Vector3 min, ref Vector3 max)
+    internal static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 world, Raylib_cs.Color color, ref Vector3 min, ref Vector3 max)
     {
         // Raylib's layout is column-major: back to System.Numerics' row-vector form to transform points.
         var m = Matrix4x4.Transpose(world);

@@ -90,6 +90,21 @@ public class WindowRenderTests
         Assert.InRange(still.GetProperty("mostGroupsMergedAgain").GetInt32(), 1, 2);
     }
 
+    [WindowFact]
+    public void AVehiclesPartsAreMergedUnderItOnceAndNotAgainAsItDrives()
+    {
+        // The body's parts under the vehicle, each wheel's under the wheel; the lamps change as it brakes and are drawn alone from then on.
+        using var dir = new TempDir();
+        var (code, errors) = RunProgram("--level", "1", "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--frames", "450",
+            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
+
+        Assert.True(code == 0, errors);
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        var parts = report.RootElement.GetProperty("movingParts");
+        Assert.True(parts.GetProperty("groups").GetInt32() >= 5, parts.ToString());
+        Assert.InRange(parts.GetProperty("merges").GetInt32(), 1, 12);
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowedRunSaysSoInOneLine()
     {
