@@ -108,7 +108,7 @@ public static class VehicleFactory
         cam.Background = new Color(0.6f, 0.7f, 0.8f);
         cam.Near = 0.5f;
         cam.Far = 400;
-        cam.HiddenLayers = 1 << Levels.SceneryBuilder.RoofLayer;
+        cam.HiddenLayers = 1 << Levels.SceneryBuilder.RoofLayer | 1 << VehicleLights.BeamLayer;
         var map = go.AddComponent<Minimap>();
         map.Target = vehicle;
         return go;

@@ -13,7 +13,9 @@ public sealed class VehicleLights : Component
     public static readonly Color TailDim = new(0.5f, 0.05f, 0.05f), TailBright = new(1f, 0.12f, 0.08f);
     public static readonly Color ReverseDim = new(0.94f, 0.8f, 0.8f), ReverseBright = new(1f, 1f, 0.96f);
     public static readonly Color HeadDim = new(0.85f, 0.83f, 0.74f), HeadBright = new(1f, 0.97f, 0.82f);
-    private static readonly Color BeamColor = new(1f, 0.95f, 0.75f, 0.16f);
+    private static readonly Color BeamColor = new(1f, 0.9f, 0.6f, 0.22f);
+    /// <summary>The layer of the headlamps' pool of light, which the bumper view and the map leave out: seen from the bumper it fills the picture.</summary>
+    public const int BeamLayer = 3;
 
     /// <summary>Headlamps on, as in a covered deck.</summary>
     public bool Headlights;
@@ -29,6 +31,7 @@ public sealed class VehicleLights : Component
     protected override void OnCreated()
     {
         _controller = GetComponent<VehicleController>();
+        float spread = 0, front = float.MinValue;
         foreach (var side in new[] { "L", "R" })
         {
             Collect(_tail, "TailLamp" + side);
@@ -36,9 +39,12 @@ public sealed class VehicleLights : Component
             if (GameObject.FindDescendant("HeadLamp" + side) is { } lamp && lamp.GetComponent<Shape>() is { } head)
             {
                 _head.Add(head);
-                _beams.Add(Beam(lamp));
+                spread = MathF.Max(spread, MathF.Abs(lamp.Transform.LocalPosition.X));
+                front = MathF.Max(front, lamp.Transform.LocalPosition.Z);
             }
         }
+        // One pool for both lamps: two overlapping ones read as a grey double ring on the floor.
+        if (_head.Count > 0) _beams.Add(Beam(spread, front));
         Show();
     }
 
@@ -75,18 +81,18 @@ public sealed class VehicleLights : Component
         if (GameObject.FindDescendant(name)?.GetComponent<Shape>() is { } s) into.Add(s);
     }
 
-    /// <summary>A faint pool of light the headlamps throw on the ground ahead.</summary>
-    private GameObject Beam(GameObject lamp)
+    /// <summary>A faint pool of light the headlamps throw on the ground ahead, as wide as they stand apart.</summary>
+    private GameObject Beam(float spread, float front)
     {
-        const float length = 5f;
+        const float length = 6f;
         var beam = GameObject.AddChild("HeadBeam");
-        var p = lamp.Transform.LocalPosition;
-        beam.Transform.LocalPosition = new Vector3(p.X * 0.6f, Ground() + 0.03f, p.Z + length / 2 + 0.5f);
-        beam.Transform.LocalScale = new Vector3(1.8f, 0.01f, length);
+        beam.Transform.LocalPosition = new Vector3(0, Ground() + 0.03f, front + length / 2 + 0.3f);
+        beam.Transform.LocalScale = new Vector3(2 * spread + 1.2f, 0.01f, length);
         var shape = beam.AddComponent<Shape>();
         shape.Kind = PrimitiveKind.Cylinder;
         shape.Color = BeamColor;
         shape.Unlit = true;
+        shape.Layer = BeamLayer;
         beam.SetActive(false);
         return beam;
     }
