@@ -61,12 +61,12 @@ internal sealed class LitShader
             sunPos = (lightVP * world).xyz * 0.5 + 0.5;
             movingPos = (movingVP * world).xyz * 0.5 + 0.5;
             // How far behind a depth in the maps a point must lie to be in its shade (as LitShader.Bias), taken off
-            // here once, as it is the same across a face. shadowBias: each map's texel and the slack, in metres,
-            // and the maps' depth units a metre.
+            // here once, as it is the same across a face. shadowBias: each map's texel, then each map's slack, in
+            // the maps' depth units.
             float towards = clamp(dot(n, -lightDir), 0.1, 1.0);
             float slant = sqrt(1.0 - towards * towards) / towards;
-            sunPos.z -= (shadowBias.z + shadowBias.x * slant) * shadowBias.w;
-            movingPos.z -= (shadowBias.z + shadowBias.y * slant) * shadowBias.w;
+            sunPos.z -= shadowBias.z + shadowBias.x * slant;
+            movingPos.z -= shadowBias.w + shadowBias.y * slant;
             fromCentre = world.xz - shadowCentre.xz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -126,18 +126,22 @@ internal sealed class LitShader
     /// <summary>
     /// How far a surface facing the sun at <paramref name="facing"/> (the cosine) must lie behind a depth in a map of
     /// <paramref name="texelMetres"/> texels to be in its shade, in the map's depth units. The maps hold the sun's far
-    /// side of each shape, so a face towards the sun never meets its own depth: 2 cm, and what a texel spans in depth
-    /// across a slanted face, are room enough, and a part's shadow starts where it stands (a cabin's on the bonnet,
-    /// not a hand's width off it).
+    /// side of each shape, so a face towards the sun never meets its own depth: a little room (<see cref="Slack"/>)
+    /// and what a texel spans in depth across a slanted face are enough, and a part's shadow starts where it stands
+    /// (a cabin's on the bonnet, not a hand's width off it).
     /// </summary>
-    public static float Bias(float facing, float texelMetres)
+    public static float Bias(float facing, float texelMetres, bool blended)
     {
         float towards = Math.Clamp(facing, 0.1f, 1f);
-        return (BiasSlack + texelMetres * MathF.Sqrt(1f - towards * towards) / towards) / ShadowMap.DepthSpan;
+        return (Slack(texelMetres, blended) + texelMetres * MathF.Sqrt(1f - towards * towards) / towards) / ShadowMap.DepthSpan;
     }
 
-    /// <summary>The room every lookup allows, in metres, whatever the slant.</summary>
-    private const float BiasSlack = 0.02f;
+    /// <summary>
+    /// The room a lookup allows whatever the slant, in metres: 2 cm where the map blends its texels; where it takes
+    /// the one under the point, two texels, so a shadow that near its caster, which would show as a saw edge of
+    /// whole texels, is left out.
+    /// </summary>
+    private static float Slack(float texelMetres, bool blended) => blended ? 0.02f : MathF.Max(0.02f, 2 * texelMetres);
 
     private const string Fragment = """
         #extension GL_ARB_texture_gather : enable
@@ -290,7 +294,7 @@ internal sealed class LitShader
             if (!p.Ok) continue;
             Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);
             Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
-            var bias = new Vector4(world.TexelMetres, moving.TexelMetres, BiasSlack, 1f / ShadowMap.DepthSpan);
+            var bias = new Vector4(world.TexelMetres, moving.TexelMetres, Slack(world.TexelMetres, blended: true), Slack(moving.TexelMetres, blended: false)) / ShadowMap.DepthSpan;
             Raylib.SetShaderValue(p.Shader, p.ShadowBias, bias, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
             Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);

@@ -38,7 +38,7 @@ public class RenderingRegressionTests
         // the cabin's far wall, along the sun's rays, as a lookup allows. It was 0.29 m, a hand's width along the top.
         var sun = Vector3.Normalize(new Vector3(x, y, z));
         float texel = 2 * ShadowArea.Cover / 1024f;
-        float room = LitShader.Bias(-sun.Y, texel) * ShadowMap.DepthSpan;
+        float room = LitShader.Bias(-sun.Y, texel, blended: true) * ShadowMap.DepthSpan;
         float offTheWall = room * MathF.Sqrt(sun.X * sun.X + sun.Z * sun.Z);
         Assert.InRange(offTheWall, 0f, 0.05f);
     }
