@@ -34,7 +34,6 @@ internal sealed class LitShader
         uniform vec4 shadowBias;
         out vec3 skyColor;
         out vec3 sunColor;
-        out float alpha;
         out float shine;
         out vec3 normal;
         out vec3 toEye;
@@ -45,7 +44,6 @@ internal sealed class LitShader
         {
             // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
             vec4 paint = colDiffuse * vertexColor;
-            alpha = paint.a;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float facing = max(dot(n, -lightDir), 0.0);
@@ -147,7 +145,7 @@ internal sealed class LitShader
         #extension GL_ARB_texture_gather : enable
         in vec3 skyColor;
         in vec3 sunColor;
-        in float alpha;
+        uniform vec4 colDiffuse;
         in float shine;
         in vec3 normal;
         in vec3 toEye;
@@ -178,7 +176,11 @@ internal sealed class LitShader
         // How much sun reaches this point: 1 in the open, falling towards 0 behind the still world or what moves.
         float sunlight()
         {
+        #ifdef STILL_ONLY
+            return fade(stillLight(sunPos, shadowTexel));
+        #else
             return fade(min(stillLight(sunPos, shadowTexel), movingLight(movingPos, movingCast)));
+        #endif
         }
         #else
         float sunlight() { return 1.0; }
@@ -197,7 +199,8 @@ internal sealed class LitShader
             color += s * shine * sun * lightColor;
         #endif
             float haze = min(dot(toEye, toEye) * hazeScale, 0.8);
-            finalColor = vec4(mix(color, hazeColor, haze), alpha);
+            // Only shapes drawn alone are see-through, and theirs is the material's colour.
+            finalColor = vec4(mix(color, hazeColor, haze), colDiffuse.a);
         }
         """;
 
@@ -242,7 +245,7 @@ internal sealed class LitShader
     public LitShader(bool comparingMaps)
     {
         string shadows = comparingMaps ? "#define SHADOWS\n#define COMPARING\n" : "#define SHADOWS\n";
-        _programs = [new(""), new(shadows), new("#define MATTE\n"), new(shadows + "#define MATTE\n")];
+        _programs = [new(""), new(shadows), new("#define MATTE\n"), new(shadows + "#define MATTE\n"), new(shadows + "#define MATTE\n#define STILL_ONLY\n")];
         _current = _programs[0];
     }
 
@@ -261,9 +264,9 @@ internal sealed class LitShader
     }
 
     /// <summary>Picks the program to draw with next; a matte one leaves the highlight out.</summary>
-    public void Choose(bool shadows, bool matte)
+    public void Choose(bool shadows, bool matte, bool moving = true)
     {
-        var p = _programs[(shadows && CanShadow ? 1 : 0) + (matte ? 2 : 0)];
+        var p = _programs[!moving && shadows && matte && CanShadow && _programs[4].Ok ? 4 : (shadows && CanShadow ? 1 : 0) + (matte ? 2 : 0)];
         _current = p.Ok ? p : _programs[shadows && CanShadow ? 1 : 0];
     }
 
@@ -289,7 +292,7 @@ internal sealed class LitShader
     /// </summary>
     public void SetShadows(ShadowMap world, ShadowMap moving, bool movingCast, Vector3 shaded, float strength)
     {
-        foreach (var p in (ReadOnlySpan<Program>)[_programs[1], _programs[3]])
+        foreach (var p in (ReadOnlySpan<Program>)[_programs[1], _programs[3], _programs[4]])
         {
             if (!p.Ok) continue;
             Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, world.LightViewProjection);

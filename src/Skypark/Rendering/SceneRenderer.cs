@@ -35,7 +35,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private readonly Shader _defaultShader;
     private bool _unlit, _shadowedView;
-    private bool _usingShadows, _usingMatte;
+    private bool _usingShadows, _usingMatte, _usingMoving;
+    /// <summary>The square the moving things' map covers this frame, across the sun's rays (<see cref="ShadowArea.Turn"/>): its middle and half side.</summary>
+    private Vector3 _movingMiddle;
+    private float _movingHalf;
+    private Matrix4x4 _turn;
     /// <summary>This frame's sun (raylib axes), main camera and shaded area, from <see cref="Prepare"/>.</summary>
     private Vector3 _lightDir, _shaded;
     private Camera? _main;
@@ -88,12 +92,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         for (int see = 0; see < 2; see++)
         {
-            if (see == 1) Rlgl.DisableDepthMask();
-            for (int program = 0; program < 4; program++)
+            // Solid things are drawn without blending, see-through ones with it and without writing depth.
+            if (see == 0) Rlgl.DisableColorBlend();
+            else Rlgl.DisableDepthMask();
+            for (int program = 0; program < 5; program++)
             {
-                Use(shadows: program % 2 == 1, matte: program >= 2);
+                Use(shadows: program % 2 == 1 || program == 4, matte: program >= 2, moving: program != 4);
                 Raylib.DrawMesh(speck, _material, at);
             }
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
@@ -154,10 +161,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
             // The player's view holds most of the frame's pixels: it goes to the driver in pieces, so drawing them starts early.
             bool inPieces = cam == main;
+            // Solid things cover what lies behind: without blending the driver need not read the picture beneath.
+            Rlgl.DisableColorBlend();
             Use(_shadowedView, matte: false);
             DrawShapes(cam, transparent: false);
             if (inPieces) NativeGl.Flush();
             DrawChunks(cam, RaylibConvert.Point(eye), inPieces ? StillWorldPieces : 1);
+            Rlgl.EnableColorBlend();
             Use(_shadowedView, matte: false);
             QuadPainter.Draw(list.Quads);
             Rlgl.DisableDepthMask();
@@ -247,6 +257,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // What moves: a square across the sun's rays just round it, clipped to the still world's.
         var turn = ShadowArea.Turn(lightDir);
+        _turn = turn;
         var area = Vector3.Transform(_area.Centre, turn);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -270,6 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var shapes = _parts.Alone;
         float half = Math.Clamp(MathF.Max(across.X, across.Y) / 2 + 0.25f, 2f, ShadowArea.Cover);
+        (_movingMiddle, _movingHalf) = (middle, half);
         Matrix4x4.Invert(turn, out var back);
         _moving.Begin(Vector3.Transform(middle, back), half, lightDir);
         for (int i = 0; i < shapes.Count; i++)
@@ -359,16 +371,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool Hidden(Camera cam, int layer) => layer is >= 0 and < 32 && (cam.HiddenLayers & (1 << layer)) != 0;
 
     /// <summary>Draws with the lit shader's program with shadows or without, matte or not, from now on.</summary>
-    private void Use(bool shadows, bool matte)
+    private void Use(bool shadows, bool matte, bool moving = true)
     {
-        (_usingShadows, _usingMatte) = (shadows, matte);
-        _shader.Choose(shadows, matte);
+        (_usingShadows, _usingMatte, _usingMoving) = (shadows, matte, moving);
+        _shader.Choose(shadows, matte, moving);
         if (_shader.IsLit) _material.Shader = _shader.Shader;
     }
 
-    private void UseIfChanged(bool shadows, bool matte)
+    private void UseIfChanged(bool shadows, bool matte, bool moving)
     {
-        if (shadows != _usingShadows || matte != _usingMatte) Use(shadows, matte);
+        if (shadows != _usingShadows || matte != _usingMatte || moving != _usingMoving) Use(shadows, matte, moving);
+    }
+
+    /// <summary>Whether a sphere reaches into the moving things' map, so their shadows can fall on it; beyond it the map is lit throughout.</summary>
+    private bool MovingReaches(Vector3 centre, float radius)
+    {
+        if (!_movingCast) return false;
+        var local = Vector3.Transform(centre, _turn);
+        // Two texels' slack: the map's square moves in whole texels.
+        float reach = _movingHalf + radius + 2 * _moving.TexelMetres;
+        return MathF.Abs(local.X - _movingMiddle.X) <= reach && MathF.Abs(local.Y - _movingMiddle.Y) <= reach;
     }
 
     /// <summary>Whether a sphere comes within the shadows' reach of the shaded area's centre, seen from above.</summary>
@@ -405,7 +427,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var chunk = chunks[_order[k]];
             SetUnlit(chunk.Unlit);
             // Beyond the shadows' reach (a city far below, the skyline) the cheaper program draws the same picture.
-            UseIfChanged(_shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius), matte: true);
+            bool shadows = _shadowedView && !chunk.Unlit && WithinShadows(chunk.Centre, chunk.Radius);
+            // Beyond the moving things' map, a program that looks up only the still world's.
+            UseIfChanged(shadows, matte: true, moving: !shadows || MovingReaches(chunk.Centre, chunk.Radius));
             // A smaller picture than the player's view (the minimap), and a patch far enough that the outlines would
             // not move by half a pixel, take the shapes with fewer corners.
             Raylib.DrawMesh(cam == _main && !LooksTheSameCoarse(chunk, eye) ? chunk.Mesh : chunk.Coarse, _material, Matrix4x4.Identity);
