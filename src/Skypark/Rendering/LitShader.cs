@@ -34,6 +34,7 @@ internal sealed class LitShader
         uniform vec4 shadowBias;
         out vec3 skyColor;
         out vec3 sunColor;
+        out float alpha;
         out float shine;
         out vec3 normal;
         out vec3 toEye;
@@ -44,6 +45,7 @@ internal sealed class LitShader
         {
             // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
             vec4 paint = colDiffuse * vertexColor;
+            alpha = paint.a;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float facing = max(dot(n, -lightDir), 0.0);
@@ -145,7 +147,7 @@ internal sealed class LitShader
         #extension GL_ARB_texture_gather : enable
         in vec3 skyColor;
         in vec3 sunColor;
-        uniform vec4 colDiffuse;
+        in float alpha;
         in float shine;
         in vec3 normal;
         in vec3 toEye;
@@ -199,8 +201,7 @@ internal sealed class LitShader
             color += s * shine * sun * lightColor;
         #endif
             float haze = min(dot(toEye, toEye) * hazeScale, 0.8);
-            // Only shapes drawn alone are see-through, and theirs is the material's colour.
-            finalColor = vec4(mix(color, hazeColor, haze), colDiffuse.a);
+            finalColor = vec4(mix(color, hazeColor, haze), alpha);
         }
         """;
 
