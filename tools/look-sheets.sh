@@ -40,6 +40,6 @@ win=$(win_frame)
     echo "run parked-close $((win - 130)) --level 7 --vehicle 1 --autoplay"
 } | xargs -P "$jobs" -I{} bash -c '{}'
 
-/usr/bin/montage "$work"/vehicle-{1,2,3,4,5,6,7,8}.png -tile 4x2 -geometry 640x360+2+2 "$root/docs/vehicles.png"
-/usr/bin/montage "$work/parked-approach.png" "$work/parked-close.png" -tile 2x1 -geometry 960x540+2+2 "$root/docs/parked-cars.png"
+/usr/bin/montage "$work"/vehicle-{1,2,3,4,5,6,7,8}.png -depth 8 -tile 4x2 -geometry 640x360+2+2 "$root/docs/vehicles.png"
+/usr/bin/montage "$work/parked-approach.png" "$work/parked-close.png" -depth 8 -tile 2x1 -geometry 960x540+2+2 "$root/docs/parked-cars.png"
 rm -rf "$work"
