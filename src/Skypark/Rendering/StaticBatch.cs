@@ -21,6 +21,13 @@ internal sealed class StaticBatch : IDisposable
     private const int LongestSettle = 60 * 60;
     /// <summary>Side of the square patches merged together, in metres, so cameras can skip far patches.</summary>
     private const float PatchSize = 48f;
+    /// <summary>
+    /// Side of the smaller squares small round shapes (wheels, lamp heads, crowns) are merged in, apart from the rest, so
+    /// those a little way off are drawn with fewer corners while the near ones keep theirs.
+    /// </summary>
+    private const float RoundCellSize = 12f;
+    /// <summary>Round shapes of no more reach than this go in the smaller squares; a cloud stays with its patch.</summary>
+    private const float SmallRound = 3f;
     private const float FloorTolerance = 0.05f;
 
     /// <summary>What was last seen of a shape.</summary>
@@ -68,7 +75,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not, beneath the floor or not.</summary>
-    private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts, bool Below);
+    private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts, bool Below, bool Round = false);
 
     /// <summary>A merged solid box wide enough to be the floor, which hides what lies beyond it from the eye.</summary>
     public readonly struct Occluder(Matrix4x4 world, int layer)
@@ -258,7 +265,9 @@ internal sealed class StaticBatch : IDisposable
             float top = Top(shape);
             bool casts = !shape.Unlit && top > floor + FloorTolerance;
             bool below = top < floor - FloorTolerance;
-            var key = new GroupKey((int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize), shape.Layer, shape.Unlit, casts, below);
+            bool round = shape.Kind is not (PrimitiveKind.Box or PrimitiveKind.Plane) && Reach(shape.Transform.WorldMatrix) <= SmallRound;
+            float size = round ? RoundCellSize : PatchSize;
+            var key = new GroupKey((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), shape.Layer, shape.Unlit, casts, below, round);
             if (!t.Merged || t.Group != key)
             {
                 if (t.Merged) _dirty.Add(t.Group);
