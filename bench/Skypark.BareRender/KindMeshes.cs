@@ -13,6 +13,12 @@ internal sealed class KindMeshes : IDisposable
 {
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Local);
 
+    /// <summary>Sides of the coarse copies' round outlines, as the game's.</summary>
+    private const int CoarseSlices = 12;
+
+    /// <summary>How far a coarse copy's outline lies inside the round shape's, at most, over its radius.</summary>
+    public static readonly float CoarseStray = 1f - MathF.Cos(MathF.PI / CoarseSlices);
+
     private readonly Part[][] _byKind, _coarse;
     private readonly List<Mesh> _owned = [];
 
@@ -33,8 +39,8 @@ internal sealed class KindMeshes : IDisposable
             [new(cylinder, at), new(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)), new(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0))],
             [new(cone, at)],
         ];
-        var fewSphere = Own(Geometry.Sphere(8, 12).Upload());
-        var fewCylinder = Own(Geometry.Cylinder(12).Upload());
+        var fewSphere = Own(Geometry.Sphere(8, CoarseSlices).Upload());
+        var fewCylinder = Own(Geometry.Cylinder(CoarseSlices).Upload());
         _coarse =
         [
             _byKind[0],
@@ -42,7 +48,7 @@ internal sealed class KindMeshes : IDisposable
             [new(fewCylinder, at)],
             _byKind[3],
             [new(fewCylinder, at), new(fewSphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)), new(fewSphere, Matrix4x4.CreateTranslation(0, -0.5f, 0))],
-            [new(Own(Geometry.Cone(12).Upload()), at)],
+            [new(Own(Geometry.Cone(CoarseSlices).Upload()), at)],
         ];
     }
 

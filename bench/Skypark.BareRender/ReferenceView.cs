@@ -6,7 +6,9 @@ namespace Skypark.BareRender;
 
 /// <summary>
 /// Draws a recorded frame the fastest way this program knows: the still world merged and uploaded once, culled
-/// to the view and drawn nearest first, the moving shapes one mesh each, the view handed to the driver in pieces.
+/// to the view by its box and drawn nearest first (a far patch from its coarse copy where the outlines would not
+/// move by half a pixel), the moving shapes one mesh each, solid things without blending, the view handed to the
+/// driver in pieces.
 /// With the game's shader it draws the game's picture but for the UI: lit, shadowed and hazed (the sun's map of
 /// the still world drawn again only when the shaded area moves on, a small map of what moves each frame), the
 /// sky's gradient, the minimap from the merged world's coarse copies, and the edges smoothed by the game's own
@@ -37,6 +39,13 @@ internal sealed unsafe class ReferenceView : IDisposable
     private readonly int[] _order;
     private readonly float[] _nearest;
     private readonly Vector3 _haze, _mapHaze;
+    /// <summary>How far a coarse copy's outline may stray, in pixels, for a far patch to be drawn with it, as the game allows.</summary>
+    private const float CoarseStrayPixels = 0.5f;
+    /// <summary>The square the moving things' map covers this frame, across the sun's rays, and whether anything moving casts.</summary>
+    private Vector3 _movingMiddle;
+    private float _movingHalf;
+    private Matrix4x4 _turn;
+    private bool _movingCast;
 
     public ReferenceView(LevelRecording level, bool gameShader, bool worldOnly)
     {
@@ -76,6 +85,7 @@ internal sealed unsafe class ReferenceView : IDisposable
         bool movingCast = false;
         // The sun's maps before anything goes into the window, as the game draws them.
         if (_shader is not null) movingCast = DrawShadowMaps(view, shaded);
+        _movingCast = movingCast;
 
         _edges?.Begin(true, width, height);
         Raylib.ClearBackground(Color.Black);
@@ -94,7 +104,9 @@ internal sealed unsafe class ReferenceView : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, height - y - h, w, h);
         float near = MathF.Max(_level.Near, 0.001f), far = MathF.Max(_level.Far, near + 0.01f);
-        var projection = Raymath.MatrixPerspective(Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 180f, (double)w / h, near, far);
+        float fov = Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        var projection = Raymath.MatrixPerspective(fov, (double)w / h, near, far);
+        float pixelScale = h / (2 * MathF.Tan(fov / 2));
         var look = Raymath.MatrixLookAt(view.Eye, view.Target, view.Up);
         SetPlanes(Raymath.MatrixMultiply(look, projection));
         View3D.Begin(projection, look);
@@ -107,9 +119,12 @@ internal sealed unsafe class ReferenceView : IDisposable
             Use(shadows: true, matte: false);
         }
 
+        // Solid things cover what lies behind: without blending the driver need not read the picture beneath.
+        Rlgl.DisableColorBlend();
         DrawMoving(view, LevelRecording.Look.Main, transparent: false);
         NativeGl.Flush();
-        DrawChunks(view.Eye, shaded, LevelRecording.Look.Main, Pieces);
+        DrawChunks(view.Eye, shaded, LevelRecording.Look.Main, Pieces, pixelScale);
+        Rlgl.EnableColorBlend();
         if (_shader is not null) Use(shadows: true, matte: false);
         DrawQuads(view);
         Rlgl.DisableDepthMask();
@@ -140,8 +155,10 @@ internal sealed unsafe class ReferenceView : IDisposable
             _shader.SetScene(_level.SunDirection, _level.SunColor, _level.Ambient, view.MapEye, _mapHaze, MathF.Max(far * 0.6f, 50f));
             Use(shadows: false, matte: false);
         }
+        Rlgl.DisableColorBlend();
         DrawMoving(view, LevelRecording.Look.Map, transparent: false);
-        DrawChunks(view.MapEye, default, LevelRecording.Look.Map, 1);
+        DrawChunks(view.MapEye, default, LevelRecording.Look.Map, 1, 0);
+        Rlgl.EnableColorBlend();
         if (_shader is not null) Use(shadows: false, matte: false);
         DrawQuads(view);
         Rlgl.DisableDepthMask();
@@ -186,14 +203,15 @@ internal sealed unsafe class ReferenceView : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawChunks(Vector3 eye, Vector3 shaded, LevelRecording.Look seenBy, int pieces)
+    /// <param name="pixelScale">Pixels per radian of the player's view, to tell the far patches that look the same coarse.</param>
+    private void DrawChunks(Vector3 eye, Vector3 shaded, LevelRecording.Look seenBy, int pieces, float pixelScale)
     {
         var chunks = _still.Chunks;
         bool main = seenBy == LevelRecording.Look.Main;
         int seen = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
-            if ((chunks[i].Views & seenBy) == 0 || !MaySee(chunks[i].Centre, chunks[i].Radius)) continue;
+            if ((chunks[i].Views & seenBy) == 0 || !MaySee(chunks[i].Min, chunks[i].Max)) continue;
             _order[seen] = i;
             _nearest[seen++] = Vector3.Distance(eye, chunks[i].Centre) - chunks[i].Radius;
         }
@@ -206,9 +224,13 @@ internal sealed unsafe class ReferenceView : IDisposable
             {
                 _shader.SetUnlit(chunk.Unlit);
                 float dx = chunk.Centre.X - shaded.X, dz = chunk.Centre.Z - shaded.Z, reach = ShadowArea.Reach + chunk.Radius;
-                Use(shadows: main && !chunk.Unlit && dx * dx + dz * dz <= reach * reach, matte: true);
+                bool shadows = main && !chunk.Unlit && dx * dx + dz * dz <= reach * reach;
+                // Beyond the moving things' map, the program that looks up only the still world's.
+                Use(shadows, matte: true, moving: !shadows || MovingReaches(chunk.Centre, chunk.Radius));
             }
-            Raylib.DrawMesh(main ? chunk.Mesh : chunk.Coarse, _material, Matrix4x4.Identity);
+            bool coarse = !main || (chunk.Roundest > 0
+                && chunk.Roundest * KindMeshes.CoarseStray * pixelScale <= CoarseStrayPixels * Vector3.Distance(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max)));
+            Raylib.DrawMesh(coarse ? chunk.Coarse : chunk.Mesh, _material, Matrix4x4.Identity);
             if (k < seen - 1 && k * pieces / seen != (k + 1) * pieces / seen) NativeGl.Flush();
         }
     }
@@ -271,9 +293,11 @@ internal sealed unsafe class ReferenceView : IDisposable
         var area = Vector3.Transform(_area.Centre, turn);
         min = Vector3.Max(min, new Vector3(area.X - ShadowArea.Cover, area.Y - ShadowArea.Cover, float.MinValue));
         max = Vector3.Min(max, new Vector3(area.X + ShadowArea.Cover, area.Y + ShadowArea.Cover, float.MaxValue));
+        _turn = turn;
         if (!(min.X < max.X && min.Y < max.Y)) return false;
         var across = max - min;
         float half = Math.Clamp(MathF.Max(across.X, across.Y) / 2 + 0.25f, 2f, ShadowArea.Cover);
+        (_movingMiddle, _movingHalf) = ((min + max) / 2, half);
         Matrix4x4.Invert(turn, out var back);
         _moving!.Begin(Vector3.Transform((min + max) / 2, back), half, light);
         for (int i = 0; i < shapes.Length; i++)
@@ -295,10 +319,20 @@ internal sealed unsafe class ReferenceView : IDisposable
         return ShadowMap.Reaches(_area.Centre, ShadowArea.Cover, centre, radius);
     }
 
-    private void Use(bool shadows, bool matte)
+    private void Use(bool shadows, bool matte, bool moving = true)
     {
-        _shader!.Choose(shadows, matte);
+        _shader!.Choose(shadows, matte, moving);
         _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Whether a sphere reaches into the moving things' map, so their shadows can fall on it; beyond it the map is lit throughout.</summary>
+    private bool MovingReaches(Vector3 centre, float radius)
+    {
+        if (!_movingCast) return false;
+        var local = Vector3.Transform(centre, _turn);
+        // Two texels' slack: the map's square moves in whole texels.
+        float reach = _movingHalf + radius + 2 * _moving!.TexelMetres;
+        return MathF.Abs(local.X - _movingMiddle.X) <= reach && MathF.Abs(local.Y - _movingMiddle.Y) <= reach;
     }
 
     private static Vector3 Rgb(Color c) => new Vector3(c.R, c.G, c.B) / 255f;
@@ -323,6 +357,17 @@ internal sealed unsafe class ReferenceView : IDisposable
             float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
             _planes[i] = len > 0 ? planes[i] / len : planes[i];
         }
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes: for a tall tower, tighter than its sphere.</summary>
+    private bool MaySee(Vector3 min, Vector3 max)
+    {
+        foreach (var p in _planes)
+        {
+            float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
+        return true;
     }
 
     private bool MaySee(Vector3 c, float radius)

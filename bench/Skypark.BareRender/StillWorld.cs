@@ -14,7 +14,12 @@ internal sealed class StillWorld : IDisposable
 {
     private const float PatchSize = 48f;
 
-    public readonly record struct Chunk(Mesh Mesh, Mesh Coarse, Vector3 Centre, float Radius, bool Unlit, bool Casts, LevelRecording.Look Views);
+    /// <param name="Roundest">The radius of the largest round shape in it (not a box or a plane): how far the coarse copy's outline can stray, over the coarse copies' own share.</param>
+    public readonly record struct Chunk(Mesh Mesh, Mesh Coarse, Vector3 Min, Vector3 Max, float Roundest, bool Unlit, bool Casts, LevelRecording.Look Views)
+    {
+        public Vector3 Centre => (Min + Max) / 2;
+        public float Radius => Vector3.Distance(Min, Max) / 2 + 0.01f;
+    }
 
     private const LevelRecording.Look BothViews = LevelRecording.Look.Main | LevelRecording.Look.Map;
 
@@ -36,26 +41,33 @@ internal sealed class StillWorld : IDisposable
         {
             var (g, coarse) = (new Geometry(), new Geometry());
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            float roundest = 0;
             foreach (var s in shapes)
             {
                 var parts = meshes.For(s.Kind);
                 int needed = parts.Sum(p => p.Mesh.VertexCount);
-                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref coarse, ref min, ref max, unlit, casts, views);
+                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref coarse, ref min, ref max, ref roundest, unlit, casts, views);
+                if (s.Kind is not (0 or 3)) roundest = MathF.Max(roundest, Reach(s.World));
                 foreach (var part in parts) Append(g, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref min, ref max);
                 var (few, lo, hi) = (meshes.Coarse(s.Kind), min, max);
                 foreach (var part in few) Append(coarse, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref lo, ref hi);
             }
-            Close(ref g, ref coarse, ref min, ref max, unlit, casts, views);
+            Close(ref g, ref coarse, ref min, ref max, ref roundest, unlit, casts, views);
         }
     }
 
-    private void Close(ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, bool unlit, bool casts, LevelRecording.Look views)
+    private void Close(ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, ref float roundest, bool unlit, bool casts, LevelRecording.Look views)
     {
         if (g.VertexCount == 0) return;
-        Chunks.Add(new Chunk(g.Upload(), coarse.Upload(), (min + max) / 2, Vector3.Distance(min, max) / 2 + 0.01f, unlit, casts, views));
+        Chunks.Add(new Chunk(g.Upload(), coarse.Upload(), min, max, roundest, unlit, casts, views));
         (g, coarse) = (new Geometry(), new Geometry());
         (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        roundest = 0;
     }
+
+    /// <summary>Half the longest of a shape's scaled unit axes (the columns of raylib's layout).</summary>
+    private static float Reach(Matrix4x4 w) => 0.5f * MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M21, w.M31).LengthSquared(),
+        MathF.Max(new Vector3(w.M12, w.M22, w.M32).LengthSquared(), new Vector3(w.M13, w.M23, w.M33).LengthSquared())));
 
     /// <summary>Adds a mesh placed by <paramref name="m"/> (row-vector form), mirrored ones turned the right way out.</summary>
     private static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 m, Color color, ref Vector3 min, ref Vector3 max)
