@@ -6,13 +6,17 @@ namespace Skypark.BareRender;
 
 /// <summary>
 /// Every recorded shape that never moves, merged once into meshes with the colours in the vertices: one group
-/// per 48 m patch of ground, lit or not, casting shadows or not, split only where a mesh's 16-bit indices run
-/// out; and apart by which views see them. Each with a coarse copy for the minimap, as the game keeps one. Uploaded
-/// at start, drawn as they are.
+/// per 48 m patch of ground (12 m for small round shapes), lit or not, casting shadows or not, split only where a
+/// mesh's 16-bit indices run out; and apart by which views see them. Each with a coarse copy for the minimap and
+/// far away, as the game keeps one. Uploaded at start, drawn as they are.
 /// </summary>
 internal sealed class StillWorld : IDisposable
 {
     private const float PatchSize = 48f;
+    /// <summary>Small round shapes (wheels, lamp heads, crowns) go in squares of this side apart from the rest, as the game merges them, so the far ones go coarse while the near ones keep every corner.</summary>
+    private const float RoundCellSize = 12f;
+    /// <summary>Round shapes of no more reach than this go in the smaller squares.</summary>
+    private const float SmallRound = 3f;
 
     /// <param name="Roundest">The radius of the largest round shape in it (not a box or a plane): how far the coarse copy's outline can stray, over the coarse copies' own share.</param>
     public readonly record struct Chunk(Mesh Mesh, Mesh Coarse, Vector3 Min, Vector3 Max, float Roundest, bool Unlit, bool Casts, LevelRecording.Look Views)
@@ -27,17 +31,19 @@ internal sealed class StillWorld : IDisposable
 
     public StillWorld(LevelRecording level, KindMeshes meshes)
     {
-        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts, LevelRecording.Look Views), List<LevelRecording.Shape>>();
+        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts, LevelRecording.Look Views, bool Round), List<LevelRecording.Shape>>();
         foreach (var s in level.Shapes)
         {
             var views = s.Look & BothViews;
             if (s.Moving >= 0 || s.Color.A < 255 || views == 0) continue;
-            var key = ((int)MathF.Floor(s.World.M14 / PatchSize), (int)MathF.Floor(s.World.M34 / PatchSize),
-                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts), views);
+            bool round = s.Kind is not (0 or 3) && Reach(s.World) <= SmallRound;
+            float size = round ? RoundCellSize : PatchSize;
+            var key = ((int)MathF.Floor(s.World.M14 / size), (int)MathF.Floor(s.World.M34 / size),
+                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts), views, round);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(s);
         }
-        foreach (var ((_, _, unlit, casts, views), shapes) in groups)
+        foreach (var ((_, _, unlit, casts, views, _), shapes) in groups)
         {
             var (g, coarse) = (new Geometry(), new Geometry());
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
