@@ -35,10 +35,12 @@ internal sealed class RigidParts : IDisposable
     private readonly record struct Key(GameObject Parent, int Layer, bool Unlit);
 
     /// <summary>Parts merged under one parent: the mesh in the parent's own axes (raylib's), and its bounding sphere there.</summary>
-    public readonly struct Group(GameObject parent, Mesh mesh, Vector3 centre, float radius, int layer, bool unlit)
+    public readonly struct Group(GameObject parent, Mesh mesh, Mesh coarse, Vector3 centre, float radius, int layer, bool unlit)
     {
         public readonly GameObject Parent = parent;
         public readonly Mesh Mesh = mesh;
+        /// <summary>The same parts with fewer corners (<see cref="ShapeMeshes.Coarse"/>), for the minimap.</summary>
+        public readonly Mesh Coarse = coarse;
         public readonly Vector3 Centre = centre;
         public readonly float Radius = radius;
         public readonly int Layer = layer;
@@ -53,7 +55,7 @@ internal sealed class RigidParts : IDisposable
     private readonly HashSet<Key> _dirty = new();
     private readonly List<Shape> _gone = new();
     /// <summary>Kept between merges, so merging again allocates nothing once it has grown.</summary>
-    private readonly Geometry _geometry = new();
+    private readonly Geometry _geometry = new(), _coarse = new();
     private int _frame, _merged;
 
     public RigidParts(ShapeMeshes meshes) => _meshes = meshes;
@@ -162,7 +164,7 @@ internal sealed class RigidParts : IDisposable
 
         foreach (var key in _dirty)
         {
-            if (_groups.Remove(key, out var old)) Raylib.UnloadMesh(old.Mesh);
+            if (_groups.Remove(key, out var old)) { Raylib.UnloadMesh(old.Mesh); Raylib.UnloadMesh(old.Coarse); }
             if (_members.TryGetValue(key, out var members) && members.Count > 0) _groups[key] = Merge(key, members);
             else _members.Remove(key);
         }
@@ -174,7 +176,10 @@ internal sealed class RigidParts : IDisposable
     private Group Merge(Key key, List<Shape> shapes)
     {
         var g = _geometry;
+        var few = _coarse;
         g.Clear();
+        few.Clear();
+        var none = new Vector3();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < shapes.Count; i++)
@@ -183,13 +188,19 @@ internal sealed class RigidParts : IDisposable
             var local = shape.Transform.LocalMatrix;
             var color = RaylibConvert.Color(shape.Color);
             var parts = _meshes.For(shape.Kind);
+            var coarse = _meshes.Coarse(shape.Kind);
             for (int p = 0; p < parts.Length; p++)
+            {
                 StaticBatch.Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * local), color, ref min, ref max);
+                StaticBatch.Append(few, coarse[p].Mesh, RaylibConvert.World(coarse[p].Local * local), color, ref none, ref none);
+            }
         }
         var centre = (min + max) / 2;
         var mesh = g.Upload();
+        var coarseMesh = few.Upload();
         g.Clear();
-        return new Group(key.Parent, mesh, centre, Vector3.Distance(min, max) / 2 + 0.01f, key.Layer, key.Unlit);
+        few.Clear();
+        return new Group(key.Parent, mesh, coarseMesh, centre, Vector3.Distance(min, max) / 2 + 0.01f, key.Layer, key.Unlit);
     }
 
     /// <summary>Where a group stands this frame: its parent's world matrix (ours) and its bounding sphere (raylib axes).</summary>
@@ -211,7 +222,7 @@ internal sealed class RigidParts : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in _groups.Values) Raylib.UnloadMesh(g.Mesh);
+        foreach (var g in _groups.Values) { Raylib.UnloadMesh(g.Mesh); Raylib.UnloadMesh(g.Coarse); }
         _groups.Clear();
         _list.Clear();
     }

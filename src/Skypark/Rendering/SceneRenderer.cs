@@ -488,7 +488,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUnlit(group.Unlit);
             bool mirrored = world.GetDeterminant() < 0;
             if (mirrored) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(group.Mesh, _material, RaylibConvert.World(world));
+            // The minimap takes the parts with fewer corners, as it does the still world.
+            Raylib.DrawMesh(cam == _main ? group.Mesh : group.Coarse, _material, RaylibConvert.World(world));
             if (mirrored) Rlgl.EnableBackfaceCulling();
         }
     }
