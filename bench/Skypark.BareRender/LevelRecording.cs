@@ -11,8 +11,11 @@ namespace Skypark.BareRender;
 /// </summary>
 public sealed class LevelRecording
 {
-    /// <summary>3 added the sky's colour overhead, the edge smoothing, the minimap, which view sees each shape and the flat quads.</summary>
-    public const int Format = 3;
+    /// <summary>
+    /// 3 added the sky's colour overhead, the edge smoothing, the minimap and which view sees each shape; 4 the flat
+    /// quads, the moving shapes' colours a frame, and what lies below the floor and which boxes are the floor.
+    /// </summary>
+    public const int Format = 4;
 
     /// <summary>What a shape is besides its kind and colour.</summary>
     [Flags]
@@ -27,6 +30,10 @@ public sealed class LevelRecording
         Main = 4,
         /// <summary>Seen by the minimap.</summary>
         Map = 8,
+        /// <summary>Wholly beneath the floor's top (the city below, the columns under the deck).</summary>
+        Below = 16,
+        /// <summary>One of the widest floor boxes, which hide what lies below from a view above.</summary>
+        Occludes = 32,
     }
 
     public readonly record struct Shape(byte Kind, Color Color, Matrix4x4 World, int Moving, Look Look = Look.Casts | Look.Main);

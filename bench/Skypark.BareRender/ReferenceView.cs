@@ -6,9 +6,9 @@ namespace Skypark.BareRender;
 
 /// <summary>
 /// Draws a recorded frame the fastest way this program knows: the still world merged and uploaded once, culled
-/// to the view by its box and drawn nearest first (a far patch from its coarse copy where the outlines would not
-/// move by half a pixel), the moving shapes one mesh each, solid things without blending, the view handed to the
-/// driver in pieces.
+/// to the view by its box (what lies below the deck skipped where the deck's slab hides it) and drawn nearest first
+/// (a far patch from its coarse copy where the outlines would not move by half a pixel), the moving shapes one
+/// mesh each, solid things without blending, the view handed to the driver in pieces.
 /// With the game's shader it draws the game's picture but for the UI: lit, shadowed and hazed (the sun's map of
 /// the still world drawn again only when the shaded area moves on, a small map of what moves each frame), the
 /// sky's gradient, the minimap from the merged world's coarse copies, and the edges smoothed by the game's own
@@ -27,6 +27,7 @@ internal sealed unsafe class ReferenceView : IDisposable
     private readonly LevelRecording _level;
     private readonly KindMeshes _meshes = new();
     private readonly StillWorld _still;
+    private readonly FloorHiding _floor;
     private readonly LitShader? _shader;
     private readonly ShadowMap? _shadows, _moving;
     private readonly ShadowArea _area = new();
@@ -51,6 +52,7 @@ internal sealed unsafe class ReferenceView : IDisposable
     {
         _level = level;
         _still = new StillWorld(level, _meshes);
+        _floor = new FloorHiding(level);
         _order = new int[_still.Chunks.Count];
         _nearest = new float[_still.Chunks.Count];
         _material = Raylib.LoadMaterialDefault();
@@ -106,7 +108,9 @@ internal sealed unsafe class ReferenceView : IDisposable
         float near = MathF.Max(_level.Near, 0.001f), far = MathF.Max(_level.Far, near + 0.01f);
         float fov = Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 180f;
         var projection = Raymath.MatrixPerspective(fov, (double)w / h, near, far);
-        float pixelScale = h / (2 * MathF.Tan(fov / 2));
+        float tan = MathF.Tan(fov / 2), aspect = (float)w / h;
+        float pixelScale = h / (2 * tan);
+        _floor.Set(LevelRecording.Look.Main, view.Eye, forward, orthographic: false, near, near * MathF.Sqrt(1 + tan * tan * (1 + aspect * aspect)));
         var look = Raymath.MatrixLookAt(view.Eye, view.Target, view.Up);
         SetPlanes(Raymath.MatrixMultiply(look, projection));
         View3D.Begin(projection, look);
@@ -148,6 +152,7 @@ internal sealed unsafe class ReferenceView : IDisposable
         double top = MathF.Max(view.MapSize, 0.01f), aspect = (double)at.W / at.H;
         var projection = Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far);
         var look = Raymath.MatrixLookAt(view.MapEye, view.MapTarget, view.MapUp);
+        _floor.Set(LevelRecording.Look.Map, view.MapEye, Vector3.Normalize(view.MapTarget - view.MapEye), orthographic: true, near, near);
         SetPlanes(Raymath.MatrixMultiply(look, projection));
         View3D.Begin(projection, look);
         if (_shader is not null)
@@ -212,6 +217,8 @@ internal sealed unsafe class ReferenceView : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             if ((chunks[i].Views & seenBy) == 0 || !MaySee(chunks[i].Min, chunks[i].Max)) continue;
+            // The city below the deck and the columns under it, behind the deck's slab from where the view looks.
+            if (chunks[i].Below && _floor.Hides(chunks[i].Min, chunks[i].Max)) continue;
             _order[seen] = i;
             _nearest[seen++] = Vector3.Distance(eye, chunks[i].Centre) - chunks[i].Radius;
         }

@@ -19,7 +19,8 @@ internal sealed class StillWorld : IDisposable
     private const float SmallRound = 3f;
 
     /// <param name="Roundest">The radius of the largest round shape in it (not a box or a plane): how far the coarse copy's outline can stray, over the coarse copies' own share.</param>
-    public readonly record struct Chunk(Mesh Mesh, Mesh Coarse, Vector3 Min, Vector3 Max, float Roundest, bool Unlit, bool Casts, LevelRecording.Look Views)
+    /// <param name="Below">Wholly beneath the floor's top: the floor hides it from a view above.</param>
+    public readonly record struct Chunk(Mesh Mesh, Mesh Coarse, Vector3 Min, Vector3 Max, float Roundest, bool Unlit, bool Casts, LevelRecording.Look Views, bool Below)
     {
         public Vector3 Centre => (Min + Max) / 2;
         public float Radius => Vector3.Distance(Min, Max) / 2 + 0.01f;
@@ -31,7 +32,7 @@ internal sealed class StillWorld : IDisposable
 
     public StillWorld(LevelRecording level, KindMeshes meshes)
     {
-        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts, LevelRecording.Look Views, bool Round), List<LevelRecording.Shape>>();
+        var groups = new Dictionary<(int X, int Z, bool Unlit, bool Casts, LevelRecording.Look Views, bool Round, bool Below), List<LevelRecording.Shape>>();
         foreach (var s in level.Shapes)
         {
             var views = s.Look & BothViews;
@@ -39,11 +40,11 @@ internal sealed class StillWorld : IDisposable
             bool round = s.Kind is not (0 or 3) && Reach(s.World) <= SmallRound;
             float size = round ? RoundCellSize : PatchSize;
             var key = ((int)MathF.Floor(s.World.M14 / size), (int)MathF.Floor(s.World.M34 / size),
-                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts), views, round);
+                s.Look.HasFlag(LevelRecording.Look.Unlit), s.Look.HasFlag(LevelRecording.Look.Casts), views, round, s.Look.HasFlag(LevelRecording.Look.Below));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add(s);
         }
-        foreach (var ((_, _, unlit, casts, views, _), shapes) in groups)
+        foreach (var ((_, _, unlit, casts, views, _, below), shapes) in groups)
         {
             var (g, coarse) = (new Geometry(), new Geometry());
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
@@ -52,20 +53,20 @@ internal sealed class StillWorld : IDisposable
             {
                 var parts = meshes.For(s.Kind);
                 int needed = parts.Sum(p => p.Mesh.VertexCount);
-                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref coarse, ref min, ref max, ref roundest, unlit, casts, views);
+                if (g.VertexCount + needed > Geometry.MaxVertices) Close(ref g, ref coarse, ref min, ref max, ref roundest, unlit, casts, views, below);
                 if (s.Kind is not (0 or 3)) roundest = MathF.Max(roundest, Reach(s.World));
                 foreach (var part in parts) Append(g, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref min, ref max);
                 var (few, lo, hi) = (meshes.Coarse(s.Kind), min, max);
                 foreach (var part in few) Append(coarse, part.Mesh, Matrix4x4.Transpose(KindMeshes.Place(part, s.World)), s.Color, ref lo, ref hi);
             }
-            Close(ref g, ref coarse, ref min, ref max, ref roundest, unlit, casts, views);
+            Close(ref g, ref coarse, ref min, ref max, ref roundest, unlit, casts, views, below);
         }
     }
 
-    private void Close(ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, ref float roundest, bool unlit, bool casts, LevelRecording.Look views)
+    private void Close(ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, ref float roundest, bool unlit, bool casts, LevelRecording.Look views, bool below)
     {
         if (g.VertexCount == 0) return;
-        Chunks.Add(new Chunk(g.Upload(), coarse.Upload(), min, max, roundest, unlit, casts, views));
+        Chunks.Add(new Chunk(g.Upload(), coarse.Upload(), min, max, roundest, unlit, casts, views, below));
         (g, coarse) = (new Geometry(), new Geometry());
         (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
         roundest = 0;

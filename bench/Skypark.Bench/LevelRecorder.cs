@@ -113,14 +113,6 @@ public static class LevelRecorder
                 if (At(f, i).M44 != 0) first[i] = colors[f][i];
         Raylib_cs.Color ColorAt(int frame, int shape) => At(frame, shape).M44 != 0 ? colors[frame][shape] : first[shape];
 
-        // As the game merges them: what lies no higher than the floor's top throws no shadow.
-        var lit = shapes.Take(firstShapes).Where(s => !s.Unlit).Select(s => (StaticBatch.Footprint(s), StaticBatch.Top(s))).ToList();
-        float floor = StaticBatch.FloorTop(lit) ?? float.MaxValue;
-        LevelRecording.Look LookOf(Shape s) =>
-            (s.Unlit ? LevelRecording.Look.Unlit : 0) | (!s.Unlit && StaticBatch.Top(s) > floor + 0.05f ? LevelRecording.Look.Casts : 0)
-            | (!Hidden(main, s.Layer) ? LevelRecording.Look.Main : 0) | (map is not null && !Hidden(map, s.Layer) ? LevelRecording.Look.Map : 0);
-        var sun = FindSun(session.Engine);
-
         var moving = new int[shapes.Count];
         int movers = 0;
         for (int i = 0; i < shapes.Count; i++)
@@ -129,6 +121,21 @@ public static class LevelRecorder
             for (int f = 1; f < frames && !moves; f++) moves = At(f, i) != At(0, i) || !ColorAt(f, i).Equals(ColorAt(0, i));
             moving[i] = moves ? movers++ : -1;
         }
+
+        // As the game merges them: what lies no higher than the floor's top throws no shadow, what lies beneath it
+        // is hidden by the widest floor boxes from a view above.
+        var lit = shapes.Take(firstShapes).Where(s => !s.Unlit).Select(s => (StaticBatch.Footprint(s), StaticBatch.Top(s))).ToList();
+        float floor = StaticBatch.FloorTop(lit) ?? float.MaxValue;
+        float widest = lit.Count > 0 ? lit.Max(l => l.Item1) : 0;
+        var occluders = Enumerable.Range(0, firstShapes)
+            .Where(i => moving[i] < 0 && shapes[i].Kind == PrimitiveKind.Box && !shapes[i].Unlit && first[i].A == 255 && At(0, i).M44 != 0
+                && StaticBatch.Footprint(shapes[i]) >= widest / 2 && Matrix4x4.Invert(At(0, i), out _))
+            .OrderByDescending(i => StaticBatch.Footprint(shapes[i])).Take(4).ToHashSet();
+        LevelRecording.Look LookOf(Shape s, int i) =>
+            (s.Unlit ? LevelRecording.Look.Unlit : 0) | (!s.Unlit && StaticBatch.Top(s) > floor + 0.05f ? LevelRecording.Look.Casts : 0)
+            | (StaticBatch.Top(s) < floor - 0.05f ? LevelRecording.Look.Below : 0) | (occluders.Contains(i) ? LevelRecording.Look.Occludes : 0)
+            | (!Hidden(main, s.Layer) ? LevelRecording.Look.Main : 0) | (map is not null && !Hidden(map, s.Layer) ? LevelRecording.Look.Map : 0);
+        var sun = FindSun(session.Engine);
         var movingShapes = Enumerable.Range(0, shapes.Count).Where(i => moving[i] >= 0).ToArray();
         return new LevelRecording
         {
@@ -141,7 +148,7 @@ public static class LevelRecorder
             Ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f),
             Near = main.Near,
             Far = main.Far,
-            Shapes = shapes.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, first[i], At(0, i), moving[i], LookOf(s))).ToArray(),
+            Shapes = shapes.Select((s, i) => new LevelRecording.Shape((byte)s.Kind, first[i], At(0, i), moving[i], LookOf(s, i))).ToArray(),
             Frames = views.Select((v, f) => v with { Moving = movingShapes.Select(i => At(f, i)).ToArray(), Colors = movingShapes.Select(i => ColorAt(f, i)).ToArray() }).ToArray(),
         };
     }
