@@ -2,6 +2,7 @@ using Skypark.Game;
 using Skypark.Game.Flow;
 using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
+using Skypark.Platform.Physics;
 
 namespace Skypark.Hosting;
 
@@ -19,7 +20,7 @@ public static class SceneWarmup
     /// <summary>Starts the warm-up on a background thread; join it before making the game's engine.</summary>
     public static Thread Start()
     {
-        var thread = new Thread(Run) { IsBackground = true, Name = "scene warm-up" };
+        var thread = new Thread(() => Run()) { IsBackground = true, Name = "scene warm-up" };
         thread.Start();
         return thread;
     }
@@ -27,8 +28,15 @@ public static class SceneWarmup
     /// <summary>Frames played after the restart: its tear-down and the taking over of the kept scenery are what it compiles.</summary>
     public const int RestartFrames = 2;
 
-    /// <summary>Plays the way into level 1 from the level select, its first frames and a restart; what goes wrong here is left for the real run to meet and report.</summary>
-    public static void Run()
+    /// <summary>The most frames the warm-up waits for its vehicle, stood in the bay, to win.</summary>
+    public const int WinFrames = 120;
+
+    /// <summary>Frames played after the win: the complete panel comes up over them.</summary>
+    public const int PanelFrames = 5;
+
+    /// <summary>Plays the way into level 1 from the level select, its first frames, a restart and a win; what goes wrong here is left for the real run to meet and report.</summary>
+    /// <returns>Whether it got as far as the win.</returns>
+    public static bool Run()
     {
         try
         {
@@ -42,11 +50,29 @@ public static class SceneWarmup
             // The first restart otherwise waits some 5 ms on the compiler in the frame that shows it.
             engine.Scenes.LoadScene(BuildTable.GamePlay);
             for (int i = 0; i < RestartFrames; i++) engine.Frame(GameTime.FixedDeltaTime);
+            // A first win otherwise compiles the outcome, the records, the pay-out and the complete panel in
+            // the very frame the player parks: a stutter of some 100 ms at the moment of winning.
+            return Win(engine);
         }
-        catch (Exception) { }
+        catch (Exception) { return false; }
         finally
         {
             GameStatics.Reset();
         }
+    }
+
+    /// <summary>Stands the vehicle still in the bay and plays until the level is won and its panel is up.</summary>
+    private static bool Win(Engine engine)
+    {
+        var bay = engine.FindObjectOfType<ParkingBay>();
+        var outcome = engine.FindObjectOfType<LevelOutcome>();
+        if (bay?.Vehicle is not { } vehicle || outcome is null) return false;
+        var height = vehicle.Transform.Position.Y - (vehicle.Transform.Parent?.Position.Y ?? 0f);
+        vehicle.Transform.Position = bay.ParkedPosition with { Y = bay.Transform.Position.Y + height };
+        vehicle.Transform.Rotation = bay.Transform.Rotation;
+        if (vehicle.GetComponent<RigidBody>() is { } body) (body.Velocity, body.AngularVelocity) = (default, default);
+        for (int i = 0; i < WinFrames && !outcome.IsOver; i++) engine.Frame(GameTime.FixedDeltaTime);
+        for (int i = 0; i < PanelFrames; i++) engine.Frame(GameTime.FixedDeltaTime);
+        return outcome.Result == LevelResult.Won;
     }
 }

@@ -10,9 +10,10 @@ namespace Skypark.Tests.Program;
 public class SceneWarmupTests
 {
     [Fact]
-    public void TheWarmupLeavesNoEngineNoPickedLevelAndNoAdManagerForTheGameToFind()
+    public void TheWarmupWinsItsLevelAndLeavesNoEngineNoPickedLevelAndNoAdManagerForTheGameToFind()
     {
-        SceneWarmup.Run();
+        // Won, so the player's first win finds its code compiled and does not stutter.
+        Assert.True(SceneWarmup.Run());
 
         Assert.Equal(0, LevelSelectionHandler.levelNo);
         Assert.Null(AdManager.Instance);
