@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skypark.Rendering;
 
 namespace Skypark.BareRender;
 
@@ -10,9 +11,6 @@ namespace Skypark.BareRender;
 /// </summary>
 internal sealed class FloorHiding
 {
-    /// <summary>A hair inside the box's faces, so a corner seen just past an edge is never taken for hidden.</summary>
-    private const float Inside = 0.495f;
-
     private readonly (Matrix4x4 World, Matrix4x4 ToLocal, LevelRecording.Look Views)[] _boxes;
     private readonly int[] _usable;
     private int _count;
@@ -44,39 +42,8 @@ internal sealed class FloorHiding
     public bool Hides(Vector3 min, Vector3 max)
     {
         for (int i = 0; i < _count; i++)
-        {
-            var toLocal = _boxes[_usable[i]].ToLocal;
-            bool all = true;
-            for (int c = 0; c < 8 && all; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
-                var from = _orthographic ? corner - _forward * 1e5f : _eye;
-                all = Crosses(Vector3.Transform(from, toLocal), Vector3.Transform(corner, toLocal));
-            }
-            if (all) return true;
-        }
+            if (Sightlines.Behind(min, max, _boxes[_usable[i]].ToLocal, _eye, _forward, _orthographic)) return true;
         return false;
-    }
-
-    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> meets the unit box about the origin (shrunk by a hair).</summary>
-    private static bool Crosses(Vector3 a, Vector3 b)
-    {
-        float enter = 0, leave = 1;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float from = a[axis], d = b[axis] - from;
-            if (MathF.Abs(d) < 1e-9f)
-            {
-                if (from < -Inside || from > Inside) return false;
-                continue;
-            }
-            float t0 = (-Inside - from) / d, t1 = (Inside - from) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-            if (enter > leave) return false;
-        }
-        return true;
     }
 
     private float DistanceFromEye(Matrix4x4 world, Matrix4x4 toLocal)
