@@ -16,15 +16,9 @@ public class HeadlampPoolFilledTheBumperViewTests
     {
         using var game = GamePlayTestKit.StartLevel(7);
         game.Frames(5);
-        var chase = game.Find("Main Camera").GetComponent<ChaseCamera>()!;
-        for (int i = 0; i < 3 && chase.View != view; i++)
-        {
-            game.Hold(Key.C);
-            game.Frame();
-            game.Release(Key.C);
-            game.Frames(2);
-        }
+        ViewFromAboveTests.ToView(game, view);
         game.Frame();
+        var chase = game.Find("Main Camera").GetComponent<ChaseCamera>()!;
 
         var pool = game.Engine.AllObjects().Single(o => o.ActiveInHierarchy && o.Name == "HeadBeam").GetComponent<Shape>()!;
         const int layer = 1 << VehicleLights.BeamLayer;

@@ -8,7 +8,8 @@ namespace Skypark.Tests.Game.GamePlay;
 /// <summary>What the views show of a covered deck and its bay: the roof, the beacon and the coins from above, a tall vehicle's camera under the beams.</summary>
 public class ViewFromAboveTests
 {
-    private static void ToView(TestGame game, CameraView view)
+    /// <summary>Presses C until the main camera shows <paramref name="view"/>, as a player cycles the views.</summary>
+    internal static void ToView(TestGame game, CameraView view)
     {
         var chase = game.Find("Main Camera").GetComponent<ChaseCamera>()!;
         for (int i = 0; i < 3 && chase.View != view; i++)
