@@ -74,16 +74,21 @@ public class WindowRenderTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The run report of the autopilot driving level 1 for 450 frames in the window.</summary>
+    private static JsonDocument AutopilotReportOfLevel1()
+    {
+        using var dir = new TempDir();
+        var (code, errors) = RunProgram("--level", "1", "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--frames", "450",
+            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
+        Assert.True(code == 0, errors);
+        return JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+    }
+
     [WindowFact]
     public void ChangingOneShapeOfTheStillWorldMergesOnlyItsOwnPatchAgain()
     {
         // The bay's lines change colour as the vehicle reaches them, and the map's marker moves.
-        using var dir = new TempDir();
-        var (code, errors) = RunProgram("--level", "1", "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--frames", "450",
-            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
-
-        Assert.True(code == 0, errors);
-        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        using var report = AutopilotReportOfLevel1();
         var still = report.RootElement.GetProperty("stillWorld");
         Assert.True(still.GetProperty("merges").GetInt32() >= 3, still.ToString());
         Assert.True(still.GetProperty("groups").GetInt32() > 20, still.ToString());
@@ -94,12 +99,7 @@ public class WindowRenderTests
     public void AVehiclesPartsAreMergedUnderItOnceAndNotAgainAsItDrives()
     {
         // The body's parts under the vehicle, each wheel's under the wheel; the lamps change as it brakes and are drawn alone from then on.
-        using var dir = new TempDir();
-        var (code, errors) = RunProgram("--level", "1", "--vehicle", "1", "--autoplay", "--no-ads", "--mute", "--frames", "450",
-            "--dt", "0.0166667", "--fps", "0", "--prefs", dir.File("prefs.json"), "--report", dir.File("report.json"));
-
-        Assert.True(code == 0, errors);
-        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("report.json")));
+        using var report = AutopilotReportOfLevel1();
         var parts = report.RootElement.GetProperty("movingParts");
         Assert.True(parts.GetProperty("groups").GetInt32() >= 5, parts.ToString());
         Assert.InRange(parts.GetProperty("merges").GetInt32(), 1, 12);
