@@ -82,7 +82,9 @@ public class ParkingAidsTests
             for (int i = 0; i < 1000; i++) game.Engine.Audio.PlayEffect(Sounds.Click);
             game.Seconds(2);
             Assert.Equal(aids, game.Engine.FindObjectOfType<BayGuide>()!.Showing && game.FindAny("Sensors").ActiveSelf);
-            return SteadyAllocation.LeastOf(() => game.Frames(100));
+            // Short stretches: the simulated ad networks' loads (a few hundred bytes every few seconds, aids or
+            // not) and any one-off elsewhere in the process must miss at least one of them.
+            return SteadyAllocation.LeastOf(() => game.Frames(30), stretches: 10);
         }
 
         Assert.Equal(Allocated(aids: false), Allocated(aids: true));
