@@ -8,8 +8,8 @@ namespace Skypark.Game.Scenes;
 
 /// <summary>
 /// The player's side of the gameplay scene: the eight vehicles under the player object (the first one
-/// showing, as the scene's own state), their control sets and maps (all hidden until one is chosen),
-/// and the chase camera.
+/// showing, as the scene's own state), their control sets and maps (hidden until one is chosen, but the
+/// first one's when none is: that vehicle drives then), and the chase camera.
 /// </summary>
 public static class GamePlayVehicles
 {
@@ -19,6 +19,9 @@ public static class GamePlayVehicles
         int level = LevelSelectionHandler.levelNo;
         var shown = level is >= 1 and <= LevelLibrary.Count ? LevelLibrary.Get(level) : CustomLevel.Playing(player.Engine);
         bool covered = shown?.Place == LevelPlace.Covered;
+        // A save naming no vehicle the game has (a first run straight into a level) leaves the scene's own
+        // state in place, and that state must be drivable: the starter car with its map and controls.
+        bool noneChosen = setup.LentVehicle == 0 && player.Engine.Prefs.GetInt(PrefKeys.SelectedCar) is < 1 or > 8;
         for (int k = 1; k <= 8; k++)
         {
             var vehicle = VehicleFactory.BuildVehicle(player.Engine, k, player);
@@ -31,10 +34,10 @@ public static class GamePlayVehicles
             vehicles.Add(vehicle);
 
             var controls = VehicleFactory.BuildControls(player.Engine, k, vehicle);
-            controls.SetActive(false);
+            controls.SetActive(noneChosen && k == 1);
             setup.btns_control.Add(controls);
             var map = VehicleFactory.BuildMinimap(k, vehicle);
-            map.SetActive(false);
+            map.SetActive(noneChosen && k == 1);
             setup.map.Add(map);
         }
         (setup.p1, setup.p2, setup.p3, setup.p4, setup.p5, setup.p6, setup.p7, setup.p8) =

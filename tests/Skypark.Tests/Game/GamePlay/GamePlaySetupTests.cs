@@ -80,15 +80,15 @@ public class GamePlaySetupTests
     [Theory]
     [InlineData(3, 3)]
     [InlineData(8, 8)]
-    [InlineData(0, 0)]
-    [InlineData(9, 0)]
+    [InlineData(0, 1)]
+    [InlineData(9, 1)]
     public void TheChosenVehicleAloneIsShownWithItsControlsAndMap(int selectedcar, int shown)
     {
         using var game = GamePlayTestKit.StartLevel(4, car: selectedcar);
         var setup = game.Setup();
 
-        // The scene's own state, kept when no vehicle was chosen: the first vehicle, no controls, no map.
-        int vehicle = shown == 0 ? 1 : shown;
+        // The scene's own state, kept when no vehicle was chosen: the first vehicle with its controls and map.
+        int vehicle = shown;
         GameObject?[] vehicles = [setup.p1, setup.p2, setup.p3, setup.p4, setup.p5, setup.p6, setup.p7, setup.p8];
         for (int k = 1; k <= 8; k++)
         {
