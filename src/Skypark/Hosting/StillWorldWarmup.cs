@@ -7,7 +7,8 @@ namespace Skypark.Hosting;
 /// <summary>
 /// Takes a throwaway still world of two boxes through a merge and a restart's take-over once, before the first
 /// frame: the code a restart runs in the drawing (new shapes taking their gone twins' places) is compiled here,
-/// not in the frame of the player's first restart, where it cost some 8 ms. Nothing of it is kept or drawn.
+/// not in the frame of the player's first restart, where it cost some 8 ms; so is the upload of a merge made ahead
+/// on a worker. Nothing of it is kept or drawn.
 /// </summary>
 internal static class StillWorldWarmup
 {
@@ -15,10 +16,13 @@ internal static class StillWorldWarmup
     {
         using var engine = new Engine();
         using var meshes = new ShapeMeshes();
-        using var batch = new StaticBatch(meshes);
+        // The worker's merge of a fresh world is taken too, as a new level's is.
+        using var batch = new StaticBatch(meshes) { AheadAtLeast = 1 };
         var shapes = new List<Shape>();
         Make(engine, shapes);
-        for (int frame = 0; frame <= StaticBatch.FirstSettle + 1; frame++) batch.Update(shapes);
+        batch.Update(shapes);
+        batch.WaitForAhead();
+        for (int frame = 1; frame <= StaticBatch.FirstSettle + 1; frame++) batch.Update(shapes);
         // The level started again: the same shapes, made anew.
         foreach (var shape in shapes) engine.DestroyImmediate(shape.GameObject);
         Make(engine, shapes);

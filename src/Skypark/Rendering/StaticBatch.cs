@@ -75,7 +75,7 @@ internal sealed class StaticBatch : IDisposable
     }
 
     /// <summary>Shapes merged together: one patch of ground, one layer, lit or not, casting shadows or not, beneath the floor or not.</summary>
-    private readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts, bool Below, bool Round = false);
+    internal readonly record struct GroupKey(int X, int Z, int Layer, bool Unlit, bool Casts, bool Below, bool Round = false);
 
     /// <summary>A merged solid box wide enough to be the floor, which hides what lies beyond it from the eye.</summary>
     public readonly struct Occluder(Matrix4x4 world, int layer)
@@ -105,8 +105,21 @@ internal sealed class StaticBatch : IDisposable
     private readonly List<Occluder> _occluders = new();
     private readonly List<(float Area, Shape Shape)> _wide = new();
     private int _frame, _merged;
+    private UnitMeshes? _copies;
+    private MergeAhead? _ahead;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
+
+    /// <summary>New still shapes, not taken over from twins, that make a fresh world worth merging on a worker as it appears.</summary>
+    public int AheadAtLeast { get; set; } = 64;
+    /// <summary>Frames the first merge of a fresh world waits for the worker, drawing its shapes one by one meanwhile, before it merges them itself.</summary>
+    public const int AheadPatience = 8;
+    /// <summary>Groups merged on the worker and only uploaded here.</summary>
+    public int MergedAhead { get; private set; }
+    /// <summary>The worker's merge under way or unused, if any; for the warm-up and tests.</summary>
+    internal MergeAhead? Ahead => _ahead;
+
+    private UnitMeshes Copies => _copies ??= new UnitMeshes(_meshes);
 
     /// <summary>The shapes of this frame left to draw one by one, in the order gathered.</summary>
     public readonly List<Shape> Loose = new();
@@ -127,8 +140,9 @@ internal sealed class StaticBatch : IDisposable
     public void Update(List<Shape> shapes)
     {
         _frame++;
-        bool rebuild = false;
-        int mergedSeen = 0, fresh = 0;
+        // What has changed forces a merge at once; shapes only come due may wait for the worker.
+        bool rebuild = false, due = false;
+        int mergedSeen = 0, fresh = 0, taken = 0;
         Loose.Clear();
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -153,12 +167,38 @@ internal sealed class StaticBatch : IDisposable
 
             if (t.Merged && t.Unchanged > 0) { mergedSeen++; continue; }
             Loose.Add(shape);
-            if (Mergeable(t)) rebuild = true;
+            if (Mergeable(t)) due = true;
         }
-        if (fresh > 0 && _merged > 0) mergedSeen += TakeOverFromTwins();
+        if (fresh > 0 && _merged > 0) mergedSeen += taken = TakeOverFromTwins();
         if (mergedSeen != _merged) rebuild = true;
-        if (rebuild) Rebuild(shapes);
+        if (_ahead is not null && _frame - _ahead.Frame > AheadPatience) DropAhead();
+        bool waits = !rebuild && due && _ahead is { IsDone: false };
+        if ((rebuild || due) && !waits) Rebuild(shapes);
+        if (fresh - taken >= AheadAtLeast && _ahead is null) StartAhead(shapes);
     }
+
+    /// <summary>Copies the frame's still shapes and sets the worker merging them, for the merge <see cref="FirstSettle"/> frames on.</summary>
+    private void StartAhead(List<Shape> shapes)
+    {
+        var still = new List<Shape>();
+        foreach (var shape in shapes)
+        {
+            var t = _tracked[shape];
+            if (!t.Moves && !t.Wire && t.Color.A >= 0.999f && !t.Merged) still.Add(shape);
+        }
+        var members = new MergeAhead.Member[still.Count];
+        for (int i = 0; i < members.Length; i++) members[i] = MergeAhead.Copy(still[i]);
+        _ahead = new MergeAhead([.. still], members, Copies, _frame);
+    }
+
+    private void DropAhead()
+    {
+        _ahead?.Cancel();
+        _ahead = null;
+    }
+
+    /// <summary>Waits for the worker's merge, if one is under way; for the start-up warm-up and tests.</summary>
+    internal void WaitForAhead() => _ahead?.Wait(10_000);
 
     /// <summary>
     /// A level built again (a restart) brings new shapes just like the merged ones it took away: each new one takes
@@ -259,15 +299,7 @@ internal sealed class StaticBatch : IDisposable
                 Loose.Add(shape);
                 continue;
             }
-            var p = shape.Transform.WorldMatrix.Translation;
-            // What lies no higher than the floor's top: in the sun's depth map it would only cover the whole
-            // map's area to shade nothing, as nothing that matters stands beneath it.
-            float top = Top(shape);
-            bool casts = !shape.Unlit && top > floor + FloorTolerance;
-            bool below = top < floor - FloorTolerance;
-            bool round = shape.Kind is not (PrimitiveKind.Box or PrimitiveKind.Plane) && Reach(shape.Transform.WorldMatrix) <= SmallRound;
-            float size = round ? RoundCellSize : PatchSize;
-            var key = new GroupKey((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), shape.Layer, shape.Unlit, casts, below, round);
+            var key = KeyOf(MergeAhead.Copy(shape), floor);
             if (!t.Merged || t.Group != key)
             {
                 if (t.Merged) _dirty.Add(t.Group);
@@ -296,13 +328,20 @@ internal sealed class StaticBatch : IDisposable
             foreach (var key in _groups.Keys) _dirty.Add(key);
             foreach (var (key, members) in _members) if (members.Count > 0) _dirty.Add(key);
         }
-        bool castersChanged = false;
+        bool castersChanged = false, tookAhead = false;
         foreach (var key in _dirty)
         {
             if (_groups.Remove(key, out var old)) foreach (var c in old) c.Unload();
-            if (_members.TryGetValue(key, out var members) && members.Count > 0) _groups[key] = Merge(members, key);
+            if (_members.TryGetValue(key, out var members) && members.Count > 0)
+            {
+                var ahead = _ahead?.Matching(key, members);
+                _groups[key] = Upload(ahead?.Built ?? Build(Members(members), Copies), key);
+                if (ahead is not null) { MergedAhead++; tookAhead = true; }
+            }
             castersChanged |= key.Casts;
         }
+        // The worker's merge serves one merge: what it did not match is out of date.
+        if (tookAhead) DropAhead();
         if (++Merges > 1) MostRemergedAfterFirst = Math.Max(MostRemergedAfterFirst, _dirty.Count);
         foreach (var key in _dirty)
             if (_members.TryGetValue(key, out var left) && left.Count == 0) _members.Remove(key);
@@ -351,27 +390,54 @@ internal sealed class StaticBatch : IDisposable
         return floor;
     }
 
-    /// <summary>The area a shape covers seen from above, from its unit size scaled and turned.</summary>
-    internal static float Footprint(Shape shape)
+    /// <summary>The group a still shape merges in, given the floor's top (<see cref="float.MaxValue"/> without one).</summary>
+    internal static GroupKey KeyOf(MergeAhead.Member shape, float floor)
     {
-        var m = shape.Transform.WorldMatrix;
+        var p = shape.World.Translation;
+        // What lies no higher than the floor's top: in the sun's depth map it would only cover the whole
+        // map's area to shade nothing, as nothing that matters stands beneath it.
+        float top = Top(shape.World, shape.Kind);
+        bool casts = !shape.Unlit && top > floor + FloorTolerance;
+        bool below = top < floor - FloorTolerance;
+        bool round = shape.Kind is not (PrimitiveKind.Box or PrimitiveKind.Plane) && Reach(shape.World) <= SmallRound;
+        float size = round ? RoundCellSize : PatchSize;
+        return new GroupKey((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size), shape.Layer, shape.Unlit, casts, below, round);
+    }
+
+    /// <summary>The area a shape covers seen from above, from its unit size scaled and turned.</summary>
+    internal static float Footprint(Shape shape) => Footprint(shape.Transform.WorldMatrix);
+
+    internal static float Footprint(Matrix4x4 m)
+    {
         var x = new Vector3(m.M11, m.M12, m.M13);
         var z = new Vector3(m.M31, m.M32, m.M33);
         return MathF.Abs(x.X * z.Z - x.Z * z.X);
     }
 
     /// <summary>The height of a shape's highest point, from its unit size scaled and turned.</summary>
-    internal static float Top(Shape shape)
+    internal static float Top(Shape shape) => Top(shape.Transform.WorldMatrix, shape.Kind);
+
+    internal static float Top(Matrix4x4 m, PrimitiveKind kind)
     {
-        var m = shape.Transform.WorldMatrix;
         // A capsule reaches a whole unit up its axis; every other shape half a unit.
-        float up = shape.Kind == PrimitiveKind.Capsule ? 1f : 0.5f;
+        float up = kind == PrimitiveKind.Capsule ? 1f : 0.5f;
         return m.M42 + 0.5f * MathF.Abs(m.M12) + up * MathF.Abs(m.M22) + 0.5f * MathF.Abs(m.M32);
     }
 
-    private List<Chunk> Merge(List<Shape> shapes, GroupKey key)
+    /// <summary>Shapes merged together, on the CPU: no more vertices a piece than a mesh holds, with the coarse copy beside it.</summary>
+    internal sealed record Built(Geometry Mesh, Geometry Coarse, Vector3 Min, Vector3 Max, float Roundest);
+
+    private static MergeAhead.Member[] Members(List<Shape> shapes)
     {
-        var chunks = new List<Chunk>(1);
+        var members = new MergeAhead.Member[shapes.Count];
+        for (int i = 0; i < members.Length; i++) members[i] = MergeAhead.Copy(shapes[i]);
+        return members;
+    }
+
+    /// <summary>Merges copies of shapes into geometry on the CPU; touches nothing else, so a worker may run it.</summary>
+    internal static List<Built> Build(MergeAhead.Member[] shapes, UnitMeshes meshes)
+    {
+        var built = new List<Built>(1);
         var g = new Geometry();
         var coarse = new Geometry();
         var min = new Vector3(float.MaxValue);
@@ -380,22 +446,44 @@ internal sealed class StaticBatch : IDisposable
         float roundest = 0;
         foreach (var shape in shapes)
         {
-            var world = shape.Transform.WorldMatrix;
+            var world = shape.World;
             var color = RaylibConvert.Color(shape.Color);
-            var parts = _meshes.For(shape.Kind);
-            var few = _meshes.Coarse(shape.Kind);
+            var parts = meshes.For(shape.Kind);
+            var few = meshes.Coarse(shape.Kind);
             int needed = 0;
-            for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.VertexCount;
+            for (int p = 0; p < parts.Length; p++) needed += parts[p].Mesh.Vertices.Length;
             // The coarse copy has fewer corners than the full one, so it never overflows first.
-            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(chunks, ref g, ref coarse, ref min, ref max, ref roundest, key);
+            if (g.VertexCount + needed > Geometry.MaxVertices) Flush(built, ref g, ref coarse, ref min, ref max, ref roundest);
             if (shape.Kind is not (PrimitiveKind.Box or PrimitiveKind.Plane)) roundest = MathF.Max(roundest, Reach(world));
             for (int p = 0; p < parts.Length; p++)
             {
-                Append(g, parts[p].Mesh, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
-                Append(coarse, few[p].Mesh, RaylibConvert.World(few[p].Local * world), color, ref none, ref none);
+                var m = parts[p].Mesh;
+                Append(g, m.Vertices, m.Normals, m.Indices, m.Triangles, RaylibConvert.World(parts[p].Local * world), color, ref min, ref max);
+                var f = few[p].Mesh;
+                Append(coarse, f.Vertices, f.Normals, f.Indices, f.Triangles, RaylibConvert.World(few[p].Local * world), color, ref none, ref none);
             }
         }
-        Flush(chunks, ref g, ref coarse, ref min, ref max, ref roundest, key);
+        Flush(built, ref g, ref coarse, ref min, ref max, ref roundest);
+        return built;
+    }
+
+    private static void Flush(List<Built> built, ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, ref float roundest)
+    {
+        if (g.VertexCount == 0) return;
+        built.Add(new Built(g, coarse, min, max, roundest));
+        g = new Geometry();
+        coarse = new Geometry();
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        roundest = 0;
+    }
+
+    /// <summary>Puts merged geometry on the device: the main thread's part of a merge.</summary>
+    private static List<Chunk> Upload(List<Built> built, GroupKey key)
+    {
+        var chunks = new List<Chunk>(built.Count);
+        foreach (var b in built)
+            chunks.Add(new Chunk(b.Mesh.Upload(), b.Coarse.Upload(), b.Min, b.Max, b.Roundest, key.Layer, key.Unlit, key.Casts, key.Below));
         return chunks;
     }
 
@@ -404,29 +492,21 @@ internal sealed class StaticBatch : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private static void Flush(List<Chunk> chunks, ref Geometry g, ref Geometry coarse, ref Vector3 min, ref Vector3 max, ref float roundest, GroupKey key)
-    {
-        if (g.VertexCount == 0) return;
-        chunks.Add(new Chunk(g.Upload(), coarse.Upload(), min, max, roundest, key.Layer, key.Unlit, key.Casts, key.Below));
-        g = new Geometry();
-        coarse = new Geometry();
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        roundest = 0;
-    }
-
     /// <summary>Adds a mesh placed by <paramref name="world"/> (raylib's layout), turning mirrored ones the right way out.</summary>
-    internal static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 world, Raylib_cs.Color color, ref Vector3 min, ref Vector3 max)
+    internal static unsafe void Append(Geometry g, Mesh mesh, Matrix4x4 world, Raylib_cs.Color color, ref Vector3 min, ref Vector3 max) =>
+        Append(g, mesh.VerticesAs<Vector3>()[..mesh.VertexCount], mesh.NormalsAs<Vector3>()[..mesh.VertexCount],
+            mesh.Indices != null ? mesh.IndicesAs<ushort>() : default, mesh.TriangleCount, world, color, ref min, ref max);
+
+    /// <summary>Adds a mesh given as arrays (indices empty for a mesh without them), placed by <paramref name="world"/> (raylib's layout), turning mirrored ones the right way out.</summary>
+    internal static void Append(Geometry g, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices, int triangles, Matrix4x4 world, Raylib_cs.Color color, ref Vector3 min, ref Vector3 max)
     {
         // Raylib's layout is column-major: back to System.Numerics' row-vector form to transform points.
         var m = Matrix4x4.Transpose(world);
         Matrix4x4.Invert(m, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool mirrored = m.GetDeterminant() < 0;
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
         int baseIndex = g.VertexCount;
-        for (int i = 0; i < mesh.VertexCount; i++)
+        for (int i = 0; i < vertices.Length; i++)
         {
             var p = Vector3.Transform(vertices[i], m);
             var n = Vector3.TransformNormal(normals[i], normalMatrix);
@@ -436,9 +516,7 @@ internal sealed class StaticBatch : IDisposable
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        int triangles = mesh.TriangleCount;
-        bool indexed = mesh.Indices != null;
-        var indices = indexed ? mesh.IndicesAs<ushort>() : default;
+        bool indexed = !indices.IsEmpty;
         for (int t = 0; t < triangles; t++)
         {
             int a = indexed ? indices[3 * t] : 3 * t;
@@ -463,7 +541,12 @@ internal sealed class StaticBatch : IDisposable
         ["merges"] = Merges,
         ["mostGroupsMergedAgain"] = MostRemergedAfterFirst,
         ["shapesReused"] = Reused,
+        ["groupsMergedAhead"] = MergedAhead,
     };
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        DropAhead();
+        Unload();
+    }
 }
