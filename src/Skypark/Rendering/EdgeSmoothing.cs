@@ -46,7 +46,7 @@ internal sealed class EdgeSmoothing : IDisposable
     private Shader _shader;
     private bool _passReady;
     private RenderTexture2D _target;
-    private bool _drawingIntoTarget;
+    private bool _drawingIntoTarget, _picturePending;
     private bool? _multisampleOn;
 
     public EdgeSmoothing()
@@ -89,22 +89,61 @@ internal sealed class EdgeSmoothing : IDisposable
         _drawingIntoTarget = true;
     }
 
-    /// <summary>Ends the world's picture and, for the pass, puts it into the window smoothed.</summary>
-    public void End()
+    /// <summary>Whether the world is being drawn into the pass's picture rather than straight into the window.</summary>
+    public bool DrawsIntoPicture => _drawingIntoTarget;
+
+    /// <summary>Leaves the pass's picture, so what follows goes straight into the window, until <see cref="ReturnToPicture"/>; <see cref="End"/> smooths it in.</summary>
+    public void LeavePicture()
+    {
+        if (!_drawingIntoTarget || _picturePending) return;
+        _picturePending = true;
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Goes on drawing into the pass's picture after <see cref="LeavePicture"/>.</summary>
+    public void ReturnToPicture()
+    {
+        if (!_picturePending) return;
+        _picturePending = false;
+        Raylib.BeginTextureMode(_target);
+    }
+
+    /// <summary>
+    /// Ends the world's picture and, for the pass, puts it into the window smoothed, but for <paramref name="hole"/>
+    /// (window pixels from the top left: a picture already drawn straight into the window there).
+    /// </summary>
+    public void End((int X, int Y, int W, int H) hole = default)
     {
         if (!_drawingIntoTarget) return;
-        _drawingIntoTarget = false;
-        Raylib.EndTextureMode();
+        LeavePicture();
+        _drawingIntoTarget = _picturePending = false;
         Raylib.BeginShaderMode(_shader);
         // Each pixel is written whole, so blending would only make the driver read the window's old picture for nothing.
         Rlgl.DisableColorBlend();
-        // A drawn picture lies upside down: its rows are read from the bottom.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.DrawTextureRec(_target.Texture, source, System.Numerics.Vector2.Zero, Color.White);
+        int width = _target.Texture.Width, height = _target.Texture.Height;
+        int left = Math.Clamp(hole.X, 0, width), right = Math.Clamp(hole.X + hole.W, left, width);
+        int top = Math.Clamp(hole.Y, 0, height), bottom = Math.Clamp(hole.Y + hole.H, top, height);
+        if (left == right || top == bottom) Pass(0, 0, width, height);
+        else
+        {
+            Pass(0, 0, width, top);
+            Pass(0, top, left, bottom - top);
+            Pass(right, top, width - right, bottom - top);
+            Pass(0, bottom, width, height - bottom);
+        }
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         // Handed over now, a software driver draws the pass while the UI is still being put together.
         NativeGl.Flush();
+    }
+
+    /// <summary>The pass over one rectangle of the window (pixels from the top left).</summary>
+    private void Pass(int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        // A drawn picture lies upside down: its rows are read from the bottom.
+        var source = new Rectangle(x, _target.Texture.Height - y - h, w, -h);
+        Raylib.DrawTextureRec(_target.Texture, source, new System.Numerics.Vector2(x, y), Color.White);
     }
 
     public void Dispose()

@@ -51,8 +51,9 @@ internal sealed class Renderer : IDisposable
         _scene.Prepare(_list);
         _edges.Begin(Antialias, width, height);
         Raylib.ClearBackground(Color.Black);
-        _scene.Draw(_list, box, width, height);
-        _edges.End();
+        // The minimap goes straight into the window, and the pass leaves its corner out: it smoothed it only to be covered.
+        _scene.Draw(_list, box, width, height, _edges);
+        _edges.End(_edges.DrawsIntoPicture ? _scene.ApartPicture(_list, box) : default);
         if (DrawsUi) _ui.Draw(engine, _list, box, Raylib.GetTime());
         DrawBars(box, width, height);
     }

@@ -131,8 +131,70 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawShadowMaps(_main, _lightDir, _shaded);
     }
 
-    /// <summary>Draws the world <see cref="Prepare"/> made ready through every camera.</summary>
-    public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight)
+    /// <summary>
+    /// The picture drawn last, over the player's view, that paints its own background (the minimap), where it lies in
+    /// the window; none when there is no such picture. While the edges are smoothed by the pass it goes straight into the window.
+    /// </summary>
+    public (int X, int Y, int W, int H) ApartPicture(DrawList list, Letterbox box)
+    {
+        var cameras = list.Cameras;
+        if (cameras.Count < 2 || _main is null) return default;
+        var last = cameras[^1];
+        if (last == _main || !last.ClearBackground) return default;
+        var at = PictureOf(last, box);
+        return at.W > 0 && at.H > 0 ? at : default;
+    }
+
+    /// <summary>
+    /// Draws the world <see cref="Prepare"/> made ready through every camera. While <paramref name="smoothing"/> draws
+    /// into its picture, the <see cref="ApartPicture"/> goes straight into the window instead, after the player's
+    /// view's background: the driver paints the sun's maps and the sky while it is put together, so the view's first
+    /// shadowed draws need not wait for the maps.
+    /// </summary>
+    public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight, EdgeSmoothing? smoothing = null)
+    {
+        bool apart = smoothing is { DrawsIntoPicture: true } && ApartPicture(list, box).W > 0;
+        int count = list.Cameras.Count - (apart ? 1 : 0);
+        for (int i = 0; i < count; i++)
+        {
+            if (!DrawBackground(list, i, box, framebufferWidth, framebufferHeight)) continue;
+            if (apart && list.Cameras[i] == _main)
+            {
+                NativeGl.Flush();
+                smoothing!.LeavePicture();
+                DrawAlone(list, count, box, framebufferWidth, framebufferHeight);
+                smoothing.ReturnToPicture();
+                apart = false;
+            }
+            DrawWorld(list, i, box, framebufferWidth, framebufferHeight);
+        }
+        // Without the player's view to follow, it is drawn at the end.
+        if (!apart) return;
+        smoothing!.LeavePicture();
+        DrawAlone(list, count, box, framebufferWidth, framebufferHeight);
+    }
+
+    private void DrawAlone(DrawList list, int i, Letterbox box, int framebufferWidth, int framebufferHeight)
+    {
+        if (DrawBackground(list, i, box, framebufferWidth, framebufferHeight)) DrawWorld(list, i, box, framebufferWidth, framebufferHeight);
+    }
+
+    /// <summary>Clears camera <paramref name="i"/>'s picture to its background; false when it has no picture.</summary>
+    private bool DrawBackground(DrawList list, int i, Letterbox box, int framebufferWidth, int framebufferHeight)
+    {
+        var cam = list.Cameras[i];
+        var (x, y, w, h) = PictureOf(cam, box);
+        if (w <= 0 || h <= 0) return false;
+        // The shadow pass leaves its own viewport behind; the sky is painted in window pixels.
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        Clear(cam, x, y, w, h, framebufferWidth, framebufferHeight);
+        if (cam == _main) HoldBackUnderLaterPictures(list.Cameras, i, box);
+        Rlgl.DrawRenderBatchActive();
+        return true;
+    }
+
+    /// <summary>Draws the world through camera <paramref name="i"/>, over the background <see cref="DrawBackground"/> cleared.</summary>
+    private void DrawWorld(DrawList list, int i, Letterbox box, int framebufferWidth, int framebufferHeight)
     {
         var sun = list.Sun;
         var (lightDir, main, shadowed, shaded) = (_lightDir, _main, _shadowed, _shaded);
@@ -140,43 +202,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float ambient = sun is null ? 0.45f : Math.Clamp(sun.Ambient, 0f, 1f);
         WhiteVertexColours();
 
-        for (int i = 0; i < list.Cameras.Count; i++)
-        {
-            var cam = list.Cameras[i];
-            var (x, y, w, h) = PictureOf(cam, box);
-            if (w <= 0 || h <= 0) continue;
-
-            // The shadow pass leaves its own viewport behind; the sky is painted in window pixels.
-            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
-            Clear(cam, x, y, w, h, framebufferWidth, framebufferHeight);
-            if (cam == main) HoldBackUnderLaterPictures(list.Cameras, i, box);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
-            var eye = cam.Transform.Position + cam.ShakeOffset;
-            Begin3D(cam, eye, w, h);
-            var bg = cam.Background;
-            _shadowedView = shadowed && cam == main;
-            _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
-            if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
-            // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
-            // The player's view holds most of the frame's pixels: it goes to the driver in pieces, so drawing them starts early.
-            bool inPieces = cam == main;
-            // Solid things cover what lies behind: without blending the driver need not read the picture beneath.
-            Rlgl.DisableColorBlend();
-            Use(_shadowedView, matte: false);
-            DrawShapes(cam, transparent: false);
-            if (inPieces) NativeGl.Flush();
-            DrawChunks(cam, RaylibConvert.Point(eye), inPieces ? StillWorldPieces : 1);
-            Rlgl.EnableColorBlend();
-            Use(_shadowedView, matte: false);
-            QuadPainter.Draw(list.Quads);
-            Rlgl.DisableDepthMask();
-            DrawShapes(cam, transparent: true);
-            Rlgl.EnableDepthMask();
-            Raylib.EndMode3D();
-            NativeGl.Flush();
-            Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
-        }
+        var cam = list.Cameras[i];
+        var (x, y, w, h) = PictureOf(cam, box);
+        Rlgl.Viewport(x, framebufferHeight - y - h, w, h);
+        var eye = cam.Transform.Position + cam.ShakeOffset;
+        Begin3D(cam, eye, w, h);
+        var bg = cam.Background;
+        _shadowedView = shadowed && cam == main;
+        _shader.SetScene(lightDir, lightColor, ambient, RaylibConvert.Point(eye), new Vector3(bg.R, bg.G, bg.B), MathF.Max(cam.Far * 0.6f, 50f));
+        if (_shadowedView) _shader.SetShadows(_shadows, _moving, _movingCast, shaded, ShadowStrength);
+        // Nearest first, so what lies behind fails the depth test before it is lit: the vehicle, then the merged world from the eye out.
+        // The player's view holds most of the frame's pixels: it goes to the driver in pieces, so drawing them starts early.
+        bool inPieces = cam == main;
+        // Solid things cover what lies behind: without blending the driver need not read the picture beneath.
+        Rlgl.DisableColorBlend();
+        Use(_shadowedView, matte: false);
+        DrawShapes(cam, transparent: false);
+        if (inPieces) NativeGl.Flush();
+        DrawChunks(cam, RaylibConvert.Point(eye), inPieces ? StillWorldPieces : 1);
+        Rlgl.EnableColorBlend();
+        Use(_shadowedView, matte: false);
+        QuadPainter.Draw(list.Quads);
+        Rlgl.DisableDepthMask();
+        DrawShapes(cam, transparent: true);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        NativeGl.Flush();
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
     }
 
     /// <summary>Where a camera's picture lies in the window, in window pixels from the top left.</summary>
