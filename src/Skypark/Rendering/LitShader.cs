@@ -15,7 +15,6 @@ namespace Skypark.Rendering;
 internal sealed class LitShader
 {
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -28,24 +27,35 @@ internal sealed class LitShader
         uniform float ambient;
         uniform float unlit;
         uniform vec3 viewPos;
+        uniform vec3 hazeColor;
+        uniform float hazeRoot;
         uniform mat4 lightVP;
         uniform mat4 movingVP;
-        uniform vec3 shadowCentre;
         uniform vec4 shadowBias;
+        uniform vec3 shadowCentre;
+        uniform float shadowStrength;
         out vec3 skyColor;
+        #ifdef SHADOWS
         out vec3 sunColor;
-        out float alpha;
-        out float shine;
-        out vec3 normal;
-        out vec3 toEye;
         out vec3 sunPos;
         out vec3 movingPos;
         out vec2 fromCentre;
+        flat out float strength;
+        #endif
+        #ifndef MATTE
+        out vec3 glint;
+        out vec3 normal;
+        flat out vec3 sunWay;
+        #endif
+        out vec3 toEye;
+        // The same at a shape's every corner, or for the whole draw: carried as they are, not blended across a face.
+        // A driver that draws in software reads a setting at every point dearly, a value handed on from the corners cheaply.
+        flat out vec4 hazeAlpha;
         void main()
         {
             // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
             vec4 paint = colDiffuse * vertexColor;
-            alpha = paint.a;
+            hazeAlpha = vec4(hazeColor, paint.a);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float facing = max(dot(n, -lightDir), 0.0);
@@ -53,10 +63,16 @@ internal sealed class LitShader
             vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), 0.5 + 0.5 * n.y);
             // The colour in the open sky's light alone, and what the sun adds where it reaches.
             skyColor = paint.rgb * (unlit > 0.5 ? vec3(1.0) : ambient * sky);
-            sunColor = paint.rgb * (unlit > 0.5 ? 0.0 : (1.0 - ambient) * facing) * lightColor;
-            shine = unlit > 0.5 ? 0.0 : 0.18 * min(facing * 4.0, 1.0);
+            vec3 sunlit = paint.rgb * (unlit > 0.5 ? 0.0 : (1.0 - ambient) * facing) * lightColor;
+        #ifndef MATTE
+            glint = (unlit > 0.5 ? 0.0 : 0.18 * min(facing * 4.0, 1.0)) * lightColor;
             normal = n;
-            toEye = viewPos - world.xyz;
+            sunWay = lightDir;
+        #endif
+            // In haze distances, so the haze is its length squared.
+            toEye = (viewPos - world.xyz) * hazeRoot;
+        #ifdef SHADOWS
+            sunColor = sunlit;
             // Where the point falls in the sun's depth maps: straight lines stay straight, so it is found per corner.
             sunPos = (lightVP * world).xyz * 0.5 + 0.5;
             movingPos = (movingVP * world).xyz * 0.5 + 0.5;
@@ -67,7 +83,13 @@ internal sealed class LitShader
             float slant = sqrt(1.0 - towards * towards) / towards;
             sunPos.z -= shadowBias.z + shadowBias.x * slant;
             movingPos.z -= shadowBias.w + shadowBias.y * slant;
-            fromCentre = world.xz - shadowCentre.xz;
+            // Measured so the fade is 1 less the offset's length squared (FADE_FULL, FADE_ROOT).
+            fromCentre = (world.xz - shadowCentre.xz) * FADE_ROOT;
+            strength = shadowStrength;
+        #else
+            // Nothing shades the sun: one colour to carry per point, not two.
+            skyColor += sunlit;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -88,9 +110,9 @@ internal sealed class LitShader
         {
             return max(texture(shadowMap, c), step(1.0, c.z));
         }
-        float movingLight(vec3 c, float casting)
+        float movingLight(vec3 c)
         {
-            return max(texture(movingMap, c), max(step(1.0, c.z), 1.0 - casting));
+            return max(texture(movingMap, c), step(1.0, c.z));
         }
         #else
         uniform sampler2D shadowMap;
@@ -115,9 +137,9 @@ internal sealed class LitShader
         #endif
             return max(mix(mix(open.w, open.z, f.x), mix(open.x, open.y, f.x), f.y), off(c));
         }
-        float movingLight(vec3 c, float casting)
+        float movingLight(vec3 c)
         {
-            return max(step(c.z, texture(movingMap, c.xy).r), max(off(c), 1.0 - casting));
+            return max(step(c.z, texture(movingMap, c.xy).r), off(c));
         }
         #endif
 
@@ -146,42 +168,39 @@ internal sealed class LitShader
     private const string Fragment = """
         #extension GL_ARB_texture_gather : enable
         in vec3 skyColor;
+        #ifdef SHADOWS
         in vec3 sunColor;
-        in float alpha;
-        in float shine;
-        in vec3 normal;
-        in vec3 toEye;
         in vec3 sunPos;
         in vec3 movingPos;
         in vec2 fromCentre;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 viewPos;
-        uniform vec3 hazeColor;
-        uniform float hazeScale;
-        uniform float shadowStrength;
+        flat in float strength;
+        #endif
+        #ifndef MATTE
+        in vec3 glint;
+        in vec3 normal;
+        flat in vec3 sunWay;
+        #endif
+        in vec3 toEye;
+        flat in vec4 hazeAlpha;
         uniform float shadowTexel;
-        uniform float movingCast;
-        uniform float shadowReachSquared;
-        uniform float shadowFadeScale;
         out vec4 finalColor;
         """ + ShadowLookups + """
-        // Shadows fade out towards the edge of the shaded area ahead of the camera, so its end never shows as a line.
-        // The point's offset from the area's centre comes per corner; what depends only on the area, from the program's settings.
+        #if defined(SHADOWS)
+        // Shadows fade out towards the edge of the shaded area ahead of the camera, so its end never shows as a line:
+        // full strength inside the fade's inner circle, none beyond the reach, in between by the square of the distance.
         float fade(float lit)
         {
-            float f = clamp((shadowReachSquared - dot(fromCentre, fromCentre)) * shadowFadeScale, 0.0, shadowStrength);
-            return 1.0 - f * (1.0 - lit);
+            float f = clamp(FADE_FULL - dot(fromCentre, fromCentre), 0.0, 1.0);
+            return 1.0 - strength * f * (1.0 - lit);
         }
 
-        #if defined(SHADOWS)
         // How much sun reaches this point: 1 in the open, falling towards 0 behind the still world or what moves.
         float sunlight()
         {
         #ifdef STILL_ONLY
             return fade(stillLight(sunPos, shadowTexel));
         #else
-            return fade(min(stillLight(sunPos, shadowTexel), movingLight(movingPos, movingCast)));
+            return fade(min(stillLight(sunPos, shadowTexel), movingLight(movingPos)));
         #endif
         }
         #else
@@ -191,32 +210,51 @@ internal sealed class LitShader
         void main()
         {
             float sun = sunlight();
+        #ifdef SHADOWS
             vec3 color = skyColor + sunColor * sun;
+        #else
+            vec3 color = skyColor;
+        #endif
         #ifndef MATTE
-            vec3 h = normalize(normalize(toEye) - lightDir);
+            vec3 h = normalize(normalize(toEye) - sunWay);
             // A tight highlight: the 48th power, by cubing and squaring four times.
             float s = max(dot(normalize(normal), h), 0.0);
             s = s * s * s;
             s *= s; s *= s; s *= s; s *= s;
-            color += s * shine * sun * lightColor;
+            color += s * sun * glint;
         #endif
-            float haze = min(dot(toEye, toEye) * hazeScale, 0.8);
-            finalColor = vec4(mix(color, hazeColor, haze), alpha);
+            float haze = min(dot(toEye, toEye), 0.8);
+            finalColor = vec4(mix(color, hazeAlpha.rgb, haze), hazeAlpha.a);
         }
         """;
+
+    /// <summary>
+    /// The shadows' fade, written into the programs: the point's offset from the shaded area's centre is measured in
+    /// the root of the span the fade takes in squared metres, and the fade is full up to the reach squared in those units.
+    /// </summary>
+    private static readonly string Fade = FadeDefines();
+
+    private static string FadeDefines()
+    {
+        const float reach = ShadowArea.Reach, inner = ShadowArea.Reach - ShadowArea.FadeWidth;
+        float span = reach * reach - inner * inner;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return "#define FADE_ROOT " + (1f / MathF.Sqrt(span)).ToString("R", c) + "\n#define FADE_FULL " + (reach * reach / span).ToString("R", c) + "\n";
+    }
 
     /// <summary>One compiled program and where its settings live.</summary>
     private sealed class Program
     {
         public readonly Shader Shader;
         public readonly bool Ok;
-        public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeScale, LightVP, MovingVP,
-            ShadowStrength, ShadowTexel, ShadowBias, MovingCast, ShadowCentre, ShadowReachSquared, ShadowFadeScale;
+        public readonly int LightDir, LightColor, Ambient, Unlit, ViewPos, HazeColor, HazeRoot, LightVP, MovingVP,
+            ShadowStrength, ShadowTexel, ShadowBias, ShadowCentre;
         public readonly int[] Samplers;
 
         public Program(string define)
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n" + define + Fragment);
+            define = "#version 330\n" + define + Fade;
+            Shader = Raylib.LoadShaderFromMemory(define + Vertex, define + Fragment);
             Ok = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
             int At(string name) => Raylib.GetShaderLocation(Shader, name);
             LightDir = At("lightDir");
@@ -225,16 +263,13 @@ internal sealed class LitShader
             Unlit = At("unlit");
             ViewPos = At("viewPos");
             HazeColor = At("hazeColor");
-            HazeScale = At("hazeScale");
+            HazeRoot = At("hazeRoot");
             LightVP = At("lightVP");
             MovingVP = At("movingVP");
             ShadowStrength = At("shadowStrength");
             ShadowTexel = At("shadowTexel");
             ShadowBias = At("shadowBias");
-            MovingCast = At("movingCast");
             ShadowCentre = At("shadowCentre");
-            ShadowReachSquared = At("shadowReachSquared");
-            ShadowFadeScale = At("shadowFadeScale");
             Samplers = [At("shadowMap"), At("movingMap")];
         }
     }
@@ -283,7 +318,7 @@ internal sealed class LitShader
             Raylib.SetShaderValue(p.Shader, p.ViewPos, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(p.Shader, p.HazeColor, haze, ShaderUniformDataType.Vec3);
             float far = MathF.Max(hazeDistance, 1f);
-            Raylib.SetShaderValue(p.Shader, p.HazeScale, 1f / (far * far), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(p.Shader, p.HazeRoot, 1f / far, ShaderUniformDataType.Float);
         }
     }
 
@@ -300,21 +335,15 @@ internal sealed class LitShader
             Raylib.SetShaderValue(p.Shader, p.ShadowTexel, 1f / world.Size, ShaderUniformDataType.Float);
             var bias = new Vector4(world.TexelMetres, moving.TexelMetres, Slack(world.TexelMetres, blended: true), Slack(moving.TexelMetres, blended: false)) / ShadowMap.DepthSpan;
             Raylib.SetShaderValue(p.Shader, p.ShadowBias, bias, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, moving.LightViewProjection);
-            Raylib.SetShaderValue(p.Shader, p.MovingCast, movingCast ? 1f : 0f, ShaderUniformDataType.Float);
-            SetFade(p, shaded, strength);
+            // With nothing moving, every point falls off that map, where it reads as lit.
+            Raylib.SetShaderValueMatrix(p.Shader, p.MovingVP, movingCast ? moving.LightViewProjection : Elsewhere);
+            Raylib.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(p.Shader, p.ShadowCentre, shaded, ShaderUniformDataType.Vec3);
         }
     }
 
-    private static void SetFade(Program p, Vector3 shaded, float strength)
-    {
-        Raylib.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.ShadowCentre, shaded, ShaderUniformDataType.Vec3);
-        // Full strength inside the fade's inner circle, none beyond the reach, in between by the square of the distance.
-        const float reach = ShadowArea.Reach, inner = ShadowArea.Reach - ShadowArea.FadeWidth;
-        Raylib.SetShaderValue(p.Shader, p.ShadowReachSquared, reach * reach, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.ShadowFadeScale, strength / (reach * reach - inner * inner), ShaderUniformDataType.Float);
-    }
+    /// <summary>Takes every point to one place beside a map (raylib's layout).</summary>
+    private static readonly Matrix4x4 Elsewhere = Raymath.MatrixMultiply(Raymath.MatrixScale(0, 0, 0), Raymath.MatrixTranslate(3, 3, 0));
 
     /// <summary>Whether the programs light shapes or show their colour as it is.</summary>
     public void SetUnlit(bool unlit)
