@@ -71,8 +71,11 @@ public sealed class RunReplay
             ["poses"] = Pack(w => { foreach (var (p, r) in Poses) { W(w, p.X, p.Y, p.Z); W(w, r.X, r.Y, r.Z, r.W); } }),
         };
         if (Level == 0) { o["levelText"] = LevelText; o["playerLevel"] = PlayerLevel; }
-        return o.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
+        return o.ToJsonString(TextOptions) + "\n";
     }
+
+    // One set of options for every replay written: each new set builds its own serialiser caches again.
+    private static readonly JsonSerializerOptions TextOptions = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Reads a replay, checking every part of it: a file from anywhere never drives a vehicle with numbers out of range.</summary>
     public static RunReplay Parse(string text)

@@ -1,5 +1,6 @@
 using Skypark.Game;
 using Skypark.Game.Flow;
+using Skypark.Game.Replays;
 using Skypark.Game.Scenes;
 using Skypark.Platform.Core;
 using Skypark.Platform.Physics;
@@ -73,6 +74,9 @@ public static class SceneWarmup
         if (vehicle.GetComponent<RigidBody>() is { } body) (body.Velocity, body.AngularVelocity) = (default, default);
         for (int i = 0; i < WinFrames && !outcome.IsOver; i++) engine.Frame(GameTime.FixedDeltaTime);
         for (int i = 0; i < PanelFrames; i++) engine.Frame(GameTime.FixedDeltaTime);
+        // A save in memory keeps no replay, but a player's keeps the run won as text in the win's frame, and reads
+        // the best one kept to compare: the text's first writing and reading cost some 30 ms there.
+        if (ReplayLibrary.Of(engine).LastWon is { } won) RunReplay.Parse(won.ToText());
         return outcome.Result == LevelResult.Won;
     }
 }
