@@ -18,6 +18,9 @@ internal sealed class EdgeSmoothing : IDisposable
     // Five texels a pixel, read unfiltered: the pixel and its four neighbours. Where their brightness spans an
     // edge, the pixel is blended with the neighbour across it, the more the less it is like its neighbours on
     // the whole: a stair step of a slanted edge blends, a straight edge stays sharp, flat colour is left alone.
+    // A neighbour past the picture's edge is the pixel itself: a read there gives nothing defined (black on a
+    // software driver), which darkened the window's outermost pixels. Replacing it costs less than clamping
+    // each read's place, which this driver reads far more slowly.
     private const string Fragment = """
         #version 330
         uniform sampler2D texture0;
@@ -30,6 +33,11 @@ internal sealed class EdgeSmoothing : IDisposable
             vec3 s = texelFetch(texture0, at + ivec2(0, -1), 0).rgb;
             vec3 e = texelFetch(texture0, at + ivec2(1, 0), 0).rgb;
             vec3 w = texelFetch(texture0, at + ivec2(-1, 0), 0).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            if (at.y == last.y) n = m;
+            if (at.y == 0) s = m;
+            if (at.x == last.x) e = m;
+            if (at.x == 0) w = m;
             float lM = luma(m), lN = luma(n), lS = luma(s), lE = luma(e), lW = luma(w);
             float lo = min(lM, min(min(lN, lS), min(lE, lW)));
             float hi = max(lM, max(max(lN, lS), max(lE, lW)));

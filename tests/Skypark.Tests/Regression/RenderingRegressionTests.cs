@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Raylib_cs;
 using Skypark.Rendering;
 using Skypark.Tests.Program;
 
@@ -25,6 +26,43 @@ public class RenderingRegressionTests
         Assert.True(still.GetProperty("groups").GetInt32() > 10, still.ToString());
         Assert.InRange(still.GetProperty("mostGroupsMergedAgain").GetInt32(), 0, 2);
         Assert.True(still.GetProperty("shapesReused").GetInt32() > 100, still.ToString());
+    }
+
+    [WindowFact]
+    public void SmoothingNoLongerDarkensTheWindowsOutermostPixels()
+    {
+        // The pass read its neighbours past the picture's edge, where the driver gives black: nearly every pixel
+        // of the window's outermost ring came out darker than drawn. Now only the edges that reach the ring change.
+        using var dir = new TempDir();
+        Image Shot(string name, string prefs)
+        {
+            var (code, errors) = ChildRun.Start(null, null, "--level", "7", "--vehicle", "1", "--no-ads", "--mute", "--no-ui", "--frames", "30",
+                "--dt", "0.0166667", "--fps", "0", "--windowed", "640x360", "--prefs", dir.Write(name + ".json", prefs), "--screenshot", dir.File(name + ".png"));
+            Assert.True(code == 0, errors);
+            return Raylib.LoadImage(dir.File(name + ".png"));
+        }
+
+        var smooth = Shot("smooth", "{}");
+        var rough = Shot("rough", "{\"settings_antialias\": 0}");
+        try
+        {
+            int w = smooth.Width, h = smooth.Height, ring = 0, darkened = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    if (x != 0 && y != 0 && x != w - 1 && y != h - 1) continue;
+                    ring++;
+                    var a = Raylib.GetImageColor(smooth, x, y);
+                    var b = Raylib.GetImageColor(rough, x, y);
+                    if (a.R + a.G + a.B < b.R + b.G + b.B) darkened++;
+                }
+            Assert.True(darkened < ring / 4, $"{darkened} of the {ring} outermost pixels came out darker smoothed");
+        }
+        finally
+        {
+            Raylib.UnloadImage(smooth);
+            Raylib.UnloadImage(rough);
+        }
     }
 
     [Theory]
