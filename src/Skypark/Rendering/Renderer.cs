@@ -72,6 +72,7 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         _edges.Dispose();
+        _ui.Dispose();
         _scene.Dispose();
         _font.Dispose();
     }

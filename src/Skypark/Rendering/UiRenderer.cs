@@ -12,10 +12,25 @@ namespace Skypark.Rendering;
 /// Draws every active canvas, lowest sort order first, walking its hierarchy depth first: parents
 /// under children, earlier siblings under later ones, as the pointer's hit test sees them.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private static readonly GameColor FocusColor = new(1, 1, 1, 0.9f);
+
+    // The colour of the corners alone: the default program's lookup in its white texture changes nothing of a
+    // plain shape but costs a software driver some 40% of what blending the shape costs.
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Window pixels a plain shape covers before it is drawn by the flat program, worth the two batch flushes the switch costs.</summary>
+    public const float FlatArea = 120_000;
+
     private readonly FontAtlas _font;
+    private Shader _flat;
+    private readonly bool _flatReady;
     private readonly TextLayout _text;
     private Letterbox _box;
     private Engine _engine = null!;
@@ -25,7 +40,20 @@ internal sealed class UiRenderer
     {
         _font = font;
         _text = new TextLayout(font);
+        _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+        _flatReady = Raylib.IsShaderValid(_flat);
     }
+
+    public void Dispose()
+    {
+        if (_flatReady) Raylib.UnloadShader(_flat);
+        _flat = default;
+    }
+
+    /// <summary>Whether a shape of this picture over <paramref name="r"/> (canvas units) goes to the flat program: a large one that reads no texture.</summary>
+    public static bool DrawsFlat(SpriteShape shape, Rectangle r, float pixelScale) =>
+        shape is SpriteShape.Rectangle or SpriteShape.RoundedRectangle or SpriteShape.Gradient
+        && r.Width * r.Height * pixelScale * pixelScale >= FlatArea;
 
     public void Draw(Engine engine, DrawList list, Letterbox box, double time)
     {
@@ -82,7 +110,10 @@ internal sealed class UiRenderer
         if (fill <= 0) return;
         if (fill >= 1)
         {
+            bool flat = _flatReady && DrawsFlat(sprite?.Shape ?? SpriteShape.Rectangle, r, _box.Scale);
+            if (flat) Raylib.BeginShaderMode(_flat);
             SpritePainter.Paint(sprite, r, rl, second, image.Outline * layout.Scale.Y);
+            if (flat) Raylib.EndShaderMode();
             return;
         }
         var part = r with { Width = r.Width * fill };
