@@ -53,11 +53,19 @@ internal sealed class LitShader
         flat out vec4 hazeAlpha;
         void main()
         {
+        #ifdef MATTE
+            // The still world: merged in place, its colours in its vertices. Each setting is read per corner on the
+            // main thread, so the model's matrices are left unread.
+            vec4 paint = vertexColor;
+            vec4 world = vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vertexNormal);
+        #else
             // Merged shapes carry their colour in the vertices; a shape drawn alone has white ones.
             vec4 paint = colDiffuse * vertexColor;
-            hazeAlpha = vec4(hazeColor, paint.a);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+            hazeAlpha = vec4(hazeColor, paint.a);
             float facing = max(dot(n, -lightDir), 0.0);
             // Light from the sky above, a warmer bounce from the ground below.
             vec3 sky = mix(vec3(0.62, 0.56, 0.50), vec3(1.0, 1.0, 1.06), 0.5 + 0.5 * n.y);
@@ -299,7 +307,10 @@ internal sealed class LitShader
             for (int i = 0; i < slots.Length && i < p.Samplers.Length; i++) p.Shader.Locs[slots[i]] = p.Samplers[i];
     }
 
-    /// <summary>Picks the program to draw with next; a matte one leaves the highlight out.</summary>
+    /// <summary>
+    /// Picks the program to draw with next; a matte one leaves the highlight out and draws the still world as merged:
+    /// in place (the identity for a model) and in its vertices' colours (white for the material's).
+    /// </summary>
     public void Choose(bool shadows, bool matte, bool moving = true)
     {
         var p = _programs[!moving && shadows && matte && CanShadow && _programs[4].Ok ? 4 : (shadows && CanShadow ? 1 : 0) + (matte ? 2 : 0)];
