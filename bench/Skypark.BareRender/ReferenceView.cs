@@ -12,8 +12,8 @@ namespace Skypark.BareRender;
 /// With the game's shader it draws the game's picture but for the UI: lit, shadowed and hazed (the sun's map of
 /// the still world drawn again only when the shaded area moves on, a small map of what moves each frame), the
 /// sky's gradient, the minimap from the merged world's coarse copies, and the edges smoothed by the game's own
-/// pass when the game had it on (the minimap then drawn straight into the window, after the view's sky and before
-/// its world, and left out of the pass). With raylib's default shader it draws the same geometry in both views with the
+/// pass when the game had it on (the minimap then drawn straight into the window and left out of the pass).
+/// With raylib's default shader it draws the same geometry in both views with the
 /// colours as they are, unsmoothed: the most this machine draws of it. <c>worldOnly</c> leaves out the sky, the
 /// minimap and the smoothing, as the reference drew before.
 /// </summary>
@@ -105,18 +105,6 @@ internal sealed unsafe class ReferenceView : IDisposable
         if (_sky) SkyGradient.Paint(_haze, Rgb(_level.SkyTop!.Value), forward.Y, view.FieldOfView, x, y, w, h);
         if (mapShown) HoldBack(mapAt.X, mapAt.Y, mapAt.W, mapAt.H);
         Rlgl.DrawRenderBatchActive();
-        // With the smoothing pass, the minimap goes straight into the window while the driver paints the sun's maps
-        // and the sky, and the pass leaves its corner out, as the game draws it.
-        bool mapApart = mapShown && _edges is { DrawsIntoPicture: true };
-        var white = Vector4.One;
-        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
-        if (mapApart)
-        {
-            NativeGl.Flush();
-            _edges!.LeavePicture();
-            DrawMap(view, _map!.Value, mapAt, width, height);
-            _edges.ReturnToPicture();
-        }
         Rlgl.Viewport(x, height - y - h, w, h);
         float near = MathF.Max(_level.Near, 0.001f), far = MathF.Max(_level.Far, near + 0.01f);
         float fov = Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 180f;
@@ -127,6 +115,8 @@ internal sealed unsafe class ReferenceView : IDisposable
         var look = Raymath.MatrixLookAt(view.Eye, view.Target, view.Up);
         SetPlanes(Raymath.MatrixMultiply(look, projection));
         View3D.Begin(projection, look);
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
         if (_shader is not null)
         {
             _shader.SetScene(_level.SunDirection, _level.SunColor, _level.Ambient, view.Eye, _haze, MathF.Max(far * 0.6f, 50f));
@@ -149,7 +139,10 @@ internal sealed unsafe class ReferenceView : IDisposable
         NativeGl.Flush();
         Rlgl.Viewport(0, 0, width, height);
 
-        if (mapShown && !mapApart) DrawMap(view, _map!.Value, mapAt, width, height);
+        // With the smoothing pass the minimap goes straight into the window and the pass leaves its corner out, as the game draws it.
+        bool mapApart = mapShown && _edges is { DrawsIntoPicture: true };
+        if (mapApart) _edges!.LeavePicture();
+        if (mapShown) DrawMap(view, _map!.Value, mapAt, width, height);
         _edges?.End(mapApart ? mapAt : default);
     }
 

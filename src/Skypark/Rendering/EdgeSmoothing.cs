@@ -100,20 +100,12 @@ internal sealed class EdgeSmoothing : IDisposable
     /// <summary>Whether the world is being drawn into the pass's picture rather than straight into the window.</summary>
     public bool DrawsIntoPicture => _drawingIntoTarget;
 
-    /// <summary>Leaves the pass's picture, so what follows goes straight into the window, until <see cref="ReturnToPicture"/>; <see cref="End"/> smooths it in.</summary>
+    /// <summary>Leaves the pass's picture, so what follows goes straight into the window; <see cref="End"/> then smooths the picture in.</summary>
     public void LeavePicture()
     {
         if (!_drawingIntoTarget || _picturePending) return;
         _picturePending = true;
         Raylib.EndTextureMode();
-    }
-
-    /// <summary>Goes on drawing into the pass's picture after <see cref="LeavePicture"/>.</summary>
-    public void ReturnToPicture()
-    {
-        if (!_picturePending) return;
-        _picturePending = false;
-        Raylib.BeginTextureMode(_target);
     }
 
     /// <summary>

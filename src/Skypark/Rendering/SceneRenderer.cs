@@ -147,30 +147,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the world <see cref="Prepare"/> made ready through every camera. While <paramref name="smoothing"/> draws
-    /// into its picture, the <see cref="ApartPicture"/> goes straight into the window instead, after the player's
-    /// view's background: the driver paints the sun's maps and the sky while it is put together, so the view's first
-    /// shadowed draws need not wait for the maps.
+    /// into its picture, the <see cref="ApartPicture"/> goes last, straight into the window, for the pass to leave out.
     /// </summary>
-    public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight, EdgeSmoothing? smoothing = null)
+    public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight, EdgeSmoothing smoothing)
     {
-        bool apart = smoothing is { DrawsIntoPicture: true } && ApartPicture(list, box).W > 0;
+        bool apart = smoothing.DrawsIntoPicture && ApartPicture(list, box).W > 0;
         int count = list.Cameras.Count - (apart ? 1 : 0);
-        for (int i = 0; i < count; i++)
-        {
-            if (!DrawBackground(list, i, box, framebufferWidth, framebufferHeight)) continue;
-            if (apart && list.Cameras[i] == _main)
-            {
-                NativeGl.Flush();
-                smoothing!.LeavePicture();
-                DrawAlone(list, count, box, framebufferWidth, framebufferHeight);
-                smoothing.ReturnToPicture();
-                apart = false;
-            }
-            DrawWorld(list, i, box, framebufferWidth, framebufferHeight);
-        }
-        // Without the player's view to follow, it is drawn at the end.
+        for (int i = 0; i < count; i++) DrawAlone(list, i, box, framebufferWidth, framebufferHeight);
         if (!apart) return;
-        smoothing!.LeavePicture();
+        // After the player's view, so the driver draws the view's pixels while the minimap is put together.
+        smoothing.LeavePicture();
         DrawAlone(list, count, box, framebufferWidth, framebufferHeight);
     }
 
