@@ -42,6 +42,8 @@ internal sealed class StaticBatch : IDisposable
         public bool Moves;
         public int Unchanged;
         public int Settle = FirstSettle;
+        /// <summary>Copied for the worker's merge as it appeared (<see cref="MergeAhead"/>).</summary>
+        public bool Ahead;
         public bool Merged;
         /// <summary>The group it was merged into, while <see cref="Merged"/>.</summary>
         public GroupKey Group;
@@ -107,6 +109,7 @@ internal sealed class StaticBatch : IDisposable
     private int _frame, _merged;
     private UnitMeshes? _copies;
     private MergeAhead? _ahead;
+    private bool _aheadReady;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
 
@@ -144,6 +147,7 @@ internal sealed class StaticBatch : IDisposable
         bool rebuild = false, due = false;
         int mergedSeen = 0, fresh = 0, taken = 0;
         Loose.Clear();
+        _aheadReady = _ahead is { Groups: not null };
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -184,7 +188,7 @@ internal sealed class StaticBatch : IDisposable
         foreach (var shape in shapes)
         {
             var t = _tracked[shape];
-            if (!t.Moves && !t.Wire && t.Color.A >= 0.999f && !t.Merged) still.Add(shape);
+            if (!t.Moves && !t.Wire && t.Color.A >= 0.999f && !t.Merged) { still.Add(shape); t.Ahead = true; }
         }
         var members = new MergeAhead.Member[still.Count];
         for (int i = 0; i < members.Length; i++) members[i] = MergeAhead.Copy(still[i]);
@@ -195,6 +199,7 @@ internal sealed class StaticBatch : IDisposable
     {
         _ahead?.Cancel();
         _ahead = null;
+        _aheadReady = false;
     }
 
     /// <summary>Waits for the worker's merge, if one is under way; for the start-up warm-up and tests.</summary>
@@ -266,8 +271,13 @@ internal sealed class StaticBatch : IDisposable
     private static bool Differs(Tracked t, Shape s) =>
         t.Version != s.Transform.Version || t.Color != s.Color || t.Kind != s.Kind || t.Unlit != s.Unlit || t.Wire != s.Wire || t.Layer != s.Layer;
 
-    private static bool Mergeable(Tracked t) =>
-        !t.Moves && !t.Wire && t.Color.A >= 0.999f && t.Unchanged >= t.Settle;
+    /// <summary>
+    /// Whether a shape is merged now: it has stood unchanged long enough, or, once the worker has merged the fresh
+    /// world, it is one of that world's and has not changed since it appeared, a frame on.
+    /// </summary>
+    private bool Mergeable(Tracked t) =>
+        !t.Moves && !t.Wire && t.Color.A >= 0.999f
+        && (t.Unchanged >= t.Settle || (_aheadReady && t.Ahead && t.Settle == FirstSettle && t.Unchanged >= 1));
 
     private void Rebuild(List<Shape> shapes)
     {
