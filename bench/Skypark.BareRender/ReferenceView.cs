@@ -102,7 +102,7 @@ internal sealed unsafe class ReferenceView : IDisposable
 
         Rlgl.Viewport(0, 0, width, height);
         Clear(_level.Background, x, y, w, h, width, height);
-        if (_sky) SkyGradient.Paint(_haze, Rgb(_level.SkyTop!.Value), forward.Y, view.FieldOfView, x, y, w, h);
+        if (_sky) SkyGradient.Paint(_haze, Rgb(_level.SkyTop!.Value), forward.Y, view.FieldOfView, x, y, w, h, _shader?.Flat ?? default);
         if (mapShown) HoldBack(mapAt.X, mapAt.Y, mapAt.W, mapAt.H);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, height - y - h, w, h);

@@ -291,6 +291,7 @@ internal sealed class LitShader
         string shadows = comparingMaps ? "#define SHADOWS\n#define COMPARING\n" : "#define SHADOWS\n";
         _programs = [new(""), new(shadows), new("#define MATTE\n"), new(shadows + "#define MATTE\n"), new(shadows + "#define MATTE\n#define STILL_ONLY\n")];
         _current = _programs[0];
+        Flat = LoadFlat();
     }
 
     /// <summary>The program chosen last; the material draws with it.</summary>
@@ -363,9 +364,29 @@ internal sealed class LitShader
             if (p.Ok) Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// A program that paints the corners' colour alone (the sky's gradient): the default one's lookup in its white
+    /// texture changes nothing of it but costs a software driver at every point. Id 0 when the driver refused it.
+    /// </summary>
+    public Shader Flat { get; }
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private static Shader LoadFlat()
+    {
+        var flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+        return flat.Id != 0 && flat.Id != Rlgl.GetShaderIdDefault() ? flat : default;
+    }
+
     public void Unload()
     {
         foreach (var p in _programs)
             if (p.Ok) Raylib.UnloadShader(p.Shader);
+        if (Flat.Id != 0) Raylib.UnloadShader(Flat);
     }
 }

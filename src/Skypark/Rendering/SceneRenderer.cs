@@ -352,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : DefaultSun;
 
-    private static void Clear(Camera cam, int x, int y, int w, int h, int framebufferWidth, int framebufferHeight)
+    private void Clear(Camera cam, int x, int y, int w, int h, int framebufferWidth, int framebufferHeight)
     {
         // A clear confined to part of the window is drawn by a software driver as a picture-sized quad, every
         // pixel written like a shape's; the whole window it clears at once.
@@ -361,7 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.ClearBackground)
         {
             Raylib.ClearBackground(RaylibConvert.Color(cam.Background with { A = 1 }));
-            SkyPainter.Paint(cam, x, y, w, h);
+            SkyPainter.Paint(cam, x, y, w, h, _shader.Flat);
         }
         else
         {

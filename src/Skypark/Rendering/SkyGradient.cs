@@ -17,7 +17,8 @@ internal static class SkyGradient
     /// <param name="zenith">The colour overhead.</param>
     /// <param name="forwardY">How far up the view looks: the up part of its unit forward direction.</param>
     /// <param name="fieldOfView">The view's vertical field of view in degrees.</param>
-    public static void Paint(Vector3 background, Vector3 zenith, float forwardY, float fieldOfView, int x, int y, int w, int h)
+    /// <param name="flat">A program that paints the corners' colour alone (<see cref="LitShader.Flat"/>), or none.</param>
+    public static void Paint(Vector3 background, Vector3 zenith, float forwardY, float fieldOfView, int x, int y, int w, int h, Shader flat = default)
     {
         float pitch = MathF.Asin(Math.Clamp(forwardY, -1f, 1f));
         float halfFov = Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f;
@@ -28,7 +29,14 @@ internal static class SkyGradient
         float topElevation = pitch + halfFov;
         float t = Math.Clamp(topElevation / FullAt, 0f, 1f);
         var top = background + (zenith - background) * t;
+        // Opaque: drawn without blending, the driver need not read the picture beneath.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (flat.Id != 0) Raylib.BeginShaderMode(flat);
         Raylib.DrawRectangleGradientV(x, y, w, bottom, Rgb(top), Rgb(background));
+        if (flat.Id != 0) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static Color Rgb(Vector3 c) => new(Byte(c.X), Byte(c.Y), Byte(c.Z), (byte)255);

@@ -9,10 +9,10 @@ namespace Skypark.Rendering;
 /// </summary>
 internal static class SkyPainter
 {
-    public static void Paint(Camera cam, int x, int y, int w, int h)
+    public static void Paint(Camera cam, int x, int y, int w, int h, Raylib_cs.Shader flat = default)
     {
         if (cam.SkyTop is not { } zenith || cam.Orthographic) return;
         var bg = cam.Background;
-        SkyGradient.Paint(new Vector3(bg.R, bg.G, bg.B), new Vector3(zenith.R, zenith.G, zenith.B), cam.Transform.Forward.Y, cam.FieldOfView, x, y, w, h);
+        SkyGradient.Paint(new Vector3(bg.R, bg.G, bg.B), new Vector3(zenith.R, zenith.G, zenith.B), cam.Transform.Forward.Y, cam.FieldOfView, x, y, w, h, flat);
     }
 }
