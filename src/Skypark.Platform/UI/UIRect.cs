@@ -57,8 +57,18 @@ public static class UILayout
         var rect = go.GetComponent<UIRect>();
         if (go.GetComponent<Canvas>() is not null || go.Parent is null)
             return Apply(go, rect, new LayoutRect(0, 0, CanvasWidth, CanvasHeight, Vector2.One), isRoot: true);
-        var parent = Compute(go.Parent);
-        if (rect is not { IgnoresSafeArea: true } && go.Parent.GetComponent<Canvas>() is { KeepsClearOfReserved: true } canvas)
+        return Under(go, rect, Compute(go.Parent));
+    }
+
+    /// <summary>
+    /// The rectangle of <paramref name="go"/>, a child that is no canvas, given its parent's rectangle as
+    /// <see cref="Compute"/> gives it: what a walk down the hierarchy uses instead of climbing it for every object.
+    /// </summary>
+    public static LayoutRect ComputeUnder(GameObject go, LayoutRect parent) => Under(go, go.GetComponent<UIRect>(), parent);
+
+    private static LayoutRect Under(GameObject go, UIRect? rect, LayoutRect parent)
+    {
+        if (rect is not { IgnoresSafeArea: true } && go.Parent?.GetComponent<Canvas>() is { KeepsClearOfReserved: true } canvas)
             parent = SafeArea(parent, canvas.Engine.UI);
         return Apply(go, rect, parent, isRoot: false);
     }

@@ -35,7 +35,28 @@ internal sealed unsafe class FontAtlas : ITextMeasure, IDisposable
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
         }
         for (int i = 0; i < Font.GlyphCount; i++) _glyphIndex.TryAdd(Font.Glyphs[i].Value, i);
+        // Every glyph's place and advance looked up once: text is walked glyph by glyph each frame.
+        _glyphs = new Glyph[Font.GlyphCount];
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            var g = Font.Glyphs[i];
+            var rec = Font.Recs[i];
+            float pad = Font.GlyphPadding;
+            _glyphs[i] = new Glyph(g.AdvanceX != 0 ? g.AdvanceX : rec.Width, g.OffsetX, g.OffsetY,
+                new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad));
+        }
+        int fallback = Index('?');
+        _byCodepoint = new int[DirectCodepoints];
+        for (int cp = 0; cp < DirectCodepoints; cp++) _byCodepoint[cp] = _glyphIndex.TryGetValue(cp, out var i) ? i : fallback;
     }
+
+    /// <summary>Codepoints below this find their glyph in a table rather than the dictionary: all the game's own.</summary>
+    private const int DirectCodepoints = 0x2610;
+    private readonly int[] _byCodepoint;
+    private readonly Glyph[] _glyphs;
+
+    /// <summary>A glyph in base-size units: its advance, where its picture sits from the pen (less the atlas's padding), and that picture with the padding in the atlas.</summary>
+    private readonly record struct Glyph(float Advance, float X, float Y, Rectangle Source);
 
     public Font Font { get; private set; }
 
@@ -82,13 +103,9 @@ internal sealed unsafe class FontAtlas : ITextMeasure, IDisposable
     }
 
     /// <summary>How far one character advances at a size, in the same units as the size.</summary>
-    public float Advance(int codepoint, float size)
-    {
-        int index = Index(codepoint);
-        float scale = size / Font.BaseSize;
-        var g = Font.Glyphs[index];
-        return (g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[index].Width) * scale;
-    }
+    public float Advance(int codepoint, float size) => _glyphs[GlyphOf(codepoint)].Advance * (size / Font.BaseSize);
+
+    private int GlyphOf(int codepoint) => (uint)codepoint < DirectCodepoints ? _byCodepoint[codepoint] : Index(codepoint);
 
     /// <summary>The width of <paramref name="text"/>[start..end) at a size.</summary>
     public float Measure(string text, int start, int end, float size)
@@ -105,12 +122,18 @@ internal sealed unsafe class FontAtlas : ITextMeasure, IDisposable
     /// <summary>Draws text[start..end) with its top left at <paramref name="position"/>.</summary>
     public void Draw(string text, int start, int end, Vector2 position, float size, Raylib_cs.Color color)
     {
-        float x = position.X;
+        float x = position.X, scale = size / Font.BaseSize, pad = Font.GlyphPadding * scale;
+        var texture = Font.Texture;
         for (int i = start; i < end; i++)
         {
             int cp = CodepointAt(text, ref i);
-            if (cp != ' ') Raylib.DrawTextCodepoint(Font, cp, new Vector2(x, position.Y), size, color);
-            x += Advance(cp, size);
+            ref readonly var g = ref _glyphs[GlyphOf(cp)];
+            if (cp != ' ')
+            {
+                var at = new Rectangle(x + g.X * scale - pad, position.Y + g.Y * scale - pad, g.Source.Width * scale, g.Source.Height * scale);
+                Raylib.DrawTexturePro(texture, g.Source, at, Vector2.Zero, 0, color);
+            }
+            x += g.Advance * scale;
         }
     }
 

@@ -66,18 +66,20 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < list.Canvases.Count; i++)
         {
             var root = list.Canvases[i].GameObject;
-            if (root.ActiveInHierarchy && list.Canvases[i].Visible) DrawNode(root, isCanvas: true, alpha: 1f);
+            if (root.ActiveInHierarchy && list.Canvases[i].Visible) DrawNode(root, isCanvas: true, alpha: 1f, default);
         }
         Raylib.EndMode2D();
     }
 
-    private void DrawNode(GameObject go, bool isCanvas, float alpha)
+    private void DrawNode(GameObject go, bool isCanvas, float alpha, LayoutRect parent)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        var ownCanvas = go.GetComponent<Canvas>();
         // A canvas inside another draws in its own turn, by its sort order.
-        if (!isCanvas && go.GetComponent<Canvas>() is { Enabled: true }) return;
+        if (!isCanvas && ownCanvas is { Enabled: true }) return;
 
-        var rect = UILayout.Compute(go);
+        // Each child's rectangle comes from its parent's, found once on the way down; one with a canvas of its own spans the screen.
+        var rect = isCanvas || ownCanvas is not null ? UILayout.Compute(go) : UILayout.ComputeUnder(go, parent);
         var selectable = go.GetComponent<Selectable>();
         // A button switched off (its component disabled) looks as unusable as one made non-interactable.
         if (selectable is not null && !selectable.IsUsable) alpha *= 0.6f;
@@ -93,7 +95,7 @@ internal sealed class UiRenderer : IDisposable
         if (selectable is { Enabled: true } && _engine.UI.Focused == selectable) DrawFocusRing(go.GetComponent<Image>()?.Sprite, rect);
 
         var children = go.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], false, alpha);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], false, alpha, rect);
     }
 
     private static Rectangle Rect(LayoutRect r) => new(r.X, r.Y, r.Width, r.Height);
