@@ -56,8 +56,8 @@ public static class FrameCheck
             File.WriteAllLines(next, [$"{nextClick} click next"]);
             Console.WriteLine($"the game's frame times (ms, from its report), {rounds} rounds in turn, --fps 0, edge smoothing as the game starts (on)");
             Console.WriteLine();
-            Console.WriteLine("| build | run | size | round | p50 | p95 | p99 | p99 / p50 | max after 1 s | max after a scene load | steady fps | CPU ms main / all | load | holds |");
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+            Console.WriteLine("| build | run | size | round | p50 | p95 | p99 | p99 / p50 | max after 1 s | max after a scene load | its most main-thread CPU | steady fps | CPU ms main / all | load | holds |");
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
             foreach (var size in sizes)
             {
                 using var screen = VirtualScreen.Start(size);
@@ -92,7 +92,7 @@ public static class FrameCheck
         }
     }
 
-    private readonly record struct Frames(double P50, double P95, double P99, double MaxAfterFirstSecond, double? AfterLoad, double SteadyFps, double CpuMain, double CpuAll, double Load);
+    private readonly record struct Frames(double P50, double P95, double P99, double MaxAfterFirstSecond, double? AfterLoad, double? CpuAfterLoad, double SteadyFps, double CpuMain, double CpuAll, double Load);
 
     private static Frames Play(VirtualScreen screen, string game, DirectoryInfo work, string size, string[] gameArgs)
     {
@@ -104,10 +104,10 @@ public static class FrameCheck
         var json = JsonNode.Parse(File.ReadAllText(report))!;
         double Read(string field, string name) => (double?)json[field]?[name] ?? double.NaN;
         return new Frames(Read("frameTimes", "p50"), Read("frameTimes", "p95"), Read("frameTimes", "p99"), Read("frameTimes", "maxAfterFirstSecond"),
-            (double?)json["frameTimes"]?["maxAfterSceneLoad"], Read("frameTimes", "steadyFps"), Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"), load);
+            (double?)json["frameTimes"]?["maxAfterSceneLoad"], (double?)json["frameTimes"]?["maxCpuAfterSceneLoad"], Read("frameTimes", "steadyFps"), Read("cpuPerFrame", "mainThreadMs"), Read("cpuPerFrame", "allThreadsMs"), load);
     }
 
     private static void Row(string build, string run, string size, int round, Frames f, string holds) =>
         Console.WriteLine(FormattableString.Invariant(
-            $"| {build} | {run} | {size} | {round} | {f.P50:0.0} | {f.P95:0.0} | {f.P99:0.0} | {f.P99 / f.P50:0.00} | {f.MaxAfterFirstSecond:0.0} | {(f.AfterLoad is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {f.SteadyFps:0} | {f.CpuMain:0.0} / {f.CpuAll:0.0} | {f.Load:0} | {holds} |"));
+            $"| {build} | {run} | {size} | {round} | {f.P50:0.0} | {f.P95:0.0} | {f.P99:0.0} | {f.P99 / f.P50:0.00} | {f.MaxAfterFirstSecond:0.0} | {(f.AfterLoad is { } a ? a.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {(f.CpuAfterLoad is { } c ? c.ToString("0.0", CultureInfo.InvariantCulture) : "-")} | {f.SteadyFps:0} | {f.CpuMain:0.0} / {f.CpuAll:0.0} | {f.Load:0} | {holds} |"));
 }

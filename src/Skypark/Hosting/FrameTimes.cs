@@ -22,7 +22,7 @@ internal sealed partial class FrameTimes
 
     private readonly int[] _bins = new int[(int)(Longest / Step) + 1];
     private readonly bool _watchesCpu;
-    private double _elapsed, _max, _maxSteady, _maxAfterLoad = double.NaN;
+    private double _elapsed, _max, _maxSteady, _maxAfterLoad = double.NaN, _maxCpuAfterLoad = double.NaN;
     private int _loadFramesLeft;
     private double _steadyElapsed;
     private int _steadyFrames;
@@ -40,6 +40,8 @@ internal sealed partial class FrameTimes
     public double MaxAfterFirstSecond => _maxSteady;
     /// <summary>The longest of the <see cref="SceneLoadFrames"/> frames from each scene load after the first second (a restart, the next level); NaN without one.</summary>
     public double MaxAfterSceneLoad => _maxAfterLoad;
+    /// <summary>The most main-thread processor time any of those frames took, in milliseconds: what the load itself costs, less what a busy machine adds; NaN without one.</summary>
+    public double MaxCpuAfterSceneLoad => _maxCpuAfterLoad;
 
     /// <summary>Frames a second in steady play; 0 before it.</summary>
     public double SteadyFps => _steadyElapsed > 0 ? _steadyFrames * 1000.0 / _steadyElapsed : 0;
@@ -47,8 +49,11 @@ internal sealed partial class FrameTimes
     /// <summary>Says that the frame under way loads a scene: it and the frames after it are watched.</summary>
     public void SceneLoaded() => _loadFramesLeft = SceneLoadFrames;
 
-    /// <summary>Adds one frame's duration in milliseconds, from the start of one frame to the start of the next.</summary>
-    public void Add(double milliseconds)
+    /// <summary>
+    /// Adds one frame's duration in milliseconds, from the start of one frame to the start of the next, and the
+    /// main thread's processor time in it where known.
+    /// </summary>
+    public void Add(double milliseconds, double cpuMilliseconds = double.NaN)
     {
         if (!(milliseconds >= 0)) milliseconds = 0;
         Frames++;
@@ -65,6 +70,7 @@ internal sealed partial class FrameTimes
         if (afterLoad) _loadFramesLeft--;
         if (!steady) return;
         if (afterLoad) _maxAfterLoad = double.IsNaN(_maxAfterLoad) ? milliseconds : Math.Max(_maxAfterLoad, milliseconds);
+        if (afterLoad && cpuMilliseconds >= 0) _maxCpuAfterLoad = double.IsNaN(_maxCpuAfterLoad) ? cpuMilliseconds : Math.Max(_maxCpuAfterLoad, cpuMilliseconds);
         _steadyFrames++;
         _steadyElapsed += milliseconds;
         _maxSteady = Math.Max(_maxSteady, milliseconds);
@@ -97,6 +103,7 @@ internal sealed partial class FrameTimes
         ["max"] = Math.Round(_max, 2),
         ["maxAfterFirstSecond"] = Math.Round(_maxSteady, 2),
         ["maxAfterSceneLoad"] = double.IsNaN(_maxAfterLoad) ? null : Math.Round(_maxAfterLoad, 2),
+        ["maxCpuAfterSceneLoad"] = double.IsNaN(_maxCpuAfterLoad) ? null : Math.Round(_maxCpuAfterLoad, 2),
     };
 
     /// <summary>The report's "cpuPerFrame" field: processor milliseconds a steady frame cost, on the main thread and on all threads; null where it cannot be read.</summary>

@@ -67,12 +67,14 @@ public static unsafe class WindowHost
             long drawn = 0;
             int exit = 0;
             long frameBegan = 0;
+            double cpuBegan = FrameTimes.MainThreadCpu();
 
             while (!session.Finished && !Raylib.WindowShouldClose())
             {
                 long now = Stopwatch.GetTimestamp();
-                if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan, now).TotalMilliseconds);
-                frameBegan = now;
+                double cpuNow = FrameTimes.MainThreadCpu();
+                if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan, now).TotalMilliseconds, cpuNow - cpuBegan);
+                (frameBegan, cpuBegan) = (now, cpuNow);
                 if (settings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
                 else if (!settings.FullScreen) placement.Frame(Current());
                 devices.Box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -96,7 +98,7 @@ public static unsafe class WindowHost
                 drawn++;
             }
 
-            if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds);
+            if (frameBegan != 0) frameTimes.Add(Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds, FrameTimes.MainThreadCpu() - cpuBegan);
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) placement.Close(Current());
             double seconds = clock.Elapsed.TotalSeconds;
             session.WriteReport(seconds > 0 ? drawn / seconds : 0);

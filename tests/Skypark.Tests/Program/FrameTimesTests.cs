@@ -65,6 +65,22 @@ public class FrameTimesTests
     }
 
     [Fact]
+    public void TheMainThreadsTimeInTheFramesOfALoadIsKeptApartFromTheirLength()
+    {
+        // On a busy machine a load's frames wait for the processor: their length says little of what the load costs.
+        var times = new FrameTimes(watchesCpu: false);
+        for (int i = 0; i < 100; i++) times.Add(i == 90 ? 45 : 20, i == 90 ? 30 : 4);
+        Assert.True(double.IsNaN(times.MaxCpuAfterSceneLoad));
+        times.SceneLoaded();
+        times.Add(70, 18);
+        for (int i = 0; i < FrameTimes.SceneLoadFrames - 1; i++) times.Add(40, i == 5 ? 21 : 5);
+        times.Add(20, 26);
+
+        Assert.Equal(70, times.MaxAfterSceneLoad, 1e-9);
+        Assert.Equal(21, times.MaxCpuAfterSceneLoad, 1e-9);
+    }
+
+    [Fact]
     public void AFrameIsAddedWithoutAllocating()
     {
         var times = new FrameTimes(watchesCpu: false);
