@@ -19,8 +19,7 @@ internal sealed class EdgeSmoothing : IDisposable
     // edge, the pixel is blended with the neighbour across it, the more the less it is like its neighbours on
     // the whole: a stair step of a slanted edge blends, a straight edge stays sharp, flat colour is left alone.
     // A neighbour past the picture's edge is the pixel itself: a read there gives nothing defined (black on a
-    // software driver), which darkened the window's outermost pixels. Replacing it costs less than clamping
-    // each read's place, which this driver reads far more slowly.
+    // software driver), which darkened the window's outermost pixels.
     private const string Fragment = """
         #version 330
         uniform sampler2D texture0;
