@@ -105,6 +105,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        // A strip of sky, so its flat, unblended program is compiled now too.
+        SkyGradient.Paint(Vector3.One, Vector3.One, 0f, 60f, 0, 0, 2, 2, _shader.Flat);
     }
 
     public bool IsLit => _shader.IsLit;
