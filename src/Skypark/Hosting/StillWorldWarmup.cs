@@ -21,8 +21,9 @@ internal static class StillWorldWarmup
         var shapes = new List<Shape>();
         Make(engine, shapes);
         batch.Update(shapes);
+        batch.Update(shapes);
         batch.WaitForAhead();
-        for (int frame = 1; frame <= StaticBatch.FirstSettle + 1; frame++) batch.Update(shapes);
+        for (int frame = 2; frame <= StaticBatch.FirstSettle + 1; frame++) batch.Update(shapes);
         // The level started again: the same shapes, made anew.
         foreach (var shape in shapes) engine.DestroyImmediate(shape.GameObject);
         Make(engine, shapes);

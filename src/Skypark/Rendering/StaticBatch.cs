@@ -42,8 +42,6 @@ internal sealed class StaticBatch : IDisposable
         public bool Moves;
         public int Unchanged;
         public int Settle = FirstSettle;
-        /// <summary>Copied for the worker's merge as it appeared (<see cref="MergeAhead"/>).</summary>
-        public bool Ahead;
         public bool Merged;
         /// <summary>The group it was merged into, while <see cref="Merged"/>.</summary>
         public GroupKey Group;
@@ -109,7 +107,7 @@ internal sealed class StaticBatch : IDisposable
     private int _frame, _merged;
     private UnitMeshes? _copies;
     private MergeAhead? _ahead;
-    private bool _aheadReady;
+    private int _aheadFrame = -1;
 
     public StaticBatch(ShapeMeshes meshes) => _meshes = meshes;
 
@@ -147,7 +145,6 @@ internal sealed class StaticBatch : IDisposable
         bool rebuild = false, due = false;
         int mergedSeen = 0, fresh = 0, taken = 0;
         Loose.Clear();
-        _aheadReady = _ahead is { Groups: not null };
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -178,17 +175,21 @@ internal sealed class StaticBatch : IDisposable
         if (_ahead is not null && _frame - _ahead.Frame > AheadPatience) DropAhead();
         bool waits = !rebuild && due && _ahead is { IsDone: false };
         if ((rebuild || due) && !waits) Rebuild(shapes);
-        if (fresh - taken >= AheadAtLeast && _ahead is null) StartAhead(shapes);
+        // The worker starts a frame after the world appears: in the frame it appears the driver's threads are
+        // busy drawing it shape by shape, and a merge beside them only lengthens that frame.
+        if (_frame == _aheadFrame && _ahead is null) StartAhead(shapes);
+        if (fresh - taken >= AheadAtLeast) _aheadFrame = _frame + 1;
     }
 
-    /// <summary>Copies the frame's still shapes and sets the worker merging them, for the merge <see cref="FirstSettle"/> frames on.</summary>
+    /// <summary>Copies the frame's still shapes and sets the worker merging them, for the merge a frame on.</summary>
     private void StartAhead(List<Shape> shapes)
     {
         var still = new List<Shape>();
         foreach (var shape in shapes)
         {
             var t = _tracked[shape];
-            if (!t.Moves && !t.Wire && t.Color.A >= 0.999f && !t.Merged) { still.Add(shape); t.Ahead = true; }
+            // Only what has not changed since it appeared comes due with the merge the copies are for.
+            if (!t.Moves && !t.Wire && t.Color.A >= 0.999f && !t.Merged && t.Settle == FirstSettle) still.Add(shape);
         }
         var members = new MergeAhead.Member[still.Count];
         for (int i = 0; i < members.Length; i++) members[i] = MergeAhead.Copy(still[i]);
@@ -199,7 +200,6 @@ internal sealed class StaticBatch : IDisposable
     {
         _ahead?.Cancel();
         _ahead = null;
-        _aheadReady = false;
     }
 
     /// <summary>Waits for the worker's merge, if one is under way; for the start-up warm-up and tests.</summary>
@@ -271,13 +271,8 @@ internal sealed class StaticBatch : IDisposable
     private static bool Differs(Tracked t, Shape s) =>
         t.Version != s.Transform.Version || t.Color != s.Color || t.Kind != s.Kind || t.Unlit != s.Unlit || t.Wire != s.Wire || t.Layer != s.Layer;
 
-    /// <summary>
-    /// Whether a shape is merged now: it has stood unchanged long enough, or, once the worker has merged the fresh
-    /// world, it is one of that world's and has not changed since it appeared, a frame on.
-    /// </summary>
-    private bool Mergeable(Tracked t) =>
-        !t.Moves && !t.Wire && t.Color.A >= 0.999f
-        && (t.Unchanged >= t.Settle || (_aheadReady && t.Ahead && t.Settle == FirstSettle && t.Unchanged >= 1));
+    private static bool Mergeable(Tracked t) =>
+        !t.Moves && !t.Wire && t.Color.A >= 0.999f && t.Unchanged >= t.Settle;
 
     private void Rebuild(List<Shape> shapes)
     {
