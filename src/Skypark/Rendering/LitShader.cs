@@ -291,7 +291,7 @@ internal sealed class LitShader
         string shadows = comparingMaps ? "#define SHADOWS\n#define COMPARING\n" : "#define SHADOWS\n";
         _programs = [new(""), new(shadows), new("#define MATTE\n"), new(shadows + "#define MATTE\n"), new(shadows + "#define MATTE\n#define STILL_ONLY\n")];
         _current = _programs[0];
-        Flat = LoadFlat();
+        Flat = FlatProgram.Load();
     }
 
     /// <summary>The program chosen last; the material draws with it.</summary>
@@ -364,24 +364,8 @@ internal sealed class LitShader
             if (p.Ok) Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    /// <summary>
-    /// A program that paints the corners' colour alone (the sky's gradient): the default one's lookup in its white
-    /// texture changes nothing of it but costs a software driver at every point. Id 0 when the driver refused it.
-    /// </summary>
+    /// <summary>The sky's program: the corners' colour alone (<see cref="FlatProgram"/>); id 0 when the driver refused it.</summary>
     public Shader Flat { get; }
-
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
-    private static Shader LoadFlat()
-    {
-        var flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
-        return flat.Id != 0 && flat.Id != Rlgl.GetShaderIdDefault() ? flat : default;
-    }
 
     public void Unload()
     {

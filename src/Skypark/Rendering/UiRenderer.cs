@@ -16,15 +16,6 @@ internal sealed class UiRenderer : IDisposable
 {
     private static readonly GameColor FocusColor = new(1, 1, 1, 0.9f);
 
-    // The colour of the corners alone: the default program's lookup in its white texture changes nothing of a
-    // plain shape but costs a software driver some 40% of what blending the shape costs.
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
     /// <summary>Window pixels a plain shape covers before it is drawn by the flat program, worth the two batch flushes the switch costs.</summary>
     public const float FlatArea = 120_000;
 
@@ -40,8 +31,10 @@ internal sealed class UiRenderer : IDisposable
     {
         _font = font;
         _text = new TextLayout(font);
-        _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
-        _flatReady = Raylib.IsShaderValid(_flat);
+        // The lookup the default program makes in its white texture costs a software driver some 40% of what
+        // blending a large plain shape costs.
+        _flat = FlatProgram.Load();
+        _flatReady = _flat.Id != 0;
     }
 
     public void Dispose()
