@@ -26,8 +26,9 @@ public static unsafe class WindowHost
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter errors, SessionSetup? setup = null)
     {
-        // A run from the loading screen, or straight into a level, opens the first level once while the window opens.
+        // The code a level first runs well into play is compiled beside everything else that starts now.
         LateCodeWarmup.Start();
+        // A run from the loading screen, or straight into a level, opens the first level once while the window opens.
         var sceneWarmup = options.StartScene is null || options.StartScene == Game.Scenes.BuildTable.GamePlay.ToString(System.Globalization.CultureInfo.InvariantCulture) ? SceneWarmup.Start() : null;
         if (!OpenWindow(options, errors)) return WindowUnavailable;
         double windowOpen = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

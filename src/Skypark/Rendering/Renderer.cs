@@ -52,8 +52,8 @@ internal sealed class Renderer : IDisposable
         _edges.Begin(Antialias, width, height);
         Raylib.ClearBackground(Color.Black);
         // The minimap goes straight into the window, and the pass leaves its corner out: it smoothed it only to be covered.
-        _scene.Draw(_list, box, width, height, _edges);
-        _edges.End(_edges.DrawsIntoPicture ? _scene.ApartPicture(_list, box) : default);
+        var apart = _scene.Draw(_list, box, width, height, _edges);
+        _edges.End(apart);
         if (DrawsUi) _ui.Draw(engine, _list, box, Raylib.GetTime());
         DrawBars(box, width, height);
     }

@@ -137,7 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The picture drawn last, over the player's view, that paints its own background (the minimap), where it lies in
     /// the window; none when there is no such picture. While the edges are smoothed by the pass it goes straight into the window.
     /// </summary>
-    public (int X, int Y, int W, int H) ApartPicture(DrawList list, Letterbox box)
+    private (int X, int Y, int W, int H) ApartPicture(DrawList list, Letterbox box)
     {
         var cameras = list.Cameras;
         if (cameras.Count < 2 || _main is null) return default;
@@ -149,17 +149,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the world <see cref="Prepare"/> made ready through every camera. While <paramref name="smoothing"/> draws
-    /// into its picture, the <see cref="ApartPicture"/> goes last, straight into the window, for the pass to leave out.
+    /// into its picture, the <see cref="ApartPicture"/> goes last, straight into the window; what it covers there is
+    /// returned, for the pass to leave out (none otherwise).
     /// </summary>
-    public void Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight, EdgeSmoothing smoothing)
+    public (int X, int Y, int W, int H) Draw(DrawList list, Letterbox box, int framebufferWidth, int framebufferHeight, EdgeSmoothing smoothing)
     {
-        bool apart = smoothing.DrawsIntoPicture && ApartPicture(list, box).W > 0;
-        int count = list.Cameras.Count - (apart ? 1 : 0);
+        var apart = smoothing.DrawsIntoPicture ? ApartPicture(list, box) : default;
+        int count = list.Cameras.Count - (apart.W > 0 ? 1 : 0);
         for (int i = 0; i < count; i++) DrawAlone(list, i, box, framebufferWidth, framebufferHeight);
-        if (!apart) return;
+        if (apart.W <= 0) return default;
         // After the player's view, so the driver draws the view's pixels while the minimap is put together.
         smoothing.LeavePicture();
         DrawAlone(list, count, box, framebufferWidth, framebufferHeight);
+        return apart;
     }
 
     private void DrawAlone(DrawList list, int i, Letterbox box, int framebufferWidth, int framebufferHeight)
